@@ -1,0 +1,103 @@
+using System.Collections;
+using Swiftblade.Engine.Physics;
+
+namespace Swiftblade.Engine.Scenes;
+
+/// <summary>
+/// Base of all behaviour attached to a <see cref="GameObject"/>. The scene calls the overridable callbacks in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/>: at once, inside the add or the template copy that creates the component, when its object is
+/// active in the hierarchy (otherwise when the object first becomes active). A template copy is complete, with every child,
+/// before the first <see cref="Awake"/> of it runs.</item>
+/// <item><see cref="OnEnable"/>: right after <see cref="Awake"/>, and whenever the component or its object becomes active again.</item>
+/// <item>Each frame, in this order: fixed steps (<see cref="FixedUpdate"/> per 0.02 s of accumulated time, then physics, then
+/// <see cref="OnTriggerEnter"/>/<see cref="OnTriggerStay"/>/<see cref="OnTriggerExit"/>); <see cref="Start"/> once, before the
+/// first <see cref="Update"/>; <see cref="Update"/>; tweens; timed step sequences; animation; <see cref="LateUpdate"/>;
+/// destruction; drawing.</item>
+/// <item><see cref="OnDisable"/> when the component or its object stops being active; <see cref="OnDestroy"/> at the end of the
+/// frame in which the component or its object was destroyed (if it had awoken).</item>
+/// </list>
+/// The scene only iterates components whose type overrides a per-frame callback (detected once per type).
+/// Structural changes made inside callbacks take effect at frame boundaries: objects created during a frame start in the next one.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool enabled = true;
+    private GameObject? gameObject;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool EnabledCalled;
+    internal ComponentCallbacks Callbacks;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
+
+    /// <summary>Disabled components get no per-frame calls; their object keeps running.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (gameObject is not null && !gameObject.Building) gameObject.Scene.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && gameObject is not null && gameObject.ActiveInHierarchy;
+
+    internal void Attach(GameObject go) => gameObject = go;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    /// <summary>Starts a timed step sequence on this component. It runs at once up to its first wait, then resumes after the
+    /// per-frame calls of later frames. It stops when the component is destroyed or its object deactivated.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Scene.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is not null) GameObject.Scene.Coroutines.Stop(routine);
+    }
+
+    public void StopAllCoroutines() => GameObject.Scene.Coroutines.StopAll(this);
+
+    /// <summary>Calls a method by name after a delay in seconds of frame time (as animation events and delayed calls do).</summary>
+    public void Invoke(string methodName, float delay) => GameObject.Scene.Coroutines.Start(this, InvokeRoutine(methodName, delay));
+
+    private IEnumerator InvokeRoutine(string methodName, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        MethodInvoker.Invoke(this, methodName);
+    }
+}
+
+[Flags]
+internal enum ComponentCallbacks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    Start = 8,
+    Triggers = 16,
+}

@@ -1,0 +1,40 @@
+namespace Swiftblade.Engine.Scenes;
+
+/// <summary>Base of everything that lives in a scene and can be destroyed: objects and components.</summary>
+public abstract class EngineObject
+{
+    /// <summary>True from the moment <see cref="Destroy(EngineObject?, float)"/> takes effect; removal itself happens at the end of the frame.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public abstract string Name { get; set; }
+
+    /// <summary>True when <paramref name="o"/> is null or destroyed.</summary>
+    public static bool IsNullOrDestroyed(EngineObject? o) => o is null || o.IsDestroyed;
+
+    /// <summary>Destroys an object or a component at the end of this frame, or after <paramref name="delay"/> seconds of frame time.</summary>
+    public static void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        var scene = Scene.Current;
+        if (delay > 0f)
+        {
+            scene.DestroyLater(obj, delay);
+            return;
+        }
+        scene.DestroyNow(obj);
+    }
+
+    /// <summary>Marks a root object so that it survives scene reloads.</summary>
+    public static void DontDestroyOnLoad(GameObject go) => go.Transform.Root.GameObject.SurvivesReload = true;
+
+    public static GameObject Instantiate(GameObjectTemplate template, Transform? parent = null)
+        => template.Instantiate(parent);
+
+    public static GameObject Instantiate(GameObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        var go = template.Instantiate(parent, position, rotation);
+        return go;
+    }
+
+    public override string ToString() => $"{GetType().Name}({Name})";
+}

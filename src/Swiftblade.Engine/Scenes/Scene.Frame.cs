@@ -1,0 +1,242 @@
+namespace Swiftblade.Engine.Scenes;
+
+public sealed partial class Scene
+{
+    private static readonly Action<Component> UpdateCall = static c => c.Update();
+    private static readonly Action<Component> LateUpdateCall = static c => c.LateUpdate();
+    private static readonly Action<Component> FixedUpdateCall = static c => c.FixedUpdate();
+    private static readonly Action<Component> StartCall = static c => c.Start();
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/> (clamped to <see cref="Time.MaxDeltaTime"/>, scaled by
+    /// <see cref="Time.TimeScale"/>), in this order: fixed steps while 0.02 s are accumulated (per-step calls, physics-step
+    /// tweens, the physics step, trigger notifications); before-first-frame calls; per-frame calls; tweens; timed step
+    /// sequences whose wait is over; animation; late per-frame calls; destruction (and a requested reload).
+    /// </summary>
+    public void Frame(float deltaSeconds)
+    {
+        current = this;
+        float unscaled = Math.Clamp(deltaSeconds, 0f, Time.MaxDeltaTime);
+        float dt = unscaled * Time.TimeScale;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.UnscaledElapsed += unscaled;
+        Time.FrameDeltaTime = dt;
+        Time.Elapsed += dt;
+        Time.FrameCount++;
+
+        fixedAccumulator += dt;
+        float fdt = Time.FixedDeltaTime;
+        while (fixedAccumulator >= fdt - 1e-7)
+        {
+            fixedAccumulator -= fdt;
+            FixedStep(fdt);
+        }
+
+        Time.DeltaTime = dt;
+        RunStarts();
+        updates.Run(UpdateCall);
+        Tweens.Update(dt);
+        Coroutines.Update();
+        Animation.Update(dt);
+        lateUpdates.Run(LateUpdateCall);
+        ProcessDestruction(dt);
+        if (reloadRequested) Reload();
+        AfterFrame?.Invoke();
+    }
+
+    private void FixedStep(float fdt)
+    {
+        Time.InFixedStep = true;
+        Time.DeltaTime = fdt;
+        fixedUpdates.Run(FixedUpdateCall);
+        Tweens.FixedUpdate(fdt);
+        Physics.Step(fdt);
+        Physics.DispatchTriggers();
+        Time.InFixedStep = false;
+    }
+
+    private void RunStarts()
+    {
+        // Components created by a Start call start in the same pass, so a copy made in Start is live before the first Update.
+        int guard = 0;
+        while (startQueue.Count > 0 && guard++ < 64)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var c = startBatch[i];
+                c.StartQueued = false;
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                if ((c.Callbacks & ComponentCallbacks.Start) != 0) Call(c, StartCall);
+            }
+        }
+        startBatch.Clear();
+    }
+
+    private void ProcessDestruction(float dt)
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, left) = delayedDestroys[i];
+            if (obj.IsDestroyed)
+            {
+                delayedDestroys.RemoveAt(i);
+                continue;
+            }
+            left -= dt;
+            if (left <= 0f)
+            {
+                delayedDestroys.RemoveAt(i);
+                DestroyNow(obj);
+            }
+            else delayedDestroys[i] = (obj, left);
+        }
+
+        // Destruction handlers may destroy more; keep going until the queue is empty.
+        int guard = 0;
+        while (destroyQueue.Count > 0 && guard++ < 16)
+        {
+            for (int i = 0; i < destroyQueue.Count; i++)
+            {
+                switch (destroyQueue[i])
+                {
+                    case GameObject go:
+                        FinishDestroy(go);
+                        break;
+                    case Component c:
+                        FinishDestroyComponent(c);
+                        break;
+                }
+            }
+            destroyQueue.Clear();
+        }
+        updates.Compact();
+        lateUpdates.Compact();
+        fixedUpdates.Compact();
+    }
+
+    private void FinishDestroy(GameObject go)
+    {
+        if (go.Transform.Parent is null && !roots.Contains(go.Transform) && go.ComponentList.Count == 0) return;
+        go.Transform.DetachForDestroy();
+        Teardown(go);
+    }
+
+    private void Teardown(GameObject go)
+    {
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Teardown(t.GetChild(i).GameObject);
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++) EndComponent(list[i]);
+        Coroutines.StopAllOn(go);
+        if (go.ComponentList.Count > 0)
+        {
+            liveObjects--;
+            go.ComponentList.Clear();
+        }
+    }
+
+    private void FinishDestroyComponent(Component c)
+    {
+        if (c.IsDestroyed && c.GameObject.ComponentList.Contains(c))
+        {
+            EndComponent(c);
+            c.GameObject.RemoveComponentInternal(c);
+        }
+    }
+
+    private void EndComponent(Component c)
+    {
+        c.IsDestroyed = true;
+        Coroutines.StopAll(c);
+        if (c.Awoken)
+        {
+            if (c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                Call(c, static x => x.OnDisable());
+            }
+            Call(c, static x => x.OnDestroy());
+            c.Awoken = false;
+        }
+        updates.Remove(c);
+        lateUpdates.Remove(c);
+        fixedUpdates.Remove(c);
+        Physics.OnComponentDestroyed(c);
+        Animation.OnComponentDestroyed(c);
+    }
+
+    private void Reload()
+    {
+        reloadRequested = false;
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var go = roots[i].GameObject;
+            if (!go.SurvivesReload) DestroyNow(go);
+        }
+        ProcessDestruction(0f);
+        delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
+        startQueue.RemoveAll(static c => c.IsDestroyed);
+        Tweens.KillDestroyedTargets();
+        Physics.OnReload();
+        SceneManager.BuildLevel(this);
+    }
+}
+
+/// <summary>Components with one kind of per-frame call, in registration order. Removal nulls the slot; compaction happens
+/// after the frame's calls so that iteration never shifts.</summary>
+internal sealed class ComponentList
+{
+    private Component?[] items = new Component?[64];
+    private int count;
+    private bool holes;
+
+    public int Count => count;
+
+    public void Add(Component c)
+    {
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        items[count++] = c;
+    }
+
+    public void Remove(Component c)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (items[i] == c)
+            {
+                items[i] = null;
+                holes = true;
+                return;
+            }
+        }
+    }
+
+    public void Run(Action<Component> call)
+    {
+        int n = count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = items[i];
+            if (c is null || !c.Started || c.IsDestroyed || !c.Enabled) continue;
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            Scene.Call(c, call);
+        }
+    }
+
+    public void Compact()
+    {
+        if (!holes) return;
+        int w = 0;
+        for (int r = 0; r < count; r++)
+            if (items[r] is not null) items[w++] = items[r];
+        Array.Clear(items, w, count - w);
+        count = w;
+        holes = false;
+    }
+}

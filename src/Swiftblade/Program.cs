@@ -1,0 +1,2 @@
+namespace Swiftblade;
+internal static class Program { private static int Main(string[] args) => 0; }
