@@ -2,10 +2,10 @@ namespace Swiftblade.Engine.Scenes;
 
 public sealed partial class Scene
 {
-    private static readonly Action<Component> UpdateCall = static c => c.Update();
-    private static readonly Action<Component> LateUpdateCall = static c => c.LateUpdate();
-    private static readonly Action<Component> FixedUpdateCall = static c => c.FixedUpdate();
-    private static readonly Action<Component> StartCall = static c => c.Start();
+    private static readonly Action<Component> UpdateCall = static c => c.InvokeUpdate();
+    private static readonly Action<Component> LateUpdateCall = static c => c.InvokeLateUpdate();
+    private static readonly Action<Component> FixedUpdateCall = static c => c.InvokeFixedUpdate();
+    private static readonly Action<Component> StartCall = static c => c.InvokeStart();
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> (clamped to <see cref="Time.MaxDeltaTime"/>, scaled by
@@ -158,9 +158,9 @@ public sealed partial class Scene
             if (c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                Call(c, static x => x.OnDisable());
+                Call(c, static x => x.InvokeOnDisable());
             }
-            Call(c, static x => x.OnDestroy());
+            Call(c, static x => x.InvokeOnDestroy());
             c.Awoken = false;
         }
         updates.Remove(c);

@@ -101,11 +101,11 @@ public sealed partial class Scene
     internal static ComponentCallbacks CallbacksOf(Type t) => CallbackCache.GetOrAdd(t, static type =>
     {
         var flags = ComponentCallbacks.None;
-        if (Overrides(type, nameof(Component.Update))) flags |= ComponentCallbacks.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) flags |= ComponentCallbacks.LateUpdate;
-        if (Overrides(type, nameof(Component.FixedUpdate))) flags |= ComponentCallbacks.FixedUpdate;
-        if (Overrides(type, nameof(Component.Start))) flags |= ComponentCallbacks.Start;
-        if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) || Overrides(type, nameof(Component.OnTriggerExit)))
+        if (Overrides(type, "Update")) flags |= ComponentCallbacks.Update;
+        if (Overrides(type, "LateUpdate")) flags |= ComponentCallbacks.LateUpdate;
+        if (Overrides(type, "FixedUpdate")) flags |= ComponentCallbacks.FixedUpdate;
+        if (Overrides(type, "Start")) flags |= ComponentCallbacks.Start;
+        if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit"))
             flags |= ComponentCallbacks.Triggers;
         return flags;
     });
@@ -129,7 +129,7 @@ public sealed partial class Scene
         if ((c.Callbacks & ComponentCallbacks.Update) != 0) updates.Add(c);
         if ((c.Callbacks & ComponentCallbacks.LateUpdate) != 0) lateUpdates.Add(c);
         if ((c.Callbacks & ComponentCallbacks.FixedUpdate) != 0) fixedUpdates.Add(c);
-        Call(c, static x => x.Awake());
+        Call(c, static x => x.InvokeAwake());
         if (c.IsDestroyed) return;
         if (c.Enabled && c.GameObject.ActiveInHierarchy) EnableComponent(c);
     }
@@ -143,14 +143,14 @@ public sealed partial class Scene
             c.StartQueued = true;
             startQueue.Add(c);
         }
-        Call(c, static x => x.OnEnable());
+        Call(c, static x => x.InvokeOnEnable());
     }
 
     private void DisableComponent(Component c)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Call(c, static x => x.OnDisable());
+        Call(c, static x => x.InvokeOnDisable());
     }
 
     internal void OnComponentEnabledChanged(Component c)

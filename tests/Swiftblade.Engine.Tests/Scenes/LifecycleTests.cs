@@ -1,0 +1,244 @@
+using System.Collections;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Engine.Tests.Scenes;
+
+[Collection("Scene")]
+public sealed class LifecycleTests
+{
+    private const float Dt = 1f / 60f;
+
+    public LifecycleTests()
+    {
+        Scene.CreateFresh();
+        Probe.Journal.Clear();
+    }
+
+    [Fact]
+    public void AddComponent_ActiveObject_AwakesAtOnceAndStartsBeforeFirstUpdate()
+    {
+        var go = new GameObject("a");
+        var p = go.AddComponent<Probe>();
+        Assert.Equal(new[] { "p:awake", "p:enable" }, Probe.Journal);
+        Scene.Current.Frame(Dt);
+        Scene.Current.Frame(Dt);
+        Assert.Equal(new[] { "p:awake", "p:enable", "p:start", "p:update", "p:late", "p:fixed", "p:update", "p:late" }, Probe.Journal);
+        Assert.True(p.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void InactiveObject_DefersAwakeUntilActivated()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        go.AddComponent<Probe>();
+        Scene.Current.Frame(Dt);
+        Assert.Empty(Probe.Journal);
+        go.SetActive(true);
+        Assert.Equal(new[] { "p:awake", "p:enable" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringUpdate_StartsInNextFrame()
+    {
+        var go = new GameObject("spawner");
+        var spawner = go.AddComponent<Probe>();
+        spawner.Tag = "s";
+        bool spawned = false;
+        spawner.OnUpdate = _ =>
+        {
+            if (spawned) return;
+            spawned = true;
+            new GameObject("child").AddComponent<Probe>().Tag = "c";
+        };
+        Scene.Current.Frame(1f / 100f); // no fixed step yet
+        Assert.DoesNotContain("c:update", Probe.Journal);
+        Assert.DoesNotContain("c:start", Probe.Journal);
+        Probe.Journal.Clear();
+        Scene.Current.Frame(1f / 100f);
+        Assert.Equal(new[] { "s:fixed", "c:start", "s:update", "c:update", "s:late", "c:late" }.OrderBy(x => x), Probe.Journal.OrderBy(x => x));
+        Assert.True(Probe.Journal.IndexOf("c:start") < Probe.Journal.IndexOf("c:update"));
+    }
+
+    [Fact]
+    public void Destroy_MarksAtOnceRemovesAtEndOfFrame()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.Transform);
+        var p = child.AddComponent<Probe>();
+        Scene.Current.Frame(Dt);
+        Probe.Journal.Clear();
+        p.OnUpdate = _ => EngineObject.Destroy(child);
+        Scene.Current.Frame(Dt);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.Equal(new[] { "p:fixed", "p:update", "p:disable", "p:destroy" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void Destroy_DuringFrame_ChildStillCountedUntilFrameEnds()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.Transform);
+        EngineObject.Destroy(child);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(1, parent.Transform.ChildCount);
+        Scene.Current.Frame(Dt);
+        Assert.Equal(0, parent.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Destroy_WithDelay_CountsFrameTime()
+    {
+        var go = new GameObject("a");
+        EngineObject.Destroy(go, 0.5f);
+        for (int i = 0; i < 29; i++) Scene.Current.Frame(Dt);
+        Assert.False(go.IsDestroyed);
+        Scene.Current.Frame(Dt);
+        Scene.Current.Frame(Dt);
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void Events_SkipDestroyedListenersAndKeepOrder()
+    {
+        var ev = new GameEvent<int>();
+        var calls = new List<string>();
+        var a = new GameObject("a").AddComponent<Listener>();
+        var b = new GameObject("b").AddComponent<Listener>();
+        a.Calls = calls; a.Id = "a";
+        b.Calls = calls; b.Id = "b";
+        ev.AddListener(b.On);
+        ev.AddListener(a.On);
+        ev.Invoke(1);
+        EngineObject.Destroy(b.GameObject);
+        ev.Invoke(2);
+        Assert.Equal(new[] { "b1", "a1", "a2" }, calls);
+    }
+
+    [Fact]
+    public void Events_ListenerRemovedWhileRaising_IsNotCalled_AddedIsCalledNextTime()
+    {
+        var ev = new GameEvent();
+        var calls = new List<string>();
+        Action second = () => calls.Add("second");
+        Action third = () => calls.Add("third");
+        ev.AddListener(() => { calls.Add("first"); ev.RemoveListener(second); ev.AddListener(third); });
+        ev.AddListener(second);
+        ev.Invoke();
+        Assert.Equal(new[] { "first" }, calls);
+        calls.Clear();
+        ev.RemoveAllListeners();
+        ev.AddListener(third);
+        ev.Invoke();
+        Assert.Equal(new[] { "third" }, calls);
+    }
+
+    [Fact]
+    public void Events_RaiseAllocatesNothing()
+    {
+        var ev = new GameEvent<int, int>();
+        int sum = 0;
+        ev.AddListener((x, y) => sum += x + y);
+        ev.Invoke(1, 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) ev.Invoke(i, 1);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(sum > 0);
+    }
+
+    [Fact]
+    public void Template_CopyIsCompleteBeforeFirstAwake()
+    {
+        int childrenSeenInAwake = -1;
+        var template = new GameObjectTemplate("t", () =>
+        {
+            var root = new GameObject("root");
+            var p = root.AddComponent<Probe>();
+            p.OnAwake = self => childrenSeenInAwake = self.Transform.ChildCount;
+            new GameObject("c1", root.Transform);
+            new GameObject("c2", root.Transform);
+            return root;
+        });
+        var copy = template.Instantiate();
+        Assert.Equal(2, childrenSeenInAwake);
+        Assert.NotNull(copy.Transform.Find("c2"));
+    }
+
+    [Fact]
+    public void Coroutine_WaitsSecondsOfFrameTime_AndStopsWithItsObject()
+    {
+        var go = new GameObject("a");
+        var p = go.AddComponent<Probe>();
+        var marks = new List<int>();
+        p.StartCoroutine(Steps(marks));
+        Assert.Equal(new[] { 0 }, marks);
+        for (int i = 0; i < 60; i++) Scene.Current.Frame(Dt);
+        Assert.Equal(new[] { 0, 1 }, marks);
+        EngineObject.Destroy(go);
+        for (int i = 0; i < 120; i++) Scene.Current.Frame(Dt);
+        Assert.Equal(new[] { 0, 1 }, marks);
+    }
+
+    private static IEnumerator Steps(List<int> marks)
+    {
+        marks.Add(0);
+        yield return new WaitForSeconds(1f);
+        marks.Add(1);
+        yield return new WaitForSeconds(1f);
+        marks.Add(2);
+    }
+
+    [Fact]
+    public void Reload_DestroysNonSurvivorsAndRebuilds()
+    {
+        int builds = 0;
+        SceneManager.SetBuilder(_ =>
+        {
+            builds++;
+            new GameObject("manager").AddComponent<Singleton>();
+            new GameObject("level");
+        });
+        SceneManager.LoadFirst(Scene.Current);
+        var survivor = Singleton.Instance!;
+        survivor.Value = 42;
+        Scene.Current.Frame(Dt);
+        SceneManager.LoadScene(0);
+        Scene.Current.Frame(Dt);
+        Assert.Equal(2, builds);
+        Assert.Same(survivor, Singleton.Instance);
+        Assert.Equal(42, Singleton.Instance!.Value);
+        Assert.False(survivor.IsDestroyed);
+        int levels = 0;
+        for (int i = 0; i < Scene.Current.RootCount; i++)
+            if (Scene.Current.GetRoot(i).GameObject.Name == "level") levels++;
+        Assert.Equal(1, levels);
+        Scene.Current.Frame(Dt);
+        Assert.Equal(2, Scene.Current.RootCount);
+        SceneManager.ResetForTests();
+    }
+
+    private sealed class Singleton : Component
+    {
+        public static Singleton? Instance;
+        public int Value;
+
+        protected override void Awake()
+        {
+            if (Instance is not null && !Instance.IsDestroyed)
+            {
+                Destroy(GameObject);
+                return;
+            }
+            Instance = this;
+            DontDestroyOnLoad(GameObject);
+        }
+    }
+
+    private sealed class Listener : Component
+    {
+        public List<string> Calls = null!;
+        public string Id = "";
+        public void On(int v) => Calls.Add(Id + v);
+    }
+}
