@@ -1,2 +1,23 @@
+using Swiftblade.Game.Hosting;
+using Swiftblade.Hosting;
+
 namespace Swiftblade;
-internal static class Program { private static int Main(string[] args) => 0; }
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        if (!LaunchOptionsParser.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"swiftblade: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        using var host = new GameHost(options);
+        return host.Run();
+    }
+}

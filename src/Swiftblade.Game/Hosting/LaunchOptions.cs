@@ -1,0 +1,52 @@
+namespace Swiftblade.Game.Hosting;
+
+public enum AutoplayMode
+{
+    Off,
+    Skilled,
+    Passive,
+}
+
+/// <summary>What the command line asked for. Parsed by <see cref="LaunchOptionsParser"/>.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Plays this level number instead of the stored one (the try-out level of the game state); null keeps the stored one.</summary>
+    public int? Level { get; set; }
+
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+
+    /// <summary>Stops after this many frames; null runs until the window closes or the autoplay is done.</summary>
+    public int? Frames { get; set; }
+
+    public int? Seed { get; set; }
+    public string? CapturePath { get; set; }
+    public AutoplayMode Autoplay { get; set; }
+
+    /// <summary>With the autoplay: levels to play in a row before exiting.</summary>
+    public int? Levels { get; set; }
+
+    public string? ReportPath { get; set; }
+    public string? ScreenshotDir { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>Frame pacing off (the benchmark).</summary>
+    public bool NoVsync { get; set; }
+
+    public const string Usage = """
+        Usage: Swiftblade [options]
+
+          --level N              play level N instead of the stored one (N >= 1)
+          --data-dir DIR         keep the save file (prefs.json) in DIR
+          --headless             run without a window or audio, fixed 1/60 s frames, as fast as possible
+          --frames N             stop after N frames
+          --seed N               seed the game's random generator
+          --capture FILE.png     save the last drawn frame at exit (windowed)
+          --autoplay [MODE]      let the built-in player play: skilled (default) or passive
+          --levels K             with --autoplay: play K levels in a row, then exit
+          --report FILE.json     write the run report at exit
+          --screenshot-dir DIR   folder of the store screenshot tool (F12)
+          --no-vsync             do not pace frames (benchmarking)
+          --help                 print this text
+        """;
+}

@@ -1,0 +1,75 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Swiftblade.Game.Hosting;
+
+/// <summary>The run report written at exit (<c>--report</c>). One level entry per level started; perf figures are measured.</summary>
+public sealed class RunReport
+{
+    [JsonPropertyName("version")] public int Version { get; set; } = 1;
+    [JsonPropertyName("seed")] public int Seed { get; set; }
+    [JsonPropertyName("frames")] public long Frames { get; set; }
+    [JsonPropertyName("gameSeconds")] public double GameSeconds { get; set; }
+    [JsonPropertyName("levels")] public List<LevelReport> Levels { get; set; } = new();
+    [JsonPropertyName("perf")] public PerfReport Perf { get; set; } = new();
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
+    public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
+
+    public static RunReport FromJson(string json) => JsonSerializer.Deserialize<RunReport>(json) ?? new RunReport();
+}
+
+public sealed class LevelReport
+{
+    [JsonPropertyName("level")] public int Level { get; set; }
+    [JsonPropertyName("content")] public int Content { get; set; }
+    [JsonPropertyName("element")] public string Element { get; set; } = "None";
+    [JsonPropertyName("fightType")] public string FightType { get; set; } = "None";
+
+    /// <summary>"standard", "dodge", "chest" or "none" (the track did not end).</summary>
+    [JsonPropertyName("ending")] public string Ending { get; set; } = "none";
+
+    /// <summary>"won", "lost" or "unfinished".</summary>
+    [JsonPropertyName("result")] public string Result { get; set; } = "unfinished";
+
+    [JsonPropertyName("moneyBefore")] public int MoneyBefore { get; set; }
+    [JsonPropertyName("moneyAfter")] public int MoneyAfter { get; set; }
+    [JsonPropertyName("keysBefore")] public int KeysBefore { get; set; }
+    [JsonPropertyName("keysAfter")] public int KeysAfter { get; set; }
+    [JsonPropertyName("orbs")] public int Orbs { get; set; }
+    [JsonPropertyName("gauge")] public float Gauge { get; set; }
+    [JsonPropertyName("multiplier")] public int Multiplier { get; set; }
+    [JsonPropertyName("seconds")] public double Seconds { get; set; }
+}
+
+public sealed class PerfReport
+{
+    [JsonPropertyName("frameMs")] public Percentiles FrameMs { get; set; } = new();
+    [JsonPropertyName("updateMs")] public Percentiles UpdateMs { get; set; } = new();
+    [JsonPropertyName("drawMs")] public Percentiles DrawMs { get; set; } = new();
+    [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
+    [JsonPropertyName("gcCollections")] public int GcCollections { get; set; }
+    [JsonPropertyName("levelBuildMs")] public Percentiles LevelBuildMs { get; set; } = new();
+    [JsonPropertyName("startupMs")] public double StartupMs { get; set; }
+    [JsonPropertyName("workingSetMb")] public double WorkingSetMb { get; set; }
+}
+
+public sealed class Percentiles
+{
+    [JsonPropertyName("p50")] public double P50 { get; set; }
+    [JsonPropertyName("p95")] public double P95 { get; set; }
+    [JsonPropertyName("p99")] public double P99 { get; set; }
+    [JsonPropertyName("max")] public double Max { get; set; }
+
+    /// <summary>Nearest-rank percentiles of the first <paramref name="count"/> values (sorts a copy).</summary>
+    public static Percentiles Of(float[] values, int count)
+    {
+        if (count <= 0) return new Percentiles();
+        var sorted = new float[count];
+        Array.Copy(values, sorted, count);
+        Array.Sort(sorted);
+        double At(double q) => Math.Round(sorted[Math.Clamp((int)Math.Ceiling(q * count) - 1, 0, count - 1)], 3);
+        return new Percentiles { P50 = At(0.50), P95 = At(0.95), P99 = At(0.99), Max = Math.Round(sorted[count - 1], 3) };
+    }
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Game.Hosting;
+
+namespace Swiftblade.Hosting;
+
+/// <summary>Owns the frame loop: poll input, run the engine frame, draw, present; measures every frame and writes the run report.</summary>
+internal sealed class GameHost : IDisposable
+{
+    private readonly LaunchOptions options;
+    private readonly FrameStats stats;
+    private readonly RunReport report = new();
+    private IFrontEnd? frontEnd;
+    private bool levelBuiltThisFrame;
+
+    public GameHost(LaunchOptions options)
+    {
+        this.options = options;
+        stats = new FrameStats(Math.Max(1024, Math.Min(options.Frames ?? 216_000, 2_000_000)));
+    }
+
+    public int Run()
+    {
+        Scene.CatchExceptions = true;
+        Application.IsHeadless = options.Headless;
+        int seed = options.Seed ?? Environment.TickCount;
+        Rng.SetSeed(seed);
+        report.Seed = seed;
+
+        var scene = Scene.Current;
+        SceneManager.SceneBuilt += OnSceneBuilt;
+        frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
+        SceneManager.LoadFirst(scene);
+
+        long frames = 0;
+        double startupMs = -1;
+        int gcBefore = GcCount();
+        while (!frontEnd.ShouldClose && !Application.QuitRequested)
+        {
+            if (options.Frames is { } limit && frames >= limit) break;
+            long t0 = Stopwatch.GetTimestamp();
+            float step = frontEnd.NextFrameStep();
+            frontEnd.PollInput();
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            long u0 = Stopwatch.GetTimestamp();
+            scene.Frame(step);
+            float updateMs = (float)Stopwatch.GetElapsedTime(u0).TotalMilliseconds;
+            float drawMs = frontEnd.Draw();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            float frameMs = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
+            levelBuiltThisFrame = false;
+            frames++;
+        }
+
+        if (options.CapturePath is { } capture && !frontEnd.Capture(capture))
+            Log.Warning($"Nothing was drawn, so no capture was written to {capture}");
+
+        report.Frames = frames;
+        report.GameSeconds = Math.Round(Time.Elapsed, 3);
+        stats.Fill(report.Perf);
+        report.Perf.StartupMs = Math.Round(Math.Max(0, startupMs), 1);
+        report.Perf.GcCollections = GcCount() - gcBefore;
+        report.Perf.WorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1);
+        if (options.ReportPath is { } path) WriteReport(path);
+        return 0;
+    }
+
+    private void OnSceneBuilt(double ms)
+    {
+        stats.LevelBuilt(ms);
+        levelBuiltThisFrame = true;
+    }
+
+    private void WriteReport(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, report.ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the run report to {path}: {e.Message}");
+        }
+    }
+
+    private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+
+    private IFrontEnd CreateWindowFrontEnd()
+    {
+        // The desktop window lands with the renderer; until then a windowed start runs headless and says so.
+        Log.Warning("No window backend in this build yet; running headless.");
+        return new HeadlessFrontEnd();
+    }
+
+    public void Dispose()
+    {
+        SceneManager.SceneBuilt -= OnSceneBuilt;
+        frontEnd?.Dispose();
+    }
+}

@@ -1,0 +1,50 @@
+using Swiftblade.Game.Hosting;
+
+namespace Swiftblade.Game.Tests.Hosting;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void Parse_AllFlags_Recognised()
+    {
+        Assert.True(LaunchOptionsParser.TryParse(new[]
+        {
+            "--level", "27", "--headless", "--frames", "120", "--seed", "-5", "--autoplay", "passive", "--levels", "3",
+            "--report", "r.json", "--data-dir", "d", "--screenshot-dir", "s", "--capture=c.png",
+        }, out var o, out var error), error);
+        Assert.Equal(27, o.Level);
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(-5, o.Seed);
+        Assert.Equal(AutoplayMode.Passive, o.Autoplay);
+        Assert.Equal(3, o.Levels);
+        Assert.EndsWith("r.json", o.ReportPath);
+        Assert.True(Path.IsPathRooted(o.DataDir));
+        Assert.EndsWith("c.png", o.CapturePath);
+    }
+
+    [Fact]
+    public void Parse_AutoplayWithoutMode_IsSkilledAndLeavesNextFlag()
+    {
+        Assert.True(LaunchOptionsParser.TryParse(new[] { "--autoplay", "--headless" }, out var o, out _));
+        Assert.Equal(AutoplayMode.Skilled, o.Autoplay);
+        Assert.True(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "'--bogus'")]
+    [InlineData("--level", "--level: missing number")]
+    [InlineData("--level 0", "--level: '0'")]
+    [InlineData("--frames ten", "--frames: 'ten'")]
+    [InlineData("--autoplay clumsy", "--autoplay: unknown mode 'clumsy'")]
+    [InlineData("--levels 3", "--levels: needs --autoplay")]
+    [InlineData("--report out.txt", "--report: 'out.txt' must end in .json")]
+    [InlineData("--capture", "--capture: missing path")]
+    public void Parse_BadInput_OneLineNamingIt(string line, string expected)
+    {
+        Assert.False(LaunchOptionsParser.TryParse(line.Split(' '), out _, out var error));
+        Assert.NotNull(error);
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+}
