@@ -88,6 +88,34 @@ public sealed partial class Scene
 
     internal void BeginBuild() => buildDepth++;
 
+    /// <summary>
+    /// Builds several root objects as one unit, the way a scene file loads: objects made inside <paramref name="build"/> get
+    /// their fields set before any creation call runs; then every new root is awakened, in the order it was created.
+    /// </summary>
+    public void BuildObjects(Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        int first = buildList.Count;
+        BeginBuild();
+        List<GameObject> made;
+        bool outermost;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            made = buildList.GetRange(first, buildList.Count - first);
+            outermost = EndBuild();
+        }
+        if (!outermost) return;
+        for (int i = 0; i < made.Count; i++)
+        {
+            var go = made[i];
+            if (go.Transform.Parent is null && !go.IsDestroyed) AwakenHierarchy(go);
+        }
+    }
+
     /// <summary>Ends a template build; returns true when the outermost build finished and the copy may awaken.</summary>
     internal bool EndBuild()
     {

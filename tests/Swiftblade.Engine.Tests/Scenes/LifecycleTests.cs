@@ -166,6 +166,20 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void BuildObjects_SetsFieldsBeforeAwake_AndAwakensRootsInCreationOrder()
+    {
+        Scene.Current.BuildObjects(() =>
+        {
+            new GameObject("first").AddComponent<Probe>().Tag = "first";
+            var second = new GameObject("second");
+            new GameObject("child", second.Transform).AddComponent<Probe>().Tag = "child";
+            second.AddComponent<Probe>().Tag = "second";
+            Assert.Empty(Probe.Journal);
+        });
+        Assert.Equal(new[] { "first:awake", "first:enable", "second:awake", "second:enable", "child:awake", "child:enable" }, Probe.Journal);
+    }
+
+    [Fact]
     public void Coroutine_WaitsSecondsOfFrameTime_AndStopsWithItsObject()
     {
         var go = new GameObject("a");
