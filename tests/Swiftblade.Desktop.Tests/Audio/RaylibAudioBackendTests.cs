@@ -1,11 +1,12 @@
 using Swiftblade.Desktop.Audio;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Scenes;
+using Xunit.Abstractions;
 
 namespace Swiftblade.Desktop.Tests.Audio;
 
 [Collection("Scene")]
-public sealed class RaylibAudioBackendTests
+public sealed class RaylibAudioBackendTests(ITestOutputHelper output)
 {
     [Fact]
     public void Backend_OpensTheDeviceOrRunsSilent_AndEitherWayServesSources()
@@ -17,6 +18,7 @@ public sealed class RaylibAudioBackendTests
         try
         {
             using var backend = new RaylibAudioBackend();
+            output.WriteLine(backend.IsAudible ? "audio device open" : "no audio device: silent");
             // Exactly one line when there is no device, none when there is.
             Assert.Equal(backend.IsAudible ? 0 : 1, lines.Count);
 
