@@ -5,9 +5,12 @@ namespace Swiftblade.Engine.Storage;
 public static class DataFolders
 {
     public const string AppFolderName = "Swiftblade";
+
+    /// <summary>Unix data folders are lower case by convention.</summary>
+    public const string UnixFolderName = "swiftblade";
     public const string PrefsFileName = "prefs.json";
 
-    /// <summary>$XDG_DATA_HOME/Swiftblade or ~/.local/share/Swiftblade on Linux, %APPDATA%\Swiftblade on Windows,
+    /// <summary>$XDG_DATA_HOME/swiftblade or ~/.local/share/swiftblade on Linux, %APPDATA%\Swiftblade on Windows,
     /// ~/Library/Application Support/Swiftblade on macOS.</summary>
     public static string Default
     {
@@ -47,7 +50,7 @@ public static class DataFolders
                 // The XDG base-directory rules ignore a relative value.
                 var xdg = env("XDG_DATA_HOME");
                 if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)) xdg = Path.Combine(home, ".local", "share");
-                return Path.Combine(xdg, AppFolderName);
+                return Path.Combine(xdg, UnixFolderName);
         }
     }
 }

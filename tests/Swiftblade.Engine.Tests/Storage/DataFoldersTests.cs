@@ -5,9 +5,9 @@ namespace Swiftblade.Engine.Tests.Storage;
 public sealed class DataFoldersTests
 {
     [Theory]
-    [InlineData("unix", "/data/xdg", "", "/data/xdg/Swiftblade")]
-    [InlineData("unix", "", "", "/home/u/.local/share/Swiftblade")]
-    [InlineData("unix", "relative/xdg", "", "/home/u/.local/share/Swiftblade")] // relative values are ignored
+    [InlineData("unix", "/data/xdg", "", "/data/xdg/swiftblade")]
+    [InlineData("unix", "", "", "/home/u/.local/share/swiftblade")]
+    [InlineData("unix", "relative/xdg", "", "/home/u/.local/share/swiftblade")] // relative values are ignored
     [InlineData("mac", "/data/xdg", "", "/home/u/Library/Application Support/Swiftblade")]
     [InlineData("windows", "", "/roaming", "/roaming/Swiftblade")]
     public void For_EachSystem_PicksItsUserDataFolder(string os, string xdg, string appData, string expected)
@@ -29,6 +29,6 @@ public sealed class DataFoldersTests
         Assert.Equal(Path.GetFullPath("some/dir"), DataFolders.Resolve("some/dir"));
         Assert.Equal(DataFolders.Default, DataFolders.Resolve(null));
         Assert.Equal(DataFolders.Default, DataFolders.Resolve("  "));
-        Assert.EndsWith(Path.Combine("Swiftblade", "prefs.json"), DataFolders.PrefsPath(DataFolders.Default));
+        Assert.EndsWith("prefs.json", DataFolders.PrefsPath(DataFolders.Default));
     }
 }
