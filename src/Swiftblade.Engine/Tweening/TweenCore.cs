@@ -160,6 +160,7 @@ internal sealed partial class TweenCore
         if (TargetDestroyed) return;
         cycleOffset = offset;
         Render(time);
+        if (!Started) return;
         Call(OnUpdate);
         float span = Span;
         if (time >= span && lastChildTime < span) Call(OnComplete);

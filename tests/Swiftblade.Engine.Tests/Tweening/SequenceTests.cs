@@ -64,6 +64,17 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void ChildDelay_TakesPlaceInsideTheSequence()
+    {
+        var seq = Tween.Sequence().Append(A(10f, 1f).SetDelay(0.5f)).Append(B(1f, 1f));
+        Assert.Equal(2.5f, seq.Duration, 5);
+        Run(1f);
+        Assert.Equal(5f, a, 3);
+        Run(1f);
+        Assert.Equal(0.5f, b, 3);
+    }
+
+    [Fact]
     public void PrependInterval_DelaysEverything()
     {
         var seq = Tween.Sequence().Append(A(10f, 1f)).AppendCallback(() => journal.Add("end")).PrependInterval(1f);

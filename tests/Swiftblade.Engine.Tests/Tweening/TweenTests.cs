@@ -1,3 +1,5 @@
+using System.Numerics;
+using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
 using static Swiftblade.Engine.Tests.Tweening.TweenTestKit;
@@ -45,6 +47,48 @@ public sealed class TweenTests
         Assert.Equal(expectedAtFour, value, 3);
         Assert.Equal(loops > 0, completed);
         Assert.Equal(loops < 0, h.IsActive);
+    }
+
+    public enum ValueType
+    {
+        Vector2,
+        Vector3,
+        Color,
+        Quaternion,
+    }
+
+    [Theory]
+    [InlineData(ValueType.Vector2)]
+    [InlineData(ValueType.Vector3)]
+    [InlineData(ValueType.Color)]
+    [InlineData(ValueType.Quaternion)]
+    public void To_EachValueType_IsHalfWayAtHalfTime(ValueType type)
+    {
+        // Halfway along in every component: a swapped or dropped component shows as a wrong one.
+        var v2 = new Vector2(1f, 2f);
+        var v3 = new Vector3(1f, 2f, 3f);
+        var color = new Color(0f, 0.2f, 0.4f, 1f);
+        var q = Quaternion.Identity;
+        var h = type switch
+        {
+            ValueType.Vector2 => Tween.To(() => v2, x => v2 = x, new Vector2(3f, -2f), 1f),
+            ValueType.Vector3 => Tween.To(() => v3, x => v3 = x, new Vector3(3f, 0f, -1f), 1f),
+            ValueType.Color => Tween.To(() => color, x => color = x, new Color(1f, 0.4f, 0f, 0f), 1f),
+            _ => Tween.To(() => q, x => q = x, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), 1f),
+        };
+        h.SetEase(Ease.Linear);
+        Run(0.5f);
+        switch (type)
+        {
+            case ValueType.Vector2: Assert.True(Vector2.Distance(new Vector2(2f, 0f), v2) < 1e-3f, v2.ToString()); break;
+            case ValueType.Vector3: Assert.True(Vector3.Distance(new Vector3(2f, 1f, 1f), v3) < 1e-3f, v3.ToString()); break;
+            case ValueType.Color:
+                Assert.True(Vector4.Distance(new Vector4(0.5f, 0.3f, 0.2f, 0.5f), color.ToVector4()) < 1e-3f, color.ToString());
+                break;
+            default:
+                Assert.Equal(45f, Mathx.ToEuler(q).Y, 1);
+                break;
+        }
     }
 
     [Fact]
