@@ -57,6 +57,6 @@ public static class LevelTerms
     public static bool IsObstacle(string? kind) =>
         kind is "obstacle1" or "obstacle2" or "obstacle3" or "obstacle4" or "obstacle5";
 
-    /// <summary>Kinds that warm-up allows near the start.</summary>
-    public static bool IsWarmUpSafe(string? kind) => kind is Gold or Orb or Scenery;
+    /// <summary>Kinds that may stand in the warm-up: nothing there may hurt, block or distract.</summary>
+    public static bool IsWarmUpSafe(string? kind) => kind is Gold or Orb or ChestPickup or Scenery;
 }
