@@ -152,4 +152,24 @@ public sealed class ShippedLevelTests
         Assert.True(Threat(all[0]) < Threat(all[1]));
         Assert.All(all.Skip(3).Where(l => l.Element != LevelTerms.Chest), l => Assert.True(Threat(l) >= Threat(all[1]), l.Name));
     }
+
+    [Theory]
+    [InlineData("levels/level-0")]
+    [InlineData("levels/level-11")]
+    [InlineData("levels/level-x")]
+    [InlineData("prefabs/level-1")]
+    public void LoadPath_NoSuchContent_GivesNothing(string path)
+    {
+        Assert.Null(LevelCatalog.LoadPath(path));
+    }
+
+    [Fact]
+    public void Load_EveryCall_ReturnsAFreshRecord()
+    {
+        var a = LevelCatalog.Load(1);
+        a.Objects.Clear();
+
+        Assert.NotEmpty(LevelCatalog.Load(1).Objects);
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelCatalog.Load(LevelCatalog.Count + 1));
+    }
 }
