@@ -1,4 +1,3 @@
-using System.Globalization;
 using Swiftblade.Engine.Maths;
 
 namespace Swiftblade.Content.Levels;
@@ -35,9 +34,16 @@ public sealed class ArenaData
             return false;
         }
 
-        if (!uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgb))
+        var rgb = 0u;
+        for (var i = 1; i < text.Length; i++)
         {
-            return false;
+            var c = text[i];
+            if (!char.IsAsciiHexDigit(c))
+            {
+                return false;
+            }
+
+            rgb = (rgb << 4) | (uint)(c <= '9' ? c - '0' : (c | 0x20) - 'a' + 10);
         }
 
         color = Color.Hex(rgb);

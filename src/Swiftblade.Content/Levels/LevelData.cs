@@ -3,6 +3,9 @@ namespace Swiftblade.Content.Levels;
 /// <summary>One level content as read from its JSON file: the track, what stands on it and the arena after it.</summary>
 public sealed class LevelData
 {
+    /// <summary>The newest file version this code reads.</summary>
+    public const int CurrentVersion = 1;
+
     public int Version { get; set; }
 
     public string Name { get; set; } = "";

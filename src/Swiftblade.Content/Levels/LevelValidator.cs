@@ -88,6 +88,10 @@ public static class LevelValidator
         {
             Add("version", $"{level.Version} is not a version (1 or more)");
         }
+        else if (level.Version > LevelData.CurrentVersion)
+        {
+            Add("version", $"{level.Version} is newer than this game reads ({LevelData.CurrentVersion})");
+        }
 
         if (string.IsNullOrWhiteSpace(level.Name))
         {

@@ -119,4 +119,37 @@ public sealed class LevelLayoutTests
     {
         Assert.Equal(new Vector3(-0.75f, 0f, 74f), LevelLayout.SensorPosition(Fixture, Fixture.Objects[3]));
     }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0f)]
+    [InlineData(0.5f, 0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f, 1f)]
+    [InlineData(2f, 0f, 0f, 1f)]
+    public void Gradient_EvenStops_LinearBetweenNeighbours(float t, float r, float g, float b)
+    {
+        var arena = new ArenaData { MultiplierColors = new() { "#FF0000", "#00ff00", "#0000FF" } };
+
+        var c = arena.Gradient(t);
+
+        Assert.Equal(r, c.R, 3);
+        Assert.Equal(g, c.G, 3);
+        Assert.Equal(b, c.B, 3);
+    }
+
+    [Theory]
+    [InlineData("#1A2b3C", true)]
+    [InlineData("#1A2B3", false)]
+    [InlineData("1A2B3C0", false)]
+    [InlineData("#1A2B3G", false)]
+    [InlineData("# 1A2B3", false)]
+    public void TryParseHex_OnlyHashAndSixHexDigits(string text, bool ok)
+    {
+        Assert.Equal(ok, ArenaData.TryParseHex(text, out var c));
+        if (ok)
+        {
+            Assert.Equal(0x1A / 255f, c.R, 4);
+            Assert.Equal(0x3C / 255f, c.B, 4);
+        }
+    }
 }

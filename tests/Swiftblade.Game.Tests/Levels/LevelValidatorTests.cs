@@ -39,6 +39,7 @@ public sealed class LevelValidatorTests
     [InlineData("{ \"length\": 100 }", "{ \"length\": 100, \"colour\": 3 }", "level-4.json: segments[0].colour: unknown field \"colour\"")]
     [InlineData("\"side\": \"right\"", "\"side\": \"up\"", "level-4.json: segments[1].side: \"up\" is not one of both, left, right")]
     [InlineData("\"height\": 1,", "\"height\": 3,", "level-4.json: segments[1].height: 3 is outside 0 to 1.5")]
+    [InlineData("\"version\": 1,", "\"version\": 2,", "level-4.json: version: 2 is newer than this game reads (1)")]
     [InlineData("\"Water\"", "\"Wind\"", "level-4.json: element: \"Wind\" is not one of Water, Fire, Lightning, Earth, Chest")]
     [InlineData("\"#FFEEDD\"", "\"FFEEDD\"", "level-4.json: arena.multiplierColors[1]: \"FFEEDD\" is not a colour")]
     public void Parse_BrokenFixture_NamesFileAndField(string find, string replace, string expected)

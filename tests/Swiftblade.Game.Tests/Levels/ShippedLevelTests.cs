@@ -78,6 +78,16 @@ public sealed class ShippedLevelTests
             Assert.DoesNotContain(obstacles, o => o.Lane == key.Lane && MathF.Abs(o.Distance - key.Distance) < ObstacleReachWithClearance);
         }
 
+        // A pick-up inside an obstacle's reach would charge a hit for collecting it.
+        foreach (var row in level.Objects.Where(o => o.Kind is LevelTerms.Gold or LevelTerms.Orb or LevelTerms.ChestPickup))
+        {
+            for (var k = 0; k < row.Count; k++)
+            {
+                var d = row.Distance + k * row.Spacing;
+                Assert.DoesNotContain(obstacles, o => o.Lane == row.Lane && MathF.Abs(o.Distance - d) <= RouteModel.ObstacleReach);
+            }
+        }
+
         Assert.Equal(0, RouteModel.Best(level).Damage);
     }
 
