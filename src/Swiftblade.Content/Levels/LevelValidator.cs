@@ -17,6 +17,11 @@ public static class LevelValidator
         AllowTrailingCommas = true,
     };
 
+    private static readonly JsonSerializerOptions Lenient = new(Options)
+    {
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Skip,
+    };
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -53,8 +58,15 @@ public static class LevelValidator
         }
         catch (JsonException e)
         {
-            errors.Add(new LevelError(file, FieldOf(e.Path), Trim(e.Message) + $" (line {(e.LineNumber ?? 0) + 1})"));
-            return errors;
+            var message = Trim(e.Message);
+            errors.Add(new LevelError(file, FieldOf(e.Path), message + $" (line {(e.LineNumber ?? 0) + 1})"));
+            if (!message.StartsWith("unknown field", StringComparison.Ordinal))
+            {
+                return errors;
+            }
+
+            // A stray field (often a typo) leaves the rest readable, so check the rest too.
+            level = JsonSerializer.Deserialize<LevelData>(json, Lenient);
         }
 
         if (level is null)
@@ -207,7 +219,11 @@ public static class LevelValidator
             }
         }
 
-        if (!(o.Distance >= 0f && o.Distance <= length))
+        if (length <= 0f)
+        {
+            // Without segments every distance would be reported too; the missing track says it all.
+        }
+        else if (!(o.Distance >= 0f && o.Distance <= length))
         {
             add(at + ".distance", $"{F(o.Distance)} is not on the track (0 to {F(length)})");
         }

@@ -70,6 +70,25 @@ public sealed class LevelValidatorTests
     }
 
     [Fact]
+    public void Parse_MissingSegments_OnlyThatIsReported()
+    {
+        var errors = LevelValidator.Parse("level-2.json", LevelFixtures.With("\"segments\": [", "\"segs\": ["), out var level);
+
+        Assert.NotNull(level);
+        Assert.Equal(new[] { "segments", "segs" }, errors.Select(e => e.Field).ToArray());
+    }
+
+    [Fact]
+    public void Parse_UnknownField_StillChecksTheRest()
+    {
+        var json = LevelFixtures.With("{ \"length\": 100 }", "{ \"lenght\": 100 }");
+
+        var fields = LevelValidator.Parse("level-2.json", json, out _).Select(e => e.Field).ToArray();
+
+        Assert.Equal(new[] { "segments[0].length", "segments[0].lenght", "objects[3].distance" }, fields);
+    }
+
+    [Fact]
     public void CatalogParse_Broken_ThrowsWithFileAndFieldInMessage()
     {
         var json = LevelFixtures.With("\"orb\", \"distance\": 20, \"lane\": \"right\"", "\"orb\", \"distance\": 20, \"lane\": \"middle\"");
