@@ -6,7 +6,7 @@ namespace Swiftblade.Engine.Rendering;
 /// <summary>Scene-wide look: ambient light, one directional sun, fog towards the horizon, sky colours, blob shadows.</summary>
 public static class RenderSettings
 {
-    public static Color AmbientColor { get; set; } = new(0.55f, 0.58f, 0.68f);
+    public static Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.54f);
 
     /// <summary>The direction the sunlight travels, world space (normalised when read).</summary>
     public static Vector3 SunDirection
@@ -15,7 +15,7 @@ public static class RenderSettings
         set => sunDirection = value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : -Vector3.UnitY;
     }
 
-    public static Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
+    public static Color SunColor { get; set; } = new(0.8f, 0.76f, 0.68f);
 
     public static bool Fog { get; set; } = true;
     public static Color FogColor { get; set; } = new(0.72f, 0.84f, 0.95f);
@@ -36,9 +36,9 @@ public static class RenderSettings
     /// <summary>Back to the defaults above (tests, level reloads that want a clean look).</summary>
     public static void Reset()
     {
-        AmbientColor = new(0.55f, 0.58f, 0.68f);
+        AmbientColor = new(0.42f, 0.45f, 0.54f);
         SunDirection = new Vector3(-0.35f, -1f, 0.45f);
-        SunColor = new(1f, 0.96f, 0.88f);
+        SunColor = new(0.8f, 0.76f, 0.68f);
         Fog = true;
         FogColor = new(0.72f, 0.84f, 0.95f);
         FogStart = 40f;

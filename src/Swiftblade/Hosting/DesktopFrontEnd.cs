@@ -67,7 +67,7 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         var (x, y, w, h) = Window.ViewRect;
         Raylib.ClearBackground(GameWindow.BarColor);
         Raylib.DrawRectangle(x, y, w, h, WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
-        World.Draw(cam, x, y, w, h, Window.Height);
+        World.Draw(cam, x, y, w, h, Window.Width, Window.Height);
         DrawOverlay?.Invoke();
         Window.DrawBars();
     }

@@ -35,10 +35,17 @@ public sealed class GameWindowTests
             var image = Raylib.LoadImage(path);
             try
             {
-                var bar = Raylib.GetImageColor(image, 40, 400);
-                var sky = Raylib.GetImageColor(image, 400, 20);
-                Assert.True(bar.R < 30 && bar.G < 30 && bar.B < 30, $"bar {bar.R},{bar.G},{bar.B}");
-                Assert.True(sky.B > 150, $"sky {sky.R},{sky.G},{sky.B}");
+                Assert.Equal(800, image.Width);
+                foreach (int x in (ReadOnlySpan<int>)[40, 170, 630, 790])
+                {
+                    var bar = Raylib.GetImageColor(image, x, 400);
+                    Assert.True(bar.R < 30 && bar.G < 30 && bar.B < 30, $"bar at {x}: {bar.R},{bar.G},{bar.B}");
+                }
+                foreach (int x in (ReadOnlySpan<int>)[180, 400, 620])
+                {
+                    var sky = Raylib.GetImageColor(image, x, 20);
+                    Assert.True(sky.B > 150, $"sky at {x}: {sky.R},{sky.G},{sky.B}");
+                }
             }
             finally
             {

@@ -204,7 +204,7 @@ public sealed class WorldRendererTests
                 scene.Frame(1f / 60f);
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                World.Draw(Camera.Main, 0, 0, W, H, H);
+                World.Draw(Camera.Main, 0, 0, W, H, W, H);
                 Raylib.EndTextureMode();
             }
             for (int i = 0; i < 30; i++) Frame();

@@ -26,7 +26,7 @@ public static class RenderToImage
             var cam = Camera.Main;
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
-            renderer.Draw(cam, 0, 0, width, height, height);
+            renderer.Draw(cam, 0, 0, width, height, width, height);
             overlay?.Invoke(width, height);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);

@@ -60,9 +60,10 @@ public sealed partial class WorldRenderer : IDisposable
 
     public bool ShadersValid => shaders.Lit.IsValid && shaders.Unlit.IsValid && shaders.Water.IsValid;
 
-    /// <summary>Draws the scene into the viewport (x, y from the top-left of a target <paramref name="targetHeight"/> tall).
-    /// The sky is drawn first when the camera asks for it.</summary>
-    public void Draw(Camera? camera, int vx, int vy, int vw, int vh, int targetHeight)
+    /// <summary>Draws the scene into the viewport (x, y from the top-left of the target, which is the window or a render
+    /// texture of the given size; the full-target viewport is restored afterwards). The sky is drawn first when the camera
+    /// asks for it.</summary>
+    public void Draw(Camera? camera, int vx, int vy, int vw, int vh, int targetWidth, int targetHeight)
     {
         DrawCalls = 0;
         Culled = 0;
@@ -107,7 +108,7 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
     /// <summary>GL clip space from the engine's left-handed view space (row vectors): clip w is the forward distance.</summary>
