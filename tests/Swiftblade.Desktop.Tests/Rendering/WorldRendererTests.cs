@@ -222,4 +222,56 @@ public sealed class WorldRendererTests
             Raylib.UnloadRenderTexture(target);
         }
     }
+
+    [Fact]
+    public void MeshEdit_ReuploadsOnVersionChange()
+    {
+        NewCamera(new Vector3(0f, 1f, -4f), Quaternion.Identity);
+        var mesh = Primitives.CreateCube();
+        var cube = NewCube(new Vector3(0f, 1f, 0f), Color.White);
+        cube.Mesh = mesh;
+        Color Centre()
+        {
+            var image = RenderToImage.Capture(World, W, H);
+            var c = Raylib.GetImageColor(image, W / 2, H / 2);
+            Raylib.UnloadImage(image);
+            return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
+        }
+        Assert.True(Centre().G > 0.9f);
+        Array.Fill(mesh.Colors, Color.Blue);
+        mesh.MarkDirty();
+        var after = Centre();
+        Assert.True(after.B > 0.9f && after.G < 0.1f, after.ToString());
+    }
+
+    [Fact]
+    public void UnusedMeshes_AreUnloadedAfterAWhile()
+    {
+        var cam = NewCamera(new Vector3(0f, 1f, -4f), Quaternion.Identity);
+        var cube = NewCube(new Vector3(0f, 1f, 0f), Color.White);
+        var mesh = Primitives.CreateCube();
+        cube.Mesh = mesh;
+        var target = Raylib.LoadRenderTexture(8, 8);
+        try
+        {
+            void Frame()
+            {
+                Raylib.BeginTextureMode(target);
+                World.Draw(cam, 0, 0, 8, 8, 8, 8);
+                Raylib.EndTextureMode();
+            }
+            Frame();
+            Assert.IsType<GpuMesh>(mesh.BackendHandle);
+            cube.Enabled = false;
+            for (int i = 0; i < 800; i++) Frame();
+            Assert.Null(mesh.BackendHandle);
+            cube.Enabled = true;
+            Frame(); // comes back on demand
+            Assert.IsType<GpuMesh>(mesh.BackendHandle);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
 }

@@ -7,4 +7,5 @@ internal sealed class GpuMesh
     public int Version = -1;
     public bool Uploaded;
     public int[]? Indices;
+    public int LastUsedFrame;
 }

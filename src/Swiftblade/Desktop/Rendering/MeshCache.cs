@@ -7,12 +7,28 @@ namespace Swiftblade.Desktop.Rendering;
 /// <summary>
 /// Uploads engine meshes on first draw and again when their <see cref="Engine.Rendering.Mesh.Version"/> moved (in place when the
 /// vertex count is unchanged). Meshes over 65535 vertices are drawn unindexed, since raylib's indices are 16-bit.
+/// Meshes not drawn for <see cref="EvictAfterFrames"/> frames are unloaded (levels make new meshes on every load), and
+/// uploaded again if they come back.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
+    public const int EvictAfterFrames = 600;
+
     private readonly List<Engine.Rendering.Mesh> live = new(256);
+    private int frame;
 
     public int Count => live.Count;
+
+    /// <summary>Advances the frame clock and, every few seconds, unloads meshes that went unused.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            if (live[i].BackendHandle is GpuMesh g && frame - g.LastUsedFrame > EvictAfterFrames) Release(live[i]);
+        }
+    }
 
     public unsafe ref RlMesh Get(Engine.Rendering.Mesh mesh)
     {
@@ -22,6 +38,7 @@ internal sealed class MeshCache : IDisposable
             mesh.BackendHandle = gpu;
             live.Add(mesh);
         }
+        gpu.LastUsedFrame = frame;
         if (gpu.Version != mesh.Version)
         {
             bool indexed = mesh.VertexCount <= ushort.MaxValue;
@@ -95,7 +112,10 @@ internal sealed class MeshCache : IDisposable
         if (mesh.BackendHandle is not GpuMesh gpu) return;
         if (gpu.Uploaded) Raylib_cs.Raylib.UnloadMesh(gpu.Mesh);
         mesh.BackendHandle = null;
-        live.Remove(mesh);
+        int i = live.IndexOf(mesh);
+        if (i < 0) return;
+        live[i] = live[^1];
+        live.RemoveAt(live.Count - 1);
     }
 
     public void Dispose()

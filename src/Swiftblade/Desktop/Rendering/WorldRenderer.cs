@@ -52,6 +52,9 @@ public sealed partial class WorldRenderer : IDisposable
     /// <summary>Font of 3D text labels; raylib's default font until the UI work sets one.</summary>
     public Raylib_cs.Font? Font { get; set; }
 
+    /// <summary>Meshes uploaded to the GPU now.</summary>
+    public int UploadedMeshes => meshes.Count;
+
     /// <summary>Mesh draws and quad batches issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -109,6 +112,7 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        meshes.EndFrame();
     }
 
     /// <summary>GL clip space from the engine's left-handed view space (row vectors): clip w is the forward distance.</summary>
