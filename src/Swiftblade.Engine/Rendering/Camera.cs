@@ -32,9 +32,15 @@ public sealed class Camera : Component
         get
         {
             var cams = RendererRegistry.Current.Cameras;
+            Camera? first = null;
             for (int i = 0; i < cams.Length; i++)
+            {
+                // Activity is checked as well as registration, so a camera under a hidden object never wins.
+                if (!cams[i].IsActiveAndEnabled) continue;
                 if (cams[i].IsMain) return cams[i];
-            return cams.Length > 0 ? cams[0] : null;
+                first ??= cams[i];
+            }
+            return first;
         }
     }
 

@@ -274,4 +274,26 @@ public sealed class WorldRendererTests
             Raylib.UnloadRenderTexture(target);
         }
     }
+
+    [Fact]
+    public void OutOfView_IsCulledAndHiddenObjectsAreNotDrawn()
+    {
+        NewCamera(new Vector3(0f, 1f, -4f), Quaternion.Identity);
+        NewCube(new Vector3(0f, 1f, -10f), Color.Red); // behind the camera
+        NewCube(new Vector3(40f, 1f, 5f), Color.Red);  // far off to the side
+        var hidden = NewCube(new Vector3(0f, 1f, 0f), Color.Red);
+        var parent = new GameObject("parent");
+        hidden.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        var image = RenderToImage.Capture(World, W, H);
+        try
+        {
+            Assert.Equal(2, World.Culled);
+            Assert.Equal(-1f, MeanRedX(image));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }
