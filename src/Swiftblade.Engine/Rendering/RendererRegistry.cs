@@ -16,6 +16,7 @@ public sealed class RendererRegistry
     private readonly List<Renderer> renderers = new(256);
     private readonly List<ParticleSystem> particles = new(32);
     private readonly List<Camera> cameras = new(4);
+    private readonly List<Light> lights = new(2);
 
     public static RendererRegistry For(Scene scene)
     {
@@ -28,11 +29,26 @@ public sealed class RendererRegistry
     public ReadOnlySpan<Renderer> Renderers => CollectionsMarshal.AsSpan(renderers);
     public ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(particles);
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(cameras);
+    public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(lights);
+
+    /// <summary>The first active, enabled light, or null (then <see cref="RenderSettings"/> gives the sun).</summary>
+    public Light? Sun
+    {
+        get
+        {
+            for (int i = 0; i < lights.Count; i++)
+                if (lights[i].IsActiveAndEnabled) return lights[i];
+            return null;
+        }
+    }
 
     internal void Add(Renderer r) => Add(renderers, r, ref r.RegistryIndex);
     internal void Remove(Renderer r) => Remove(renderers, ref r.RegistryIndex, static (x, i) => x.RegistryIndex = i);
     internal void Add(ParticleSystem p) => Add(particles, p, ref p.RegistryIndex);
     internal void Remove(ParticleSystem p) => Remove(particles, ref p.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+
+    internal void Add(Light l) => Add(lights, l, ref l.RegistryIndex);
+    internal void Remove(Light l) => Remove(lights, ref l.RegistryIndex, static (x, i) => x.RegistryIndex = i);
 
     internal void Add(Camera c)
     {

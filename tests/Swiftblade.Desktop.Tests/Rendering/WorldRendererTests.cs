@@ -113,21 +113,30 @@ public sealed class WorldRendererTests
         }
     }
 
-    [Fact]
-    public void LitCube_ShowsItsFrontFacesNotItsInside()
+    [Theory]
+    [InlineData(false, true)]  // the settings' sun from behind the camera lights the faces it sees
+    [InlineData(true, false)]  // a light object shining towards the camera leaves them dim
+    public void LitCube_ShowsItsFrontFacesLitBySun(bool lightTowardsCamera, bool bright)
     {
-        // The sun from behind the camera lights the faces it sees; an inside-out cube would show its dark far faces.
+        // An inside-out cube would show its far faces, lit the other way round.
         RenderSettings.SunDirection = new Vector3(0f, -0.3f, 1f);
         RenderSettings.AmbientColor = new Color(0.1f, 0.1f, 0.1f);
         RenderSettings.SunColor = Color.White;
         RenderSettings.Fog = false;
+        if (lightTowardsCamera)
+        {
+            var light = new GameObject("sun").AddComponent<Light>();
+            light.Transform.Rotation = Mathx.LookRotation(new Vector3(0f, -0.3f, -1f));
+            light.Intensity = 1f;
+        }
         NewCamera(new Vector3(0f, 1f, -4f), Quaternion.Identity);
         NewCube(new Vector3(0f, 1f, 0f), Color.White, ShaderKind.Lit);
         var image = RenderToImage.Capture(World, W, H);
         try
         {
             var c = Raylib.GetImageColor(image, W / 2, H / 2);
-            Assert.True(c.R > 200, $"front face brightness {c.R}");
+            Assert.Equal(bright, c.R > 200);
+            Assert.True(c.R > 10, "the cube was not drawn");
         }
         finally
         {

@@ -25,17 +25,25 @@ internal sealed class Shaders : IDisposable
         _ => Lit,
     };
 
-    public void BeginFrame(Vector3 cameraPosition, float time)
+    /// <summary>Light, fog, camera and time for this frame; a <see cref="Light"/> in the scene overrides the settings' sun.</summary>
+    public void BeginFrame(Vector3 cameraPosition, float time, Light? sun)
     {
-        SetCommon(Lit, cameraPosition, time);
-        SetCommon(Unlit, cameraPosition, time);
-        SetCommon(Water, cameraPosition, time);
+        var dir = RenderSettings.SunDirection;
+        var color = Rgb(RenderSettings.SunColor);
+        if (sun is not null)
+        {
+            dir = sun.Transform.Forward;
+            color = Rgb(sun.Color) * sun.Intensity;
+        }
+        SetCommon(Lit, cameraPosition, time, dir, color);
+        SetCommon(Unlit, cameraPosition, time, dir, color);
+        SetCommon(Water, cameraPosition, time, dir, color);
     }
 
-    private static void SetCommon(ShaderProgram p, Vector3 cam, float time)
+    private static void SetCommon(ShaderProgram p, Vector3 cam, float time, Vector3 sunDir, Vector3 sunColor)
     {
-        p.Set(p.SunDir, RenderSettings.SunDirection);
-        p.Set(p.SunColor, Rgb(RenderSettings.SunColor));
+        p.Set(p.SunDir, sunDir);
+        p.Set(p.SunColor, sunColor);
         p.Set(p.Ambient, Rgb(RenderSettings.AmbientColor));
         p.Set(p.FogColor, Rgb(RenderSettings.FogColor));
         // No fog: push it past anything drawable.

@@ -94,7 +94,7 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        shaders.BeginFrame(camPos, (float)Time.Elapsed);
+        shaders.BeginFrame(camPos, (float)Time.Elapsed, RendererRegistry.For(camera.GameObject.Scene).Sun);
 
         DrawOpaque();
 
