@@ -22,12 +22,16 @@ public static class RenderDemo
         camGo.AddComponent<Camera>().FieldOfView = 60f;
 
         var ground = Add(root, "ground", Primitives.CreatePlane(), new Material("grass", ShaderKind.Lit, Color.Hex(0x6FBF5A)));
-        ground.Transform.LocalScale = new Vector3(14f, 1f, 60f);
-        ground.Transform.Position = new Vector3(0f, 0f, 20f);
+        ground.Transform.LocalScale = new Vector3(10f, 1f, 160f);
+        ground.Transform.Position = new Vector3(0f, 0f, 70f);
+        // Track-side posts fading into the fog.
+        var post = new Material("post", ShaderKind.Lit, Color.Hex(0xE8E0D0));
+        for (int i = 0; i < 16; i++)
+            Add(root, "post", Primitives.SharedCube, post, new Vector3(i % 2 == 0 ? -5.3f : 5.3f, 0.6f, 4f + i * 9f)).Transform.LocalScale = new Vector3(0.5f, 1.2f, 0.5f);
 
         var water = Add(root, "water", Primitives.CreatePlane(24), new Material("water", ShaderKind.Water) { Transparent = true });
-        water.Transform.LocalScale = new Vector3(200f, 1f, 200f);
-        water.Transform.Position = new Vector3(0f, -0.4f, 40f);
+        water.Transform.LocalScale = new Vector3(400f, 1f, 400f);
+        water.Transform.Position = new Vector3(0f, -0.4f, 120f);
         var block = new MaterialPropertyBlock();
         block.SetColor(Material.WaterColor, Color.Hex(0x2E9BD6, 0.9f));
         water.SetPropertyBlock(block);

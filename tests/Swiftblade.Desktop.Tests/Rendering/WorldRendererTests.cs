@@ -305,4 +305,46 @@ public sealed class WorldRendererTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [Theory]
+    [InlineData(0f, "L")]   // seen from behind its object, as a camera behind the runner sees a label
+    [InlineData(90f, "L")]  // the label turned with its object stays readable to a camera turned the same way
+    [InlineData(0f, "J")]
+    public void TextLabel_ReadsLeftToRightNotMirrored(float yaw, string glyph)
+    {
+        var rot = Mathx.Euler(0f, yaw, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        NewCamera(new Vector3(0f, 1f, 0f) - forward * 3f, rot);
+        var label = new GameObject("label").AddComponent<TextMesh>();
+        label.Text = glyph;
+        label.FontSize = 15;
+        label.Color = Color.White;
+        label.Transform.SetPositionAndRotation(new Vector3(0f, 1f, 0f), rot);
+        var image = RenderToImage.Capture(World, W, H);
+        try
+        {
+            // "L" carries its ink on the left, "J" on the right; a mirrored label swaps them.
+            long sum = 0;
+            int n = 0, minX = W, maxX = 0;
+            for (int y = 0; y < H; y++)
+            {
+                for (int x = 0; x < W; x++)
+                {
+                    if (Raylib.GetImageColor(image, x, y).R < 128) continue;
+                    sum += x;
+                    n++;
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                }
+            }
+            Assert.True(n > 20, "the label was not drawn");
+            float inkCentre = (float)sum / n;
+            float boxCentre = (minX + maxX) / 2f;
+            Assert.Equal(glyph == "L", inkCentre < boxCentre);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }
