@@ -67,24 +67,24 @@ public sealed class Image : Graphic
         switch (fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Width * fillAmount, du = (uvMax.X - uvMin.X) * fillAmount;
-                if (fillOrigin == 1)
-                    vertices.AddRect(new Vector2(r.XMax - w, r.Y), r.Max, new Vector2(uvMax.X - du, uvMin.Y), uvMax, Color.White);
-                else
-                    vertices.AddRect(r.Min, new Vector2(r.X + w, r.YMax), uvMin, new Vector2(uvMin.X + du, uvMax.Y), Color.White);
-                break;
-            }
+                {
+                    float w = r.Width * fillAmount, du = (uvMax.X - uvMin.X) * fillAmount;
+                    if (fillOrigin == 1)
+                        vertices.AddRect(new Vector2(r.XMax - w, r.Y), r.Max, new Vector2(uvMax.X - du, uvMin.Y), uvMax, Color.White);
+                    else
+                        vertices.AddRect(r.Min, new Vector2(r.X + w, r.YMax), uvMin, new Vector2(uvMin.X + du, uvMax.Y), Color.White);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                // uvMin.Y is the top row of the sprite, uvMax.Y its bottom row.
-                float h = r.Height * fillAmount, dv = (uvMax.Y - uvMin.Y) * fillAmount;
-                if (fillOrigin == 1)
-                    vertices.AddRect(new Vector2(r.X, r.YMax - h), r.Max, uvMin, new Vector2(uvMax.X, uvMin.Y + dv), Color.White);
-                else
-                    vertices.AddRect(r.Min, new Vector2(r.XMax, r.Y + h), new Vector2(uvMin.X, uvMax.Y - dv), uvMax, Color.White);
-                break;
-            }
+                {
+                    // uvMin.Y is the top row of the sprite, uvMax.Y its bottom row.
+                    float h = r.Height * fillAmount, dv = (uvMax.Y - uvMin.Y) * fillAmount;
+                    if (fillOrigin == 1)
+                        vertices.AddRect(new Vector2(r.X, r.YMax - h), r.Max, uvMin, new Vector2(uvMax.X, uvMin.Y + dv), Color.White);
+                    else
+                        vertices.AddRect(r.Min, new Vector2(r.XMax, r.Y + h), new Vector2(uvMin.X, uvMax.Y - dv), uvMax, Color.White);
+                    break;
+                }
             default:
                 AddRadial(vertices, r, uvMin, uvMax);
                 break;
