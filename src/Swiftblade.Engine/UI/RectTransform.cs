@@ -26,6 +26,7 @@ public sealed class RectTransform : Component
     private int seenParentLayout = -1;
     private int seenCanvasReference = -1;
     private RectTransform? seenParent;
+    private Canvas? seenRootCanvas;
     private Vector2 writtenLocal;
     private Rect rect;
     private Matrix3x2 toCanvas = Matrix3x2.Identity;
@@ -163,7 +164,7 @@ public sealed class RectTransform : Component
         int canvasReference = rootCanvas?.ReferenceVersion ?? 0;
         var tr = Transform;
         if (!dirty && tr.Version == seenTransformVersion && parent == seenParent && parentLayout == seenParentLayout
-            && canvasReference == seenCanvasReference)
+            && canvasReference == seenCanvasReference && rootCanvas == seenRootCanvas)
             return;
 
         var oldSize = rect.Size;
@@ -218,6 +219,7 @@ public sealed class RectTransform : Component
         seenParent = parent;
         seenParentLayout = parentLayout;
         seenCanvasReference = canvasReference;
+        seenRootCanvas = rootCanvas;
         LayoutVersion++;
         if (rect.Size != oldSize) SizeVersion++;
     }
@@ -233,7 +235,8 @@ public sealed class RectTransform : Component
 
     private void Changed()
     {
+        // Laid out at once, so the transform's position is current for anyone reading it straight after.
         dirty = true;
-        LayoutVersion++;
+        EnsureLayout();
     }
 }
