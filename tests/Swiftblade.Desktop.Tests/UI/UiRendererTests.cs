@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop.UI;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
@@ -126,6 +127,96 @@ public sealed class UiRendererTests
                     if (c.R > 230 && c.G > 230 && c.B > 230) white++;
                 }
             Assert.InRange(white, 800, 20000);
+            Raylib.UnloadImage(image);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Screen.Width = 540;
+            Screen.Height = 960;
+        }
+    }
+
+    [Fact]
+    public void ProceduralSprites_DrawAsContactSheet_SlicedPanelKeepsCorners()
+    {
+        Scene.CreateFresh();
+        UiSprites.Register();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(W, H, "ui sprites test");
+        try
+        {
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+            using var fonts = new FontLibrary();
+            using var renderer = new UiRenderer(fonts);
+            var canvasGo = new GameObject("canvas");
+            canvasGo.AddComponent<RectTransform>();
+            var canvas = canvasGo.AddComponent<Canvas>();
+
+            // Row of a sliced panel with a sliced button and its caption at the top.
+            var panel = Rect("panel", canvas.Transform, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -60), new(960, 520));
+            var pi = panel.GameObject.AddComponent<UiImage>();
+            pi.Sprite = Swiftblade.Engine.Scenes.Resources.Load<Sprite>("sprites/ui/panel");
+            pi.Type = ImageType.Sliced;
+            pi.Color = EngineColor.Hex(0x2A3A6A);
+            var button = Rect("button", panel.Transform, new(0.5f), new(0.5f), new(0.5f), new(0, -60), new(600, 200));
+            var bi = button.GameObject.AddComponent<UiImage>();
+            bi.Sprite = Swiftblade.Engine.Scenes.Resources.Load<Sprite>("sprites/ui/button");
+            bi.Type = ImageType.Sliced;
+            bi.Color = EngineColor.Hex(0x3DBE5A);
+            var caption = Rect("caption", button.Transform, Vector2.Zero, Vector2.One, new(0.5f), new(0, 8), Vector2.Zero);
+            var cl = caption.GameObject.AddComponent<Label>();
+            cl.Text = "CONTINUE";
+            cl.FontSize = 90;
+            cl.Bold = true;
+            cl.OutlineWidth = 4;
+            cl.OutlineColor = EngineColor.Hex(0x1E6B2E);
+            var bar = Rect("bar", panel.Transform, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -50), new(800, 90));
+            var frame = bar.GameObject.AddComponent<UiImage>();
+            frame.Sprite = Swiftblade.Engine.Scenes.Resources.Load<Sprite>("sprites/ui/bar-fill");
+            frame.Type = ImageType.Sliced;
+            frame.Color = EngineColor.Hex(0xFFB020);
+
+            int i = 0;
+            foreach (var (name, _) in UiSprites.All)
+            {
+                if (name is "panel" or "button") continue;
+                int col = i % 5, row = i / 5;
+                var cell = Rect(name, canvas.Transform, new(0.5f), new(0.5f), new(0.5f),
+                    new(-400 + col * 200, 300 - row * 220), new(170, 170));
+                var img = cell.GameObject.AddComponent<UiImage>();
+                img.Sprite = Swiftblade.Engine.Scenes.Resources.Load<Sprite>(UiSprites.Prefix + name);
+                img.PreserveAspect = true;
+                i++;
+            }
+
+            Scene.Current.Frame(0.02f);
+            for (int f = 0; f < 2; f++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(70, 110, 160, 255));
+                renderer.Draw();
+                Raylib.EndDrawing();
+            }
+            var image = Raylib.LoadImageFromScreen();
+            var dir = Path.Combine(AppContext.BaseDirectory, "captures");
+            Directory.CreateDirectory(dir);
+            Raylib.ExportImage(image, Path.Combine(dir, "ui-sprites.png"));
+
+            var at = (Vector2 p) =>
+            {
+                var s = canvas.CanvasToScreen(p);
+                return Raylib.GetImageColor(image, (int)s.X, (int)s.Y);
+            };
+            // The sliced panel's top-left corner is rounded (background shows), its edge just inside is panel colour.
+            var corner = at(new Vector2(-478, 898));
+            var edge = at(new Vector2(-470, 700));
+            Assert.True(corner.B > 140, $"corner {corner.R},{corner.G},{corner.B}");
+            Assert.InRange(edge.R, 0x22, 0x32);
+            // The coin (third cell after panel and button: circle, ring, coin) shows gold on its face beside the star.
+            var coin = at(new Vector2(-45, 300));
+            Assert.True(coin.R > 200 && coin.G > 150 && coin.B < 80, $"coin {coin.R},{coin.G},{coin.B}");
             Raylib.UnloadImage(image);
         }
         finally
