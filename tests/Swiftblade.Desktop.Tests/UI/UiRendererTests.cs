@@ -88,6 +88,17 @@ public sealed class UiRendererTests
                 Raylib.EndDrawing();
             }
             image = Raylib.LoadImageFromScreen();
+
+            // Once textures are up, drawing allocates nothing.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 5; frame++)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                Raylib.EndDrawing();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
             var dir = Path.Combine(AppContext.BaseDirectory, "captures");
             Directory.CreateDirectory(dir);
             var png = Path.Combine(dir, "ui-panel.png");
