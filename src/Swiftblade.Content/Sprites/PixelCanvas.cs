@@ -68,8 +68,55 @@ public sealed class PixelCanvas
 
     public void FillPolygon(Vector2[] points, Color color) => Fill(Sdf.Polygon(points), color);
 
-    /// <summary>Wraps the texture as a sprite, with nine-slice borders in pixels when given.</summary>
-    public Sprite ToSprite(string name, int border = 0) => new(Texture, name) { Border = (border, border, border, border) };
+    /// <summary>Wraps the texture as a sprite (after <see cref="BleedEdges"/>), with nine-slice borders in pixels when given.</summary>
+    public Sprite ToSprite(string name, int border = 0)
+    {
+        BleedEdges();
+        return new Sprite(Texture, name) { Border = (border, border, border, border) };
+    }
+
+    /// <summary>
+    /// Gives fully transparent pixels next to paint the paint's colour (alpha stays 0), so bilinear filtering of a scaled sprite
+    /// does not pull a dark fringe in from transparent black.
+    /// </summary>
+    public void BleedEdges(int passes = 2)
+    {
+        var px = Texture.Pixels;
+        var filled = new bool[Width * Height];
+        for (int i = 0; i < filled.Length; i++) filled[i] = px[i * 4 + 3] > 0;
+        var next = new List<int>();
+        for (int pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (int y = 0; y < Height; y++)
+            {
+                for (int x = 0; x < Width; x++)
+                {
+                    int i = y * Width + x;
+                    if (filled[i]) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if ((uint)nx >= (uint)Width || (uint)ny >= (uint)Height) continue;
+                            int j = ny * Width + nx;
+                            if (!filled[j]) continue;
+                            r += px[j * 4]; g += px[j * 4 + 1]; b += px[j * 4 + 2]; n++;
+                        }
+                    }
+                    if (n == 0) continue;
+                    px[i * 4] = (byte)(r / n);
+                    px[i * 4 + 1] = (byte)(g / n);
+                    px[i * 4 + 2] = (byte)(b / n);
+                    next.Add(i);
+                }
+            }
+            foreach (int i in next) filled[i] = true;
+        }
+        Texture.MarkDirty();
+    }
 
     private static void Blend(byte[] px, int i, Color c, float cover)
     {

@@ -170,15 +170,14 @@ public static class UiSprites
     {
         var c = New("bar-frame", 96, 48);
         c.Fill(Sdf.Subtract(Sdf.RoundedRect(new(48, 24), new(48, 24), 24), Sdf.RoundedRect(new(48, 24), new(42, 18), 18)), Color.White);
-        var s = new Sprite(c.Texture, "bar-frame") { Border = (24, 24, 24, 24) };
-        return s;
+        return c.ToSprite("bar-frame", 24);
     }
 
     public static Sprite BarFill()
     {
         var c = New("bar-fill", 96, 48);
         c.Fill(Sdf.RoundedRect(new(48, 24), new(48, 24), 24), Color.White, new Color(0.82f, 0.82f, 0.82f));
-        return new Sprite(c.Texture, "bar-fill") { Border = (24, 24, 24, 24) };
+        return c.ToSprite("bar-fill", 24);
     }
 
     public static Sprite Check()

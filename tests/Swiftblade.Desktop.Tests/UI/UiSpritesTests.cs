@@ -6,6 +6,7 @@ using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Desktop.Tests.UI;
 
+[Collection("Scene")]
 public sealed class UiSpritesTests
 {
     [Theory]
@@ -41,6 +42,19 @@ public sealed class UiSpritesTests
         Assert.Equal(0.5f, p.R, 1);
         Assert.Equal(0.5f, p.B, 1);
         Assert.Equal(1f, p.A, 2);
+    }
+
+    [Fact]
+    public void BleedEdges_TransparentNeighboursTakePaintColour_AlphaStaysZero()
+    {
+        var c = new PixelCanvas(16, 16);
+        c.FillRoundedRect(4, 4, 8, 8, 0, Color.White);
+        c.BleedEdges(1);
+        var next = c.Texture.GetPixel(3, 8);
+        var far = c.Texture.GetPixel(0, 8);
+        Assert.Equal(0f, next.A);
+        Assert.Equal(1f, next.R);
+        Assert.Equal(0f, far.R);
     }
 
     [Fact]

@@ -60,8 +60,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        // Depth testing stays off, as raylib leaves it for 2D drawing after a 3D pass.
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
         LastDrawnGraphics = drawn;
     }
 
