@@ -90,6 +90,22 @@ public sealed class RectTransformTests : IDisposable
         AssertNear(new(50, 50), Center(rt));
     }
 
+    [Fact]
+    public void TemplateCopy_UnderAnotherParent_RelaysOutAgainstThatParent()
+    {
+        var template = new GameObjectTemplate("prefabs/ui/test-bar", () =>
+        {
+            var go = new GameObject("bar");
+            go.AddComponent<RectTransform>().Set(new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0, -20), new(-40, 60));
+            return go;
+        });
+        var host = UiFixture.Rect("host", ui.Canvas.Transform, new(0.5f), new(0.5f), new(0.5f), new(0, 100), new(400, 300));
+        var copy = template.Instantiate(host.Transform).GetComponent<RectTransform>()!;
+        Assert.Equal(360f, copy.Rect.Width, 3);
+        AssertNear(new(0, -20), copy.AnchoredPosition);
+        AssertNear(new(0, 200), Center(copy));        // top edge at host top 250 - 20, centre 30 below it
+    }
+
     private static Vector2 Center(RectTransform rt)
     {
         Span<Vector2> c = stackalloc Vector2[4];
