@@ -1,0 +1,9 @@
+namespace Swiftblade.Engine.UI;
+
+/// <summary>Where a label's text block sits in its rectangle.</summary>
+public enum TextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using Swiftblade.Engine.Input;
+using MouseButton = Swiftblade.Engine.Input.MouseButton;
+
+namespace Swiftblade.Desktop.Input;
+
+/// <summary>Reads raylib's mouse and keyboard: the left button is the finger. Needs an open window.</summary>
+internal sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    [
+        (Key.A, KeyboardKey.A),
+        (Key.B, KeyboardKey.B),
+        (Key.C, KeyboardKey.C),
+        (Key.D, KeyboardKey.D),
+        (Key.E, KeyboardKey.E),
+        (Key.F, KeyboardKey.F),
+        (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H),
+        (Key.I, KeyboardKey.I),
+        (Key.J, KeyboardKey.J),
+        (Key.K, KeyboardKey.K),
+        (Key.L, KeyboardKey.L),
+        (Key.M, KeyboardKey.M),
+        (Key.N, KeyboardKey.N),
+        (Key.O, KeyboardKey.O),
+        (Key.P, KeyboardKey.P),
+        (Key.Q, KeyboardKey.Q),
+        (Key.R, KeyboardKey.R),
+        (Key.S, KeyboardKey.S),
+        (Key.T, KeyboardKey.T),
+        (Key.U, KeyboardKey.U),
+        (Key.V, KeyboardKey.V),
+        (Key.W, KeyboardKey.W),
+        (Key.X, KeyboardKey.X),
+        (Key.Y, KeyboardKey.Y),
+        (Key.Z, KeyboardKey.Z),
+        (Key.Alpha0, KeyboardKey.Zero),
+        (Key.Alpha1, KeyboardKey.One),
+        (Key.Alpha2, KeyboardKey.Two),
+        (Key.Alpha3, KeyboardKey.Three),
+        (Key.Alpha4, KeyboardKey.Four),
+        (Key.Alpha5, KeyboardKey.Five),
+        (Key.Alpha6, KeyboardKey.Six),
+        (Key.Alpha7, KeyboardKey.Seven),
+        (Key.Alpha8, KeyboardKey.Eight),
+        (Key.Alpha9, KeyboardKey.Nine),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Delete, KeyboardKey.Delete),
+        (Key.Insert, KeyboardKey.Insert),
+        (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End),
+        (Key.PageUp, KeyboardKey.PageUp),
+        (Key.PageDown, KeyboardKey.PageDown),
+        (Key.LeftShift, KeyboardKey.LeftShift),
+        (Key.RightShift, KeyboardKey.RightShift),
+        (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl),
+        (Key.LeftAlt, KeyboardKey.LeftAlt),
+        (Key.RightAlt, KeyboardKey.RightAlt),
+        (Key.Minus, KeyboardKey.Minus),
+        (Key.Comma, KeyboardKey.Comma),
+        (Key.Period, KeyboardKey.Period),
+        (Key.Slash, KeyboardKey.Slash),
+        (Key.Equals, KeyboardKey.Equal),
+        (Key.Backquote, KeyboardKey.Grave),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2),
+        (Key.F3, KeyboardKey.F3),
+        (Key.F4, KeyboardKey.F4),
+        (Key.F5, KeyboardKey.F5),
+        (Key.F6, KeyboardKey.F6),
+        (Key.F7, KeyboardKey.F7),
+        (Key.F8, KeyboardKey.F8),
+        (Key.F9, KeyboardKey.F9),
+        (Key.F10, KeyboardKey.F10),
+        (Key.F11, KeyboardKey.F11),
+        (Key.F12, KeyboardKey.F12),
+    ];
+
+    public void Poll(ref InputFrame frame)
+    {
+        frame.PointerPosition = Raylib.GetMousePosition();
+        frame.WindowFocused = Raylib.IsWindowFocused();
+        frame.Scroll = Raylib.GetMouseWheelMove();
+        Button(ref frame, MouseButton.Left, Raylib_cs.MouseButton.Left);
+        Button(ref frame, MouseButton.Right, Raylib_cs.MouseButton.Right);
+        Button(ref frame, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            var (key, rl) = KeyMap[i];
+            if (Raylib.IsKeyPressed(rl)) frame.PressKey(key);
+            if (Raylib.IsKeyReleased(rl)) frame.ReleaseKey(key);
+            else frame.SetKey(key, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
+        }
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            frame.GamepadAxis = new Vector2(
+                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        }
+    }
+
+    private static void Button(ref InputFrame frame, MouseButton ours, Raylib_cs.MouseButton theirs)
+    {
+        // Edges come from raylib itself, so a click shorter than a frame still shows as a press and a release.
+        if (Raylib.IsMouseButtonPressed(theirs)) frame.PressButton(ours);
+        if (Raylib.IsMouseButtonReleased(theirs)) frame.ReleaseButton(ours);
+        else frame.SetButton(ours, Raylib.IsMouseButtonDown(theirs) || Raylib.IsMouseButtonPressed(theirs));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Swiftblade.Desktop.Input;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.UI;
+using InputState = Swiftblade.Engine.Input.Input;
+using UiImage = Swiftblade.Engine.UI.Image;
+
+namespace Swiftblade.Desktop.Tests.Input;
+
+/// <summary>A real click and key on a real window (xdotool under xvfb-run) reaches a UI button through raylib's input.</summary>
+[Collection("Scene")]
+public sealed class RaylibInputSourceTests
+{
+    private static bool Xdotool(string args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true });
+            if (p is null) return false;
+            p.WaitForExit(5000);
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private static void Pump(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            InputState.BeginFrame();
+            Scene.Current.Frame(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void MouseClickAndKeyOnWindow_ReachButtonAndKeyState()
+    {
+        Scene.CreateFresh();
+        InputState.Reset();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "input test");
+        try
+        {
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+            InputState.Source = new RaylibInputSource();
+            var canvasGo = new GameObject("canvas");
+            canvasGo.AddComponent<RectTransform>();
+            canvasGo.AddComponent<Canvas>();
+            var go = new GameObject("button", canvasGo.Transform);
+            go.AddComponent<RectTransform>().Set(new(0.5f), new(0.5f), new(0.5f), new(0, -400), new(400, 200));
+            go.AddComponent<UiImage>();
+            int clicks = 0;
+            go.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+            Pump(3);
+
+            var pos = Raylib.GetWindowPosition();
+            // Canvas (0, -400) is window pixel (270, 680) at half scale.
+            Assert.True(Xdotool($"mousemove {(int)pos.X + 270} {(int)pos.Y + 680}"), "xdotool is needed for this test");
+            Pump(3);
+            Assert.Equal(new Vector2(270, 680), InputState.MousePosition);
+            Xdotool("mousedown 1");
+            Pump(3);
+            Assert.True(InputState.GetMouseButton(0));
+            Xdotool("mouseup 1");
+            Pump(3);
+            Assert.Equal(1, clicks);
+
+            Xdotool("keydown s");
+            Pump(2);
+            Assert.True(InputState.GetKey(Swiftblade.Engine.Input.Key.S));
+            Xdotool("keyup s");
+            Pump(2);
+            Assert.False(InputState.GetKey(Swiftblade.Engine.Input.Key.S));
+        }
+        finally
+        {
+            InputState.Reset();
+            Raylib.CloseWindow();
+            Screen.Width = 540;
+            Screen.Height = 960;
+        }
+    }
+}
