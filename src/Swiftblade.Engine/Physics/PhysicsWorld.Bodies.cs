@@ -1,0 +1,198 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private World? world;
+    private readonly List<RigidBody> bodies = new(64);
+    private readonly List<CharacterJoint> joints = new(32);
+    private readonly List<Collider> shapeScratch = new(16);
+    private readonly List<RigidBodyShape> jitterShapes = new(16);
+
+    /// <summary>The Jitter2 world, made when the first body appears (a scene of triggers only never pays for it).</summary>
+    internal World Jitter
+    {
+        get
+        {
+            if (world is null)
+            {
+                world = new World { Gravity = gravity, AllowDeactivation = false, SubstepCount = 1 };
+                world.BroadPhaseFilter = new GroupFilter();
+            }
+            return world;
+        }
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Body is not null) return;
+        var t = rb.Transform;
+        var b = Jitter.CreateRigidBody();
+        b.Tag = rb;
+        b.Position = t.Position;
+        b.Orientation = t.Rotation;
+        b.SetMassInertia(rb.Mass);
+        rb.Body = b;
+        rb.Generation++;
+        rb.ShapesDirty = true;
+        rb.HasShapes = false;
+        rb.SyncedVersion = t.Version;
+        rb.ApplyMotion();
+        int depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+        rb.Depth = depth;
+        // Parents before children, so writing a parent's pose back never moves a child after its own write.
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].Depth > depth) at--;
+        bodies.Insert(at, rb);
+        InvalidateColliders();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Body is null) return;
+        if (world is not null && !world.IsDisposed) world.Remove(rb.Body);
+        rb.Body = null;
+        bodies.Remove(rb);
+        InvalidateColliders();
+        // Colliders that belonged to this body now belong to an ancestor's body, if any.
+        var parentBody = rb.Transform.Parent?.GameObject.GetComponentInParent<RigidBody>();
+        if (parentBody is not null) parentBody.ShapesDirty = true;
+    }
+
+    internal void AddJoint(CharacterJoint j)
+    {
+        if (!joints.Contains(j)) joints.Add(j);
+    }
+
+    internal void RemoveJoint(CharacterJoint j)
+    {
+        j.DestroyConstraints(world);
+        joints.Remove(j);
+    }
+
+    private void InvalidateColliders()
+    {
+        for (int i = 0; i < sweepCount; i++) sweep[i].Invalidate();
+        for (int i = 0; i < pendingColliders.Count; i++) pendingColliders[i].Invalidate();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ShapesDirty = true;
+    }
+
+    private static void MarkBodyShapesDirty(Collider c)
+    {
+        var rb = c.AttachedRigidBody;
+        if (rb is not null) rb.ShapesDirty = true;
+    }
+
+    private void StepBodies(float dt)
+    {
+        var w = Jitter;
+        float inv = 1f / dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            if (rb.ShapesDirty) RebuildShapes(rb);
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                var target = rb.HasMovePosition ? rb.MoveTargetPosition : t.Position;
+                var rot = rb.HasMoveRotation ? rb.MoveTargetRotation : t.Rotation;
+                b.Velocity = (target - (Vector3)b.Position) * inv;
+                b.AngularVelocity = AngularVelocityTo(b.Orientation, rot, inv);
+                continue;
+            }
+            if (t.Version != rb.SyncedVersion)
+            {
+                b.Position = t.Position;
+                b.Orientation = t.Rotation;
+            }
+            if (rb.FreezeAll) continue;
+            if (rb.HasMovePosition) b.Velocity = (rb.MoveTargetPosition - (Vector3)b.Position) * inv;
+            if (rb.HasMoveRotation) b.AngularVelocity = AngularVelocityTo(b.Orientation, rb.MoveTargetRotation, inv);
+        }
+        for (int i = 0; i < joints.Count; i++) joints[i].EnsureConstraints(w);
+
+        w.Step(dt, false);
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                if (rb.HasMovePosition || rb.HasMoveRotation) t.SetPositionAndRotation(b.Position, b.Orientation);
+            }
+            else if (!rb.FreezeAll || rb.HasMovePosition) t.SetPositionAndRotation(b.Position, b.Orientation);
+            rb.HasMovePosition = false;
+            rb.HasMoveRotation = false;
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].SyncedVersion = bodies[i].Transform.Version;
+    }
+
+    private static Vector3 AngularVelocityTo(JQuaternion from, Quaternion to, float inv)
+    {
+        var d = to * Quaternion.Conjugate(from);
+        if (d.W < 0f) d = Quaternion.Negate(d);
+        var v = new Vector3(d.X, d.Y, d.Z);
+        float s = v.Length();
+        if (s < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return v / s * (angle * inv);
+    }
+
+    private void RebuildShapes(RigidBody rb)
+    {
+        rb.ShapesDirty = false;
+        var b = rb.Body!;
+        if (rb.HasShapes) b.ClearShapes(Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        rb.HasShapes = false;
+        shapeScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(shapeScratch);
+        jitterShapes.Clear();
+        var t = rb.Transform;
+        var bodyPos = t.Position;
+        var invRot = Quaternion.Conjugate(t.Rotation);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            var c = shapeScratch[i];
+            if (c.IsTrigger || !c.Registered || !c.IsActiveAndEnabled || c.AttachedRigidBody != rb) continue;
+            var ct = c.Transform;
+            var s = ct.LossyScale;
+            var shape = c.CreateBodyShape(new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var offset = Vector3.Transform(ct.TransformPoint(c.Center) - bodyPos, invRot);
+            var rel = invRot * ct.Rotation;
+            bool identity = MathF.Abs(rel.W) > 0.99999f;
+            if (offset.LengthSquared() > 1e-10f || !identity)
+                shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rel));
+            jitterShapes.Add(shape);
+        }
+        shapeScratch.Clear();
+        if (jitterShapes.Count > 0)
+        {
+            b.AddShapes(jitterShapes, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            rb.HasShapes = true;
+        }
+        jitterShapes.Clear();
+        b.SetMassInertia(rb.Mass);
+    }
+
+    /// <summary>Keeps the bones of one ragdoll (one collision group) from colliding with each other.</summary>
+    private sealed class GroupFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (sa.RigidBody.Tag is not RigidBody a || sb.RigidBody.Tag is not RigidBody b) return true;
+            return a.CollisionGroup == 0 || a.CollisionGroup != b.CollisionGroup;
+        }
+    }
+}
