@@ -39,6 +39,8 @@ public sealed partial class PhysicsWorld
         b.Position = t.Position;
         b.Orientation = t.Rotation;
         b.SetMassInertia(rb.Mass);
+        // No linear damping: a falling or pushed body keeps its speed, as game tuning assumes.
+        b.Damping = (0f, 0.005f);
         rb.Body = b;
         rb.Generation++;
         rb.ShapesDirty = true;
@@ -114,7 +116,12 @@ public sealed partial class PhysicsWorld
                 b.Position = t.Position;
                 b.Orientation = t.Rotation;
             }
-            if (rb.FreezeAll) continue;
+            if (rb.FreezeAll)
+            {
+                rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+                continue;
+            }
+            if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero) ApplyPendingForce(rb, b, dt);
             if (rb.HasMovePosition) b.Velocity = (rb.MoveTargetPosition - (Vector3)b.Position) * inv;
             if (rb.HasMoveRotation) b.AngularVelocity = AngularVelocityTo(b.Orientation, rb.MoveTargetRotation, inv);
         }
@@ -136,6 +143,19 @@ public sealed partial class PhysicsWorld
             rb.HasMoveRotation = false;
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncedVersion = bodies[i].Transform.Version;
+    }
+
+    private static void ApplyPendingForce(RigidBody rb, Jitter2.Dynamics.RigidBody b, float dt)
+    {
+        b.Velocity += (JVector)(rb.PendingForce * (dt / rb.Mass));
+        if (rb.PendingTorque != Vector3.Zero)
+        {
+            Quaternion q = b.Orientation;
+            JVector local = Vector3.Transform(rb.PendingTorque, Quaternion.Conjugate(q));
+            Vector3 w = JVector.Transform(local, b.InverseInertia);
+            b.AngularVelocity += (JVector)(Vector3.Transform(w, q) * dt);
+        }
+        rb.PendingForce = rb.PendingTorque = Vector3.Zero;
     }
 
     private static Vector3 AngularVelocityTo(JQuaternion from, Quaternion to, float inv)

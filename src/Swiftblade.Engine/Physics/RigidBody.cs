@@ -23,6 +23,8 @@ public sealed class RigidBody : Component
     internal bool HasShapes;
     internal int SyncedVersion = -1;
     internal int Generation;
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
     internal int Depth;
     internal bool HasMovePosition;
     internal Vector3 MoveTargetPosition;
@@ -119,14 +121,15 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Applies a force at the centre of mass. Kinematic and frozen bodies ignore it.</summary>
+    /// <summary>Applies a force at the centre of mass (accumulated, it changes the velocity during the next step). The other
+    /// modes change the velocity at once. Kinematic and frozen bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (Body is null || isKinematic || freezeAll) return;
         switch (mode)
         {
             case ForceMode.Force:
-                Body.AddForce(force);
+                PendingForce += force;
                 break;
             case ForceMode.Impulse:
                 Body.Velocity += (JVector)(force / mass);
@@ -148,7 +151,8 @@ public sealed class RigidBody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                Body.AddForce(f, p);
+                PendingForce += force;
+                PendingTorque += Vector3.Cross(worldPoint - (Vector3)Body.Position, force);
                 break;
             case ForceMode.Impulse:
                 Body.ApplyImpulse(f, p);
