@@ -62,7 +62,7 @@ public abstract class Collider : Component
                 var s = t.LossyScale;
                 shape = BuildShape(t.TransformPoint(center), t.Rotation, new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)));
                 shapeVersion = t.Version;
-                if (shapeStale) CachedBody = AttachedRigidBody;
+                CachedBody = AttachedRigidBody; // re-parenting changes the version too
                 shapeStale = false;
             }
             return ref shape;

@@ -9,6 +9,9 @@ namespace Swiftblade.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A kinematic body's target further than this (metres) from it in one step is reached by teleport.</summary>
+    private const float TeleportDistance = 2f;
+
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private World? world;
     private readonly List<RigidBody> bodies = new(64);
@@ -54,7 +57,8 @@ public sealed partial class PhysicsWorld
         int at = bodies.Count;
         while (at > 0 && bodies[at - 1].Depth > depth) at--;
         bodies.Insert(at, rb);
-        InvalidateColliders();
+        rb.Fresh = true;
+        ClaimColliders(rb);
     }
 
     internal void RemoveBody(RigidBody rb)
@@ -63,10 +67,7 @@ public sealed partial class PhysicsWorld
         if (world is not null && !world.IsDisposed) world.Remove(rb.Body);
         rb.Body = null;
         bodies.Remove(rb);
-        InvalidateColliders();
-        // Colliders that belonged to this body now belong to an ancestor's body, if any.
-        var parentBody = rb.Transform.Parent?.GameObject.GetComponentInParent<RigidBody>();
-        if (parentBody is not null) parentBody.ShapesDirty = true;
+        ClaimColliders(rb);
     }
 
     internal void AddJoint(CharacterJoint j)
@@ -80,11 +81,21 @@ public sealed partial class PhysicsWorld
         joints.Remove(j);
     }
 
-    private void InvalidateColliders()
+    /// <summary>A body appeared or went at <paramref name="rb"/>: the colliders beneath it change owner, so they and the
+    /// bodies that may have owned them (the nearest one above) look again.</summary>
+    private void ClaimColliders(RigidBody rb)
     {
-        for (int i = 0; i < sweepCount; i++) sweep[i].Invalidate();
-        for (int i = 0; i < pendingColliders.Count; i++) pendingColliders[i].Invalidate();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].ShapesDirty = true;
+        shapeScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(shapeScratch);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            shapeScratch[i].Invalidate();
+            var owner = shapeScratch[i].AttachedRigidBody;
+            if (owner is not null) owner.ShapesDirty = true;
+        }
+        shapeScratch.Clear();
+        var parentBody = rb.Transform.Parent?.GameObject.GetComponentInParent<RigidBody>();
+        if (parentBody is not null) parentBody.ShapesDirty = true;
     }
 
     private static void MarkBodyShapesDirty(Collider c)
@@ -107,10 +118,18 @@ public sealed partial class PhysicsWorld
             {
                 var target = rb.HasMovePosition ? rb.MoveTargetPosition : t.Position;
                 var rot = rb.HasMoveRotation ? rb.MoveTargetRotation : t.Rotation;
+                if (rb.Fresh || Vector3.DistanceSquared(target, b.Position) > TeleportDistance * TeleportDistance)
+                {
+                    // Placed after it was added, or moved across the world: that is a teleport, not a shove.
+                    b.Position = target;
+                    b.Orientation = rot;
+                }
+                rb.Fresh = false;
                 b.Velocity = (target - (Vector3)b.Position) * inv;
                 b.AngularVelocity = AngularVelocityTo(b.Orientation, rot, inv);
                 continue;
             }
+            rb.Fresh = false;
             if (t.Version != rb.SyncedVersion)
             {
                 b.Position = t.Position;

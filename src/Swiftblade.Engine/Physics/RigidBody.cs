@@ -23,6 +23,7 @@ public sealed class RigidBody : Component
     internal bool HasShapes;
     internal int SyncedVersion = -1;
     internal int Generation;
+    internal bool Fresh;
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
     internal int Depth;

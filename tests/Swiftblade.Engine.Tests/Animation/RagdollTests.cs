@@ -78,6 +78,20 @@ public sealed class RagdollTests
     }
 
     [Fact]
+    public void RagdollOn_BoneObjectDestroyed_RemainingBodiesKeepSimulating()
+    {
+        var (root, _, ragdoll) = MakeEnemy();
+        ragdoll.SetRagdoll(true);
+        Run(0.2f);
+        EngineObject.Destroy(root.Transform.Find(HumanoidSkeleton.LeftArm)!.GameObject);
+        var hips = root.Transform.Find("mixamorig:Hips")!;
+        float y = hips.Position.Y;
+        Run(0.3f);
+        Assert.Equal(9, scene.Physics.BodyCount);
+        Assert.True(hips.Position.Y < y - 0.5f);
+    }
+
+    [Fact]
     public void Frame_AnimatedCharacterWithRagdoll_AllocatesNothing()
     {
         MakeEnemy();
