@@ -14,6 +14,7 @@ public sealed class Animator : Component
 {
     private AnimatorController? controller;
     private int boundVersion = -1;
+    private int bonesVersion = -1;
     private Transform?[] bones = Array.Empty<Transform?>();
     private BonePose[] bind = Array.Empty<BonePose>();
     private BonePose[] poseFrom = Array.Empty<BonePose>();
@@ -40,6 +41,7 @@ public sealed class Animator : Component
             if (controller == value) return;
             controller = value;
             boundVersion = -1;
+            bonesVersion = -1;
             state = -1;
         }
     }
@@ -250,8 +252,12 @@ public sealed class Animator : Component
         return t >= clip.Length ? t % clip.Length : t;
     }
 
+    /// <summary>Looks the bones up again and takes their present pose as the bind pose (after bones were added or replaced).</summary>
+    public void Rebind() => bonesVersion = -1;
+
     private void ApplyPose()
     {
+        if (bonesVersion != boundVersion) BindBones();
         Sample(controller!.StateAt(state), time, poseTo);
         if (fromState >= 0)
         {
@@ -292,11 +298,27 @@ public sealed class Animator : Component
         Bind();
     }
 
-    /// <summary>Resolves every bone path of every clip once; the bind pose is the bones' pose at this moment.</summary>
+    /// <summary>Takes the controller's triggers and enters its default state; bones are bound when first posed.</summary>
     private void Bind()
     {
         var c = controller!;
         boundVersion = c.Version;
+        var oldTriggers = triggers;
+        triggers = new bool[c.Triggers.Count];
+        Array.Copy(oldTriggers, triggers, Math.Min(oldTriggers.Length, triggers.Length));
+        if (state < 0 || state >= c.States.Count)
+        {
+            string? d = c.DefaultState;
+            fromState = -1;
+            if (d is not null) Enter(c.FindState(d), 0f);
+        }
+    }
+
+    /// <summary>Resolves every bone path of every clip once; the bind pose is the bones' pose at this moment.</summary>
+    private void BindBones()
+    {
+        var c = controller!;
+        bonesVersion = c.Version;
         var paths = new Dictionary<string, int>(StringComparer.Ordinal);
         var boneList = new List<Transform?>();
         var chans = new List<byte>();
@@ -336,14 +358,5 @@ public sealed class Animator : Component
         }
         poseFrom = new BonePose[bones.Length];
         poseTo = new BonePose[bones.Length];
-        var oldTriggers = triggers;
-        triggers = new bool[c.Triggers.Count];
-        Array.Copy(oldTriggers, triggers, Math.Min(oldTriggers.Length, triggers.Length));
-        if (state < 0 || state >= c.States.Count)
-        {
-            string? d = c.DefaultState;
-            fromState = -1;
-            if (d is not null) Enter(c.FindState(d), 0f);
-        }
     }
 }

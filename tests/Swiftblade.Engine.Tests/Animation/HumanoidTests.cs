@@ -83,6 +83,20 @@ public sealed class HumanoidTests
     }
 
     [Fact]
+    public void Animator_AddedBeforeItsBones_BindsThemWhenFirstPosing()
+    {
+        var root = new GameObject("hero");
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = HumanoidClips.CreateController();
+        animator.SetTrigger("run");
+        HumanoidSkeleton.Build(root.Transform);
+        Run(0.34f); // past the crossfade, half a stride in
+        var lf = root.Transform.Find(HumanoidSkeleton.LeftFoot)!;
+        var rf = root.Transform.Find(HumanoidSkeleton.RightFoot)!;
+        Assert.True(MathF.Abs(lf.Position.Z - rf.Position.Z) > 0.3f);
+    }
+
+    [Fact]
     public void Attack_RightHandRisesAboveHeadThenCutsDown()
     {
         var (root, animator) = MakeCharacter();

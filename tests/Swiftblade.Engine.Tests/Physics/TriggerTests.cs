@@ -52,6 +52,7 @@ public sealed class TriggerTests
     [InlineData("capsule", 0f, -1.51f, -1.49f)]
     [InlineData("box", 45f, -0.968f, -0.95f)]
     [InlineData("sphere", 45f, -0.968f, -0.95f)]
+    [InlineData("capsule", 45f, -1.72f, -1.69f)]
     public void Overlap_MoverCrossesTrigger_EnterOnceStayEachStepThenExit(string kind, float yaw, float outside, float inside)
     {
         var trigger = MakeBox("gate", Vector3.Zero, Vector3.One, trigger: true, euler: new Vector3(0f, yaw, 0f));
