@@ -23,6 +23,11 @@ public abstract class Collider : Component
     internal bool InSweep;
     internal RigidBody? CachedBody;
 
+    /// <summary>The static Jitter body standing in for a solid collider that has no <see cref="RigidBody"/>.</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal int StaticVersion = -1;
+    internal Vector3 StaticScale;
+
     /// <summary>A trigger reports overlaps and takes no part in rigid-body contact.</summary>
     public bool IsTrigger
     {
@@ -70,7 +75,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Forces the shape and the attached body to be looked up again (a body was added or removed nearby).</summary>
-    internal void Invalidate() => shapeStale = true;
+    internal void Invalidate()
+    {
+        shapeStale = true;
+        StaticVersion = -1;
+    }
 
     /// <summary>The world volume for a world centre, rotation and absolute lossy scale.</summary>
     internal abstract ColliderShape BuildShape(Vector3 worldCenter, Quaternion rotation, Vector3 absScale);
@@ -81,6 +90,7 @@ public abstract class Collider : Component
     protected void DimensionsChanged()
     {
         shapeStale = true;
+        StaticVersion = -1;
         if (Registered) GameObject.Scene.Physics.OnColliderChanged(this);
     }
 

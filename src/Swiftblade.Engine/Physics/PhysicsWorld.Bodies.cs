@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private World? world;
     private readonly List<RigidBody> bodies = new(64);
+    private readonly List<Collider> registered = new(256);
     private readonly List<CharacterJoint> joints = new(32);
     private readonly List<Collider> shapeScratch = new(16);
     private readonly List<RigidBodyShape> jitterShapes = new(16);
@@ -145,6 +146,7 @@ public sealed partial class PhysicsWorld
             if (rb.HasMoveRotation) b.AngularVelocity = AngularVelocityTo(b.Orientation, rb.MoveTargetRotation, inv);
         }
         for (int i = 0; i < joints.Count; i++) joints[i].EnsureConstraints(w);
+        SyncStatics(w);
 
         w.Step(dt, false);
 
@@ -175,6 +177,63 @@ public sealed partial class PhysicsWorld
             b.AngularVelocity += (JVector)(Vector3.Transform(w, q) * dt);
         }
         rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+    }
+
+    private void RemoveFromRegistered(Collider c)
+    {
+        int i = registered.IndexOf(c);
+        if (i < 0) return;
+        registered[i] = registered[^1];
+        registered.RemoveAt(registered.Count - 1);
+    }
+
+    /// <summary>Solid colliders without a rigid body are static obstacles for the bodies (floors, walls): each gets a static
+    /// Jitter body, moved when its transform moves and rebuilt when its dimensions change.</summary>
+    private void SyncStatics(World w)
+    {
+        for (int i = 0; i < registered.Count; i++)
+        {
+            var c = registered[i];
+            bool wanted = !c.IsTrigger && c.IsActiveAndEnabled;
+            if (wanted)
+            {
+                _ = c.Shape; // refreshes the owner
+                wanted = c.CachedBody is null;
+            }
+            if (!wanted)
+            {
+                RemoveStatic(c);
+                continue;
+            }
+            var t = c.Transform;
+            if (c.StaticBody is not null && c.StaticVersion == t.Version) continue;
+            var s = t.LossyScale;
+            if (c.StaticBody is not null && c.StaticVersion >= 0 && s == c.StaticScale)
+            {
+                // Moved without a change of size: move the static body, no new shape.
+                c.StaticBody.Position = t.TransformPoint(c.Center);
+                c.StaticBody.Orientation = t.Rotation;
+                c.StaticVersion = t.Version;
+                continue;
+            }
+            RemoveStatic(c);
+            var b = w.CreateRigidBody();
+            b.AddShape(c.CreateBodyShape(new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))));
+            b.Position = t.TransformPoint(c.Center);
+            b.Orientation = t.Rotation;
+            b.MotionType = Jitter2.Dynamics.MotionType.Static;
+            c.StaticBody = b;
+            c.StaticVersion = t.Version;
+            c.StaticScale = s;
+        }
+    }
+
+    private void RemoveStatic(Collider c)
+    {
+        if (c.StaticBody is null) return;
+        if (world is not null && !world.IsDisposed) world.Remove(c.StaticBody);
+        c.StaticBody = null;
+        c.StaticVersion = -1;
     }
 
     private static Vector3 AngularVelocityTo(JQuaternion from, Quaternion to, float inv)

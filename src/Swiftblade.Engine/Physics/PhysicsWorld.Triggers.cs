@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         c.Invalidate();
         colliderCount++;
         pendingColliders.Add(c);
+        registered.Add(c);
         MarkBodyShapesDirty(c);
     }
 
@@ -32,6 +33,8 @@ public sealed partial class PhysicsWorld
         c.Registered = false;
         colliderCount--;
         pendingColliders.Remove(c);
+        RemoveFromRegistered(c);
+        RemoveStatic(c);
         MarkBodyShapesDirty(c);
     }
 

@@ -93,6 +93,22 @@ public sealed class RigidBodyTests
         Assert.True(box.Transform.Position.X > 1f, $"box at {box.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(true, false)] // a solid collider without a body is a floor
+    [InlineData(false, true)] // a trigger is not
+    public void Dynamic_FallsOntoColliderWithoutBody_StopsOnSolidOnly(bool solid, bool fallsThrough)
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10f, 1f, 10f);
+        box.IsTrigger = !solid;
+        var rb = MakeBody("crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        Run(100);
+        Assert.Equal(fallsThrough, rb.Transform.Position.Y < 0f);
+        if (!fallsThrough) Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
     [Fact]
     public void MovePosition_DynamicBodyWithoutGravity_ReachesTargetInOneStep()
     {
