@@ -1,9 +1,100 @@
+using System.Numerics;
+using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Engine.Physics;
 
-/// <summary>A collision volume on an object. (Being built with the physics work.)</summary>
+/// <summary>
+/// A volume that follows its object's world transform (position, rotation, lossy scale). While enabled and active it is
+/// registered with the scene's <see cref="PhysicsWorld"/>: triggers get enter/stay/exit notifications, solid colliders
+/// give their <see cref="AttachedRigidBody"/> its shape.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+    private Vector3 center;
+    private int shapeVersion = -1;
+    private bool shapeStale = true;
+    private ColliderShape shape;
+
+    /// <summary>Registration order in the physics world; gives trigger pairs their stable order.</summary>
+    internal int Serial;
+    internal bool Registered;
+    internal bool InSweep;
+    internal RigidBody? CachedBody;
+
+    /// <summary>The static Jitter body standing in for a solid collider that has no <see cref="RigidBody"/>.</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal int StaticVersion = -1;
+    internal Vector3 StaticScale;
+
+    /// <summary>A trigger reports overlaps and takes no part in rigid-body contact.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            DimensionsChanged();
+        }
+    }
+
+    /// <summary>Centre of the volume in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            DimensionsChanged();
+        }
+    }
+
+    /// <summary>World-space axis-aligned box around the volume.</summary>
+    public Bounds WorldBounds => Shape.Bounds;
+
+    /// <summary>The nearest rigid body on this object or an ancestor, or null.</summary>
+    public RigidBody? AttachedRigidBody => IsDestroyed ? null : GameObject.GetComponentInParent<RigidBody>();
+
+    internal ref readonly ColliderShape Shape
+    {
+        get
+        {
+            var t = Transform;
+            if (shapeStale || t.Version != shapeVersion)
+            {
+                var s = t.LossyScale;
+                shape = BuildShape(t.TransformPoint(center), t.Rotation, new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                shapeVersion = t.Version;
+                CachedBody = AttachedRigidBody; // re-parenting changes the version too
+                shapeStale = false;
+            }
+            return ref shape;
+        }
+    }
+
+    /// <summary>Forces the shape and the attached body to be looked up again (a body was added or removed nearby).</summary>
+    internal void Invalidate()
+    {
+        shapeStale = true;
+        StaticVersion = -1;
+    }
+
+    /// <summary>The world volume for a world centre, rotation and absolute lossy scale.</summary>
+    internal abstract ColliderShape BuildShape(Vector3 worldCenter, Quaternion rotation, Vector3 absScale);
+
+    /// <summary>The same volume as a Jitter shape in the collider's own (scaled) frame, centred on its origin.</summary>
+    internal abstract Jitter2.Collision.Shapes.RigidBodyShape CreateBodyShape(Vector3 absScale);
+
+    protected void DimensionsChanged()
+    {
+        shapeStale = true;
+        StaticVersion = -1;
+        if (Registered) GameObject.Scene.Physics.OnColliderChanged(this);
+    }
+
+    protected override void OnEnable() => GameObject.Scene.Physics.AddCollider(this);
+
+    protected override void OnDisable() => GameObject.Scene.Physics.RemoveCollider(this);
 }

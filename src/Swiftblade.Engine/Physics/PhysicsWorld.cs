@@ -1,16 +1,64 @@
+using System.Numerics;
 using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Engine.Physics;
 
-/// <summary>Trigger overlaps and rigid bodies of a scene. (Being built with the physics work.)</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics of one scene. Each fixed step (0.02 s): bodies are synchronised from their transforms, Jitter2 steps the
+/// rigid bodies (single threaded, no sleeping), dynamic bodies write their pose back, then the engine's own overlap tests
+/// find trigger contacts, which <see cref="DispatchTriggers"/> reports as enter, stay and exit.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly Scene scene;
 
     internal PhysicsWorld(Scene scene) => this.scene = scene;
 
-    internal void Step(float dt) { _ = scene; }
-    internal void DispatchTriggers() { }
-    internal void OnComponentDestroyed(Component c) { }
-    internal void OnReload() { }
+    /// <summary>Acceleration of gravity in world space, metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world is not null) world.Gravity = value;
+        }
+    }
+
+    /// <summary>Registered colliders (enabled and active).</summary>
+    public int ColliderCount => colliderCount;
+
+    /// <summary>Rigid bodies alive in the simulation.</summary>
+    public int BodyCount => bodies.Count;
+
+    internal Scene Scene => scene;
+
+    internal void Step(float dt)
+    {
+        if (bodies.Count > 0 || joints.Count > 0) StepBodies(dt);
+        FindOverlaps();
+    }
+
+    internal void OnComponentDestroyed(Component c)
+    {
+        switch (c)
+        {
+            case Collider col when col.Registered:
+                RemoveCollider(col);
+                break;
+            case RigidBody rb:
+                RemoveBody(rb);
+                break;
+            case CharacterJoint j:
+                RemoveJoint(j);
+                break;
+        }
+    }
+
+    internal void OnReload()
+    {
+        previousCount = 0;
+        currentCount = 0;
+        eventCount = 0;
+    }
 }

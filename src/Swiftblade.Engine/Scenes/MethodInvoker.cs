@@ -31,12 +31,25 @@ public static class MethodInvoker
         return n;
     }
 
+    private static Action<object> Wrap<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
     private static Action<object>? Build(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null) return target => m.Invoke(target, null);
+            if (m is null) continue;
+            if (m.ReturnType == typeof(void) && !t.IsValueType)
+            {
+                // A typed delegate calls without the boxing and argument arrays of reflection, so events cost nothing per call.
+                var wrap = typeof(MethodInvoker).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(t);
+                return (Action<object>)wrap.Invoke(null, new object[] { m })!;
+            }
+            return target => m.Invoke(target, null);
         }
         return null;
     }

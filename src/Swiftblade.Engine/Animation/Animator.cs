@@ -1,0 +1,362 @@
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Engine.Animation;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on the bones under its object. Advanced by the scene's
+/// <see cref="AnimationSystem"/> once per frame after the per-frame calls and tweens: transitions, then time, then clip
+/// events (method names called on this object's components, once each time playback crosses them, at any speed), then the
+/// pose. Bone paths are bound to transforms once per controller. A disabled animator holds its last pose.
+/// Bones are written only on the channels (position, rotation, scale) some clip of the controller animates; a channel a
+/// clip does not key is taken from the pose the bone had when bound.
+/// </summary>
+public sealed class Animator : Component
+{
+    private AnimatorController? controller;
+    private int boundVersion = -1;
+    private int bonesVersion = -1;
+    private Transform?[] bones = Array.Empty<Transform?>();
+    private BonePose[] bind = Array.Empty<BonePose>();
+    private BonePose[] poseFrom = Array.Empty<BonePose>();
+    private BonePose[] poseTo = Array.Empty<BonePose>();
+    private byte[] channels = Array.Empty<byte>();
+    private int[][] trackBones = Array.Empty<int[]>();
+    private bool[] triggers = Array.Empty<bool>();
+
+    private int state = -1;
+    private int stateSerial;
+    private float time;
+    private int loops;
+    private int fromState = -1;
+    private float fromTime;
+    private float fade, fadeElapsed;
+
+    private const byte PositionChannel = 1, RotationChannel = 2, ScaleChannel = 4;
+
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            if (controller == value) return;
+            controller = value;
+            boundVersion = -1;
+            bonesVersion = -1;
+            state = -1;
+        }
+    }
+
+    /// <summary>Playback rate multiplier for every state (1 is normal).</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Name of the playing state (the target while crossfading), or "" without a controller.</summary>
+    public string CurrentState
+    {
+        get
+        {
+            EnsureBound();
+            return state >= 0 ? controller!.StateAt(state).Name : "";
+        }
+    }
+
+    /// <summary>Progress through the current state's clip: 0 at its start, 1 at its end; loops add 1 per completed loop.</summary>
+    public float NormalizedTime
+    {
+        get
+        {
+            EnsureBound();
+            if (state < 0) return 0f;
+            float len = controller!.StateAt(state).Clip.Length;
+            return loops + time / len;
+        }
+    }
+
+    public bool IsInTransition => fromState >= 0;
+
+    /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.
+    /// Names the controller does not know are ignored.</summary>
+    public void SetTrigger(string name)
+    {
+        EnsureBound();
+        int i = controller?.FindTrigger(name) ?? -1;
+        if (i >= 0) triggers[i] = true;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        EnsureBound();
+        int i = controller?.FindTrigger(name) ?? -1;
+        if (i >= 0) triggers[i] = false;
+    }
+
+    /// <summary>Switches to a state at once, from its start.</summary>
+    public void Play(string stateName) => CrossFade(stateName, 0f);
+
+    /// <summary>Blends from the present pose into a state over <paramref name="seconds"/>.</summary>
+    public void CrossFade(string stateName, float seconds)
+    {
+        EnsureBound();
+        if (controller is null) throw new InvalidOperationException("The animator has no controller.");
+        int i = controller.FindState(stateName);
+        if (i < 0) throw new ArgumentException($"No state '{stateName}'.", nameof(stateName));
+        Enter(i, seconds);
+    }
+
+    protected override void OnEnable() => GameObject.Scene.Animation.Add(this);
+
+    protected override void OnDisable() => GameObject.Scene.Animation.Remove(this);
+
+    internal void Advance(float dt)
+    {
+        EnsureBound();
+        if (state < 0) return;
+        CheckTriggers();
+        float rate = Math.Max(0f, Speed);
+        var st = controller!.StateAt(state);
+        float step = dt * rate * Math.Max(0f, st.Speed);
+        int serial = stateSerial;
+        FireAndAdvance(st.Clip, step);
+        if (serial != stateSerial || IsDestroyed) return; // an event switched state or destroyed us; the new state poses next frame
+        CheckExitTime();
+        if (fromState >= 0)
+        {
+            var fs = controller.StateAt(fromState);
+            fromTime = AdvanceTime(fs.Clip, fromTime, dt * rate * Math.Max(0f, fs.Speed));
+            fadeElapsed += dt * rate;
+            if (fadeElapsed >= fade) fromState = -1;
+        }
+        ApplyPose();
+    }
+
+    private void CheckTriggers()
+    {
+        var any = controller!.AnyState;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if (!triggers[t.Trigger]) continue;
+            triggers[t.Trigger] = false;
+            if (t.Target == state && !t.AllowSelf) continue;
+            Enter(t.Target, t.Crossfade);
+            return;
+        }
+        var own = controller.StateAt(state).Transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if (t.Trigger < 0 || !triggers[t.Trigger]) continue;
+            triggers[t.Trigger] = false;
+            Enter(t.Target, t.Crossfade);
+            return;
+        }
+    }
+
+    private void CheckExitTime()
+    {
+        var st = controller!.StateAt(state);
+        var own = st.Transitions;
+        float normalized = loops + time / st.Clip.Length;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if (t.Trigger >= 0 || normalized < t.ExitTime - 1e-5f) continue;
+            Enter(t.Target, t.Crossfade);
+            return;
+        }
+    }
+
+    private void Enter(int target, float crossfade)
+    {
+        if (crossfade > 0f && state >= 0)
+        {
+            fromState = state;
+            fromTime = time;
+            fade = crossfade;
+            fadeElapsed = 0f;
+        }
+        else fromState = -1;
+        state = target;
+        time = 0f;
+        loops = 0;
+        stateSerial++;
+        // The first frame of a state fires its events at time 0.
+        firstFrame = true;
+    }
+
+    private bool firstFrame;
+
+    /// <summary>Moves the current state's time on by <paramref name="step"/> seconds of clip time, firing the events crossed:
+    /// those in [old time, new time), every loop crossed included; a held clip fires its end events once.</summary>
+    private void FireAndAdvance(AnimationClip clip, float step)
+    {
+        var events = clip.EventArray;
+        float len = clip.Length;
+        float from = time, to = time + step;
+        bool includeFrom = firstFrame;
+        firstFrame = false;
+        if (events.Length > 0 && (to > from || includeFrom))
+        {
+            int serial = stateSerial;
+            if (!clip.Loop)
+            {
+                if (from < len || (includeFrom && from <= len))
+                {
+                    float hi = to >= len ? float.PositiveInfinity : to;
+                    for (int i = 0; i < events.Length; i++)
+                    {
+                        float e = events[i].Time;
+                        if (e >= from && e < hi && Fire(events[i], serial)) return;
+                    }
+                }
+            }
+            else
+            {
+                int laps = (int)MathF.Floor(to / len);
+                for (int k = 0; k <= laps; k++)
+                {
+                    float lo = k == 0 ? from : 0f;
+                    float hi = MathF.Min(to - k * len, len);
+                    for (int i = 0; i < events.Length; i++)
+                    {
+                        float e = events[i].Time;
+                        if (e >= lo && e < hi && Fire(events[i], serial)) return;
+                    }
+                }
+            }
+        }
+        if (!clip.Loop)
+        {
+            time = MathF.Min(to, len);
+            return;
+        }
+        if (to >= len)
+        {
+            int laps = (int)MathF.Floor(to / len);
+            loops += laps;
+            to -= laps * len;
+        }
+        time = to;
+    }
+
+    /// <summary>Calls the event; true when the call switched the state or destroyed the animator (stop firing).</summary>
+    private bool Fire(in AnimationEvent e, int serial)
+    {
+        MethodInvoker.SendMessage(GameObject, e.MethodName);
+        return serial != stateSerial || IsDestroyed;
+    }
+
+    private static float AdvanceTime(AnimationClip clip, float t, float step)
+    {
+        t += step;
+        if (!clip.Loop) return MathF.Min(t, clip.Length);
+        return t >= clip.Length ? t % clip.Length : t;
+    }
+
+    /// <summary>Looks the bones up again and takes their present pose as the bind pose (after bones were added or replaced).</summary>
+    public void Rebind() => bonesVersion = -1;
+
+    private void ApplyPose()
+    {
+        if (bonesVersion != boundVersion) BindBones();
+        Sample(controller!.StateAt(state), time, poseTo);
+        if (fromState >= 0)
+        {
+            Sample(controller.StateAt(fromState), fromTime, poseFrom);
+            float w = fade > 0f ? Math.Clamp(fadeElapsed / fade, 0f, 1f) : 1f;
+            for (int i = 0; i < poseTo.Length; i++) poseTo[i] = BonePose.Blend(poseFrom[i], poseTo[i], w);
+        }
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var b = bones[i];
+            if (b is null || b.IsDestroyed) continue;
+            byte ch = channels[i];
+            if ((ch & PositionChannel) != 0) b.LocalPosition = poseTo[i].Position;
+            if ((ch & RotationChannel) != 0) b.LocalRotation = poseTo[i].Rotation;
+            if ((ch & ScaleChannel) != 0) b.LocalScale = poseTo[i].Scale;
+        }
+    }
+
+    private void Sample(AnimatorState st, float t, BonePose[] pose)
+    {
+        Array.Copy(bind, pose, bind.Length);
+        var tracks = st.Clip.TrackArray;
+        var map = trackBones[st.Index];
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            int bone = map[i];
+            if (bone < 0) continue;
+            var tr = tracks[i];
+            if (tr.PositionKeys.Length > 0) pose[bone].Position = BoneTrack.Sample(tr.PositionKeys, t);
+            if (tr.RotationKeys.Length > 0) pose[bone].Rotation = BoneTrack.Sample(tr.RotationKeys, t);
+            if (tr.ScaleKeys.Length > 0) pose[bone].Scale = BoneTrack.Sample(tr.ScaleKeys, t);
+        }
+    }
+
+    private void EnsureBound()
+    {
+        if (controller is null || boundVersion == controller.Version) return;
+        Bind();
+    }
+
+    /// <summary>Takes the controller's triggers and enters its default state; bones are bound when first posed.</summary>
+    private void Bind()
+    {
+        var c = controller!;
+        boundVersion = c.Version;
+        var oldTriggers = triggers;
+        triggers = new bool[c.Triggers.Count];
+        Array.Copy(oldTriggers, triggers, Math.Min(oldTriggers.Length, triggers.Length));
+        if (state < 0 || state >= c.States.Count)
+        {
+            string? d = c.DefaultState;
+            fromState = -1;
+            if (d is not null) Enter(c.FindState(d), 0f);
+        }
+    }
+
+    /// <summary>Resolves every bone path of every clip once; the bind pose is the bones' pose at this moment.</summary>
+    private void BindBones()
+    {
+        var c = controller!;
+        bonesVersion = c.Version;
+        var paths = new Dictionary<string, int>(StringComparer.Ordinal);
+        var boneList = new List<Transform?>();
+        var chans = new List<byte>();
+        trackBones = new int[c.States.Count][];
+        for (int s = 0; s < c.States.Count; s++)
+        {
+            var tracks = c.States[s].Clip.TrackArray;
+            var map = new int[tracks.Length];
+            for (int i = 0; i < tracks.Length; i++)
+            {
+                var tr = tracks[i];
+                if (!paths.TryGetValue(tr.Path, out int idx))
+                {
+                    idx = boneList.Count;
+                    paths.Add(tr.Path, idx);
+                    boneList.Add(tr.Path.Length == 0 ? Transform : Transform.Find(tr.Path));
+                    chans.Add(0);
+                }
+                byte ch = chans[idx];
+                if (tr.PositionKeys.Length > 0) ch |= PositionChannel;
+                if (tr.RotationKeys.Length > 0) ch |= RotationChannel;
+                if (tr.ScaleKeys.Length > 0) ch |= ScaleChannel;
+                chans[idx] = ch;
+                map[i] = boneList[idx] is null ? -1 : idx;
+            }
+            trackBones[s] = map;
+        }
+        bones = boneList.ToArray();
+        channels = chans.ToArray();
+        bind = new BonePose[bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var b = bones[i];
+            bind[i] = b is null
+                ? new BonePose { Rotation = System.Numerics.Quaternion.Identity, Scale = System.Numerics.Vector3.One }
+                : new BonePose { Position = b.LocalPosition, Rotation = b.LocalRotation, Scale = b.LocalScale };
+        }
+        poseFrom = new BonePose[bones.Length];
+        poseTo = new BonePose[bones.Length];
+    }
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A kinematic body's target further than this (metres) from it in one step is reached by teleport.</summary>
+    private const float TeleportDistance = 2f;
+
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private World? world;
+    private readonly List<RigidBody> bodies = new(64);
+    private readonly List<Collider> registered = new(256);
+    private readonly List<CharacterJoint> joints = new(32);
+    private readonly List<Collider> shapeScratch = new(16);
+    private readonly List<RigidBodyShape> jitterShapes = new(16);
+
+    /// <summary>The Jitter2 world, made when the first body appears (a scene of triggers only never pays for it).</summary>
+    internal World Jitter
+    {
+        get
+        {
+            if (world is null)
+            {
+                world = new World { Gravity = gravity, AllowDeactivation = false, SubstepCount = 1 };
+                world.BroadPhaseFilter = new GroupFilter();
+            }
+            return world;
+        }
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Body is not null) return;
+        var t = rb.Transform;
+        var b = Jitter.CreateRigidBody();
+        b.Tag = rb;
+        b.Position = t.Position;
+        b.Orientation = t.Rotation;
+        b.SetMassInertia(rb.Mass);
+        // No linear damping: a falling or pushed body keeps its speed, as game tuning assumes.
+        b.Damping = (0f, 0.005f);
+        rb.Body = b;
+        rb.Generation++;
+        rb.ShapesDirty = true;
+        rb.HasShapes = false;
+        rb.SyncedVersion = t.Version;
+        rb.ApplyMotion();
+        int depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+        rb.Depth = depth;
+        // Parents before children, so writing a parent's pose back never moves a child after its own write.
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].Depth > depth) at--;
+        bodies.Insert(at, rb);
+        rb.Fresh = true;
+        ClaimColliders(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Body is null) return;
+        if (world is not null && !world.IsDisposed) world.Remove(rb.Body);
+        rb.Body = null;
+        bodies.Remove(rb);
+        ClaimColliders(rb);
+    }
+
+    internal void AddJoint(CharacterJoint j)
+    {
+        if (!joints.Contains(j)) joints.Add(j);
+    }
+
+    internal void RemoveJoint(CharacterJoint j)
+    {
+        j.DestroyConstraints(world);
+        joints.Remove(j);
+    }
+
+    /// <summary>A body appeared or went at <paramref name="rb"/>: the colliders beneath it change owner, so they and the
+    /// bodies that may have owned them (the nearest one above) look again.</summary>
+    private void ClaimColliders(RigidBody rb)
+    {
+        shapeScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(shapeScratch);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            shapeScratch[i].Invalidate();
+            var owner = shapeScratch[i].AttachedRigidBody;
+            if (owner is not null) owner.ShapesDirty = true;
+        }
+        shapeScratch.Clear();
+        var parentBody = rb.Transform.Parent?.GameObject.GetComponentInParent<RigidBody>();
+        if (parentBody is not null) parentBody.ShapesDirty = true;
+    }
+
+    private static void MarkBodyShapesDirty(Collider c)
+    {
+        var rb = c.AttachedRigidBody;
+        if (rb is not null) rb.ShapesDirty = true;
+    }
+
+    private void StepBodies(float dt)
+    {
+        var w = Jitter;
+        float inv = 1f / dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            if (rb.ShapesDirty) RebuildShapes(rb);
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                var target = rb.HasMovePosition ? rb.MoveTargetPosition : t.Position;
+                var rot = rb.HasMoveRotation ? rb.MoveTargetRotation : t.Rotation;
+                if (rb.Fresh || Vector3.DistanceSquared(target, b.Position) > TeleportDistance * TeleportDistance)
+                {
+                    // Placed after it was added, or moved across the world: that is a teleport, not a shove.
+                    b.Position = target;
+                    b.Orientation = rot;
+                }
+                rb.Fresh = false;
+                b.Velocity = (target - (Vector3)b.Position) * inv;
+                b.AngularVelocity = AngularVelocityTo(b.Orientation, rot, inv);
+                continue;
+            }
+            rb.Fresh = false;
+            if (t.Version != rb.SyncedVersion)
+            {
+                b.Position = t.Position;
+                b.Orientation = t.Rotation;
+            }
+            if (rb.FreezeAll)
+            {
+                rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+                continue;
+            }
+            if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero) ApplyPendingForce(rb, b, dt);
+            if (rb.HasMovePosition) b.Velocity = (rb.MoveTargetPosition - (Vector3)b.Position) * inv;
+            if (rb.HasMoveRotation) b.AngularVelocity = AngularVelocityTo(b.Orientation, rb.MoveTargetRotation, inv);
+        }
+        for (int i = 0; i < joints.Count; i++) joints[i].EnsureConstraints(w);
+        SyncStatics(w);
+
+        w.Step(dt, false);
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                if (rb.HasMovePosition || rb.HasMoveRotation) t.SetPositionAndRotation(b.Position, b.Orientation);
+            }
+            else if (!rb.FreezeAll || rb.HasMovePosition) t.SetPositionAndRotation(b.Position, b.Orientation);
+            rb.HasMovePosition = false;
+            rb.HasMoveRotation = false;
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].SyncedVersion = bodies[i].Transform.Version;
+    }
+
+    private static void ApplyPendingForce(RigidBody rb, Jitter2.Dynamics.RigidBody b, float dt)
+    {
+        b.Velocity += (JVector)(rb.PendingForce * (dt / rb.Mass));
+        if (rb.PendingTorque != Vector3.Zero)
+        {
+            Quaternion q = b.Orientation;
+            JVector local = Vector3.Transform(rb.PendingTorque, Quaternion.Conjugate(q));
+            Vector3 w = JVector.Transform(local, b.InverseInertia);
+            b.AngularVelocity += (JVector)(Vector3.Transform(w, q) * dt);
+        }
+        rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+    }
+
+    private void RemoveFromRegistered(Collider c)
+    {
+        int i = registered.IndexOf(c);
+        if (i < 0) return;
+        registered[i] = registered[^1];
+        registered.RemoveAt(registered.Count - 1);
+    }
+
+    /// <summary>Solid colliders without a rigid body are static obstacles for the bodies (floors, walls): each gets a static
+    /// Jitter body, moved when its transform moves and rebuilt when its dimensions change.</summary>
+    private void SyncStatics(World w)
+    {
+        for (int i = 0; i < registered.Count; i++)
+        {
+            var c = registered[i];
+            bool wanted = !c.IsTrigger && c.IsActiveAndEnabled;
+            if (wanted)
+            {
+                _ = c.Shape; // refreshes the owner
+                wanted = c.CachedBody is null;
+            }
+            if (!wanted)
+            {
+                RemoveStatic(c);
+                continue;
+            }
+            var t = c.Transform;
+            if (c.StaticBody is not null && c.StaticVersion == t.Version) continue;
+            var s = t.LossyScale;
+            if (c.StaticBody is not null && c.StaticVersion >= 0 && s == c.StaticScale)
+            {
+                // Moved without a change of size: move the static body, no new shape.
+                c.StaticBody.Position = t.TransformPoint(c.Center);
+                c.StaticBody.Orientation = t.Rotation;
+                c.StaticVersion = t.Version;
+                continue;
+            }
+            RemoveStatic(c);
+            var b = w.CreateRigidBody();
+            b.AddShape(c.CreateBodyShape(new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))));
+            b.Position = t.TransformPoint(c.Center);
+            b.Orientation = t.Rotation;
+            b.MotionType = Jitter2.Dynamics.MotionType.Static;
+            c.StaticBody = b;
+            c.StaticVersion = t.Version;
+            c.StaticScale = s;
+        }
+    }
+
+    private void RemoveStatic(Collider c)
+    {
+        if (c.StaticBody is null) return;
+        if (world is not null && !world.IsDisposed) world.Remove(c.StaticBody);
+        c.StaticBody = null;
+        c.StaticVersion = -1;
+    }
+
+    private static Vector3 AngularVelocityTo(JQuaternion from, Quaternion to, float inv)
+    {
+        var d = to * Quaternion.Conjugate(from);
+        if (d.W < 0f) d = Quaternion.Negate(d);
+        var v = new Vector3(d.X, d.Y, d.Z);
+        float s = v.Length();
+        if (s < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return v / s * (angle * inv);
+    }
+
+    private void RebuildShapes(RigidBody rb)
+    {
+        rb.ShapesDirty = false;
+        var b = rb.Body!;
+        if (rb.HasShapes) b.ClearShapes(Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        rb.HasShapes = false;
+        shapeScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(shapeScratch);
+        jitterShapes.Clear();
+        var t = rb.Transform;
+        var bodyPos = t.Position;
+        var invRot = Quaternion.Conjugate(t.Rotation);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            var c = shapeScratch[i];
+            if (c.IsTrigger || !c.Registered || !c.IsActiveAndEnabled || c.AttachedRigidBody != rb) continue;
+            var ct = c.Transform;
+            var s = ct.LossyScale;
+            var shape = c.CreateBodyShape(new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var offset = Vector3.Transform(ct.TransformPoint(c.Center) - bodyPos, invRot);
+            var rel = invRot * ct.Rotation;
+            bool identity = MathF.Abs(rel.W) > 0.99999f;
+            if (offset.LengthSquared() > 1e-10f || !identity)
+                shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rel));
+            jitterShapes.Add(shape);
+        }
+        shapeScratch.Clear();
+        if (jitterShapes.Count > 0)
+        {
+            b.AddShapes(jitterShapes, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            rb.HasShapes = true;
+        }
+        jitterShapes.Clear();
+        b.SetMassInertia(rb.Mass);
+    }
+
+    /// <summary>Keeps the bones of one ragdoll (one collision group) from colliding with each other.</summary>
+    private sealed class GroupFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (sa.RigidBody.Tag is not RigidBody a || sb.RigidBody.Tag is not RigidBody b) return true;
+            return a.CollisionGroup == 0 || a.CollisionGroup != b.CollisionGroup;
+        }
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Swiftblade.Engine.Animation;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Engine.Tests.Animation;
+
+[Collection("Scene")]
+public sealed class AnimatorTests
+{
+    private const float Frame = 0.02f;
+    private readonly Scene scene = Scene.CreateFresh();
+
+    /// <summary>Counts animation event calls by name.</summary>
+    private sealed class EventSink : Component
+    {
+        public int Steps;
+        public int Ends;
+        public Action? OnStepCall;
+
+        private void OnStep()
+        {
+            Steps++;
+            OnStepCall?.Invoke();
+        }
+
+        private void OnEnd() => Ends++;
+    }
+
+    // "walk" loops over 1 s turning the arm from 0 to 90 degrees about x and back; "wave" holds the arm at -90.
+    private static AnimatorController MakeController()
+    {
+        var walk = new ClipBuilder("walk", 1f, loop: true)
+            .Rotate("arm", 0f, Vector3.Zero)
+            .Rotate("arm", 0.5f, new Vector3(90f, 0f, 0f))
+            .Event(0.25f, "OnStep")
+            .Build();
+        var wave = new ClipBuilder("wave", 0.5f)
+            .Rotate("arm", 0f, new Vector3(-90f, 0f, 0f))
+            .Rotate("arm", 0.5f, new Vector3(-90f, 0f, 0f))
+            .Event(0.5f, "OnEnd")
+            .Build();
+        var c = new AnimatorController();
+        c.AddState("walk", walk);
+        c.AddState("wave", wave);
+        c.AddAnyStateTransition("wave", "wave", crossfade: 0.2f);
+        c.AddExitTransition("wave", "walk", crossfade: 0f);
+        return c;
+    }
+
+    private (GameObject Root, Transform Arm, Animator Animator, EventSink Sink) MakeRig()
+    {
+        var root = new GameObject("rig");
+        var arm = new GameObject("arm", root.Transform).Transform;
+        var sink = root.AddComponent<EventSink>();
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = MakeController();
+        return (root, arm, animator, sink);
+    }
+
+    private void Run(float seconds)
+    {
+        int n = (int)MathF.Round(seconds / Frame);
+        for (int i = 0; i < n; i++) scene.Frame(Frame);
+    }
+
+    private static float ArmPitch(Transform arm)
+    {
+        float x = Swiftblade.Engine.Maths.Mathx.ToEuler(arm.LocalRotation).X;
+        return x > 180f ? x - 360f : x;
+    }
+
+    [Fact]
+    public void Clip_Sampled_InterpolatesBoneRotation()
+    {
+        var (_, arm, animator, _) = MakeRig();
+        Run(0.26f);
+        Assert.Equal("walk", animator.CurrentState);
+        Assert.InRange(ArmPitch(arm), 44f, 50f);
+    }
+
+    [Fact]
+    public void Trigger_Crossfade_BlendsThenSettlesInTargetState()
+    {
+        var (_, arm, animator, _) = MakeRig();
+        Run(0.5f); // arm near +90
+        animator.SetTrigger("wave");
+        Run(0.1f); // half way through a 0.2 s fade from about +90 (falling) to -90
+        Assert.Equal("wave", animator.CurrentState);
+        Assert.True(animator.IsInTransition);
+        float mid = ArmPitch(arm);
+        Assert.InRange(mid, -30f, 60f);
+        Run(0.12f);
+        Assert.False(animator.IsInTransition);
+        Assert.Equal(-90f, ArmPitch(arm), 0);
+    }
+
+    [Fact]
+    public void ExitTime_OneShotClipEnds_ReturnsAndFiresEndEventOnce()
+    {
+        var (_, _, animator, sink) = MakeRig();
+        scene.Frame(Frame);
+        animator.SetTrigger("wave");
+        Run(0.7f);
+        Assert.Equal("walk", animator.CurrentState);
+        Assert.Equal(1, sink.Ends);
+    }
+
+    [Theory]
+    [InlineData(1f, 3.0f, 3)]
+    [InlineData(2f, 3.0f, 6)]
+    [InlineData(30f, 1.0f, 30)] // 0.6 s of clip per frame: laps are never skipped
+    public void Event_ByName_FiresOncePerLoopAtAnySpeed(float speed, float seconds, int expected)
+    {
+        var (_, _, animator, sink) = MakeRig();
+        animator.Speed = speed;
+        Run(seconds);
+        Assert.Equal(expected, sink.Steps);
+    }
+
+    [Fact]
+    public void Event_HandlerPlaysOtherState_StopsFiringTheOldClip()
+    {
+        var (_, _, animator, sink) = MakeRig();
+        sink.OnStepCall = () => animator.Play("wave");
+        animator.Speed = 100f; // two laps of "walk" in one frame
+        scene.Frame(Frame);
+        Assert.Equal(1, sink.Steps);
+        Assert.Equal("wave", animator.CurrentState);
+    }
+
+    [Fact]
+    public void Disabled_Animator_HoldsPose()
+    {
+        var (_, arm, animator, _) = MakeRig();
+        Run(0.2f);
+        animator.Enabled = false;
+        var held = arm.LocalRotation;
+        Run(0.3f);
+        Assert.Equal(held, arm.LocalRotation);
+    }
+
+    [Fact]
+    public void UnknownTrigger_Ignored_AndUnknownStateThrows()
+    {
+        var (_, _, animator, _) = MakeRig();
+        animator.SetTrigger("no-such-trigger");
+        Run(0.1f);
+        Assert.Equal("walk", animator.CurrentState);
+        Assert.Throws<ArgumentException>(() => animator.Play("no-such-state"));
+    }
+
+    [Fact]
+    public void Frame_PlayingAndCrossfading_AllocatesNothing()
+    {
+        var (_, _, animator, _) = MakeRig();
+        animator.SetTrigger("wave");
+        Run(1.3f); // every event once, so method lookups are cached
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            animator.SetTrigger("wave");
+            Run(0.6f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Swiftblade.Engine.Physics;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Engine.Tests.Physics;
+
+[Collection("Scene")]
+public sealed class RigidBodyTests
+{
+    private const float Step = 0.02f;
+    private readonly Scene scene = Scene.CreateFresh();
+
+    private static RigidBody MakeBody(string name, Vector3 pos, Vector3 size, bool kinematic = false)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = pos;
+        go.AddComponent<BoxCollider>().Size = size;
+        var rb = go.AddComponent<RigidBody>();
+        rb.IsKinematic = kinematic;
+        return rb;
+    }
+
+    private void Run(int steps)
+    {
+        for (int i = 0; i < steps; i++) scene.Frame(Step);
+    }
+
+    [Fact]
+    public void Dynamic_WithGravity_FallsAndWritesPoseToTransform()
+    {
+        var rb = MakeBody("crate", new Vector3(0f, 10f, 0f), Vector3.One);
+        Run(50); // one second
+        float y = rb.Transform.Position.Y;
+        Assert.InRange(y, 10f - 0.5f * 9.81f - 0.3f, 10f - 0.5f * 9.81f + 0.3f);
+        Assert.InRange(rb.Velocity.Y, -10.2f, -9.4f);
+    }
+
+    [Theory]
+    [InlineData(false, false)] // gravity off: floats
+    [InlineData(true, true)] // frozen: gravity on, still does not move
+    public void Dynamic_GravityOffOrFrozen_StaysPut(bool gravity, bool freeze)
+    {
+        var rb = MakeBody("coin", new Vector3(1f, 2f, 3f), Vector3.One);
+        rb.UseGravity = gravity;
+        rb.FreezeAll = freeze;
+        Run(25);
+        Assert.Equal(new Vector3(1f, 2f, 3f), rb.Transform.Position);
+        if (freeze)
+        {
+            rb.AddForce(new Vector3(0f, 50f, 0f), ForceMode.Impulse);
+            Run(5);
+            Assert.Equal(new Vector3(1f, 2f, 3f), rb.Transform.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f, 5f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 10f)]
+    public void AddForce_MomentaryModes_ChangeVelocityAtOnce(ForceMode mode, float mass, float expectedSpeed)
+    {
+        var rb = MakeBody("piece", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        rb.Mass = mass;
+        rb.AddForce(new Vector3(10f, 0f, 0f), mode);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 3);
+        scene.Frame(Step);
+        Assert.Equal(expectedSpeed * Step, rb.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void AddForce_Force_ActsDuringTheNextStep()
+    {
+        var rb = MakeBody("piece", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        rb.AddForce(new Vector3(50f, 0f, 0f));
+        Assert.Equal(0f, rb.Velocity.X);
+        scene.Frame(Step);
+        Assert.Equal(50f * Step, rb.Velocity.X, 2);
+    }
+
+    [Fact]
+    public void Kinematic_MovedByTransform_PushesDynamicBody()
+    {
+        var pusher = MakeBody("pusher", new Vector3(-2f, 0f, 0f), Vector3.One, kinematic: true);
+        var box = MakeBody("box", Vector3.Zero, Vector3.One);
+        box.UseGravity = false;
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.Transform.Position = new Vector3(-2f + i * 0.06f, 0f, 0f);
+            scene.Frame(Step);
+        }
+        Assert.Equal(-2f + 49 * 0.06f, pusher.Transform.Position.X, 4);
+        Assert.True(box.Transform.Position.X > 1f, $"box at {box.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(true, false)] // a solid collider without a body is a floor
+    [InlineData(false, true)] // a trigger is not
+    public void Dynamic_FallsOntoColliderWithoutBody_StopsOnSolidOnly(bool solid, bool fallsThrough)
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10f, 1f, 10f);
+        box.IsTrigger = !solid;
+        var rb = MakeBody("crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        Run(100);
+        Assert.Equal(fallsThrough, rb.Transform.Position.Y < 0f);
+        if (!fallsThrough) Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void MovePosition_DynamicBodyWithoutGravity_ReachesTargetInOneStep()
+    {
+        var rb = MakeBody("joint", Vector3.Zero, new Vector3(0.2f));
+        rb.UseGravity = false;
+        rb.MovePosition(new Vector3(0.5f, 0f, 1f));
+        scene.Frame(Step);
+        Assert.Equal(0.5f, rb.Transform.Position.X, 3);
+        Assert.Equal(1f, rb.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void Dynamic_TransformSetByHand_TeleportsBody()
+    {
+        var rb = MakeBody("enemy", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        scene.Frame(Step);
+        rb.Transform.Position = new Vector3(7f, 0f, 0f);
+        scene.Frame(Step);
+        Assert.Equal(new Vector3(7f, 0f, 0f), rb.Position);
+    }
+
+    [Fact]
+    public void Step_BodiesAndTriggers_AllocatesNothing()
+    {
+        var floor = MakeBody("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), kinematic: true);
+        for (int i = 0; i < 10; i++) MakeBody("b" + i, new Vector3(i * 1.5f - 7f, 2f + i, 0f), new Vector3(0.5f));
+        var gate = new GameObject("gate");
+        var t = gate.AddComponent<BoxCollider>();
+        t.IsTrigger = true;
+        t.Size = new Vector3(20f, 2f, 20f);
+        Run(200); // everything has landed; the contact pool is warm
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(floor.Transform.Position.Y == -0.5f);
+    }
+}
