@@ -41,12 +41,12 @@ public sealed class CoinAnimation : Component
                 coinObject.Transform.LocalScale = Vector3.Zero;
                 coinObject.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
 
-                // The wallet's place is taken now, in the container's own space.
-                var target = wallet is null ? scatter : container.CanvasToLocal(wallet.CanvasCenter);
+                // UI positions are canvas-space world positions; the wallet's is taken now, as the coin is made.
+                var walletPosition = wallet?.Transform.Position ?? coinObject.Transform.Position;
                 Tween.Sequence()
                     .Append(Tween.To(() => coin.AnchoredPosition, p => coin.AnchoredPosition = p, scatter, outTime))
                     .AppendInterval(wait)
-                    .Append(Tween.To(() => coin.AnchoredPosition, p => coin.AnchoredPosition = p, target, flyTime))
+                    .Append(coinObject.Transform.TweenPosition(walletPosition, flyTime))
                     .AppendCallback(() =>
                     {
                         if (DataManager.instance?.vibration == true) Haptic.Medium();
