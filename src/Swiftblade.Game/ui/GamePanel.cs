@@ -19,6 +19,9 @@ public sealed class GamePanel : Panel
     public Label? multiplierText => multiplierTextRect?.GetComponent<Label>();
     public Button? restartButton => restartButtonRect?.GetComponent<Button>();
 
+    /// <summary>The multiplier last shown (0 before the first).</summary>
+    public int Factor => factor;
+
     protected override void Start()
     {
         restartButton?.OnClick.AddListener(OnClickRestartButton);
