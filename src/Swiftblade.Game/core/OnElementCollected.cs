@@ -2,7 +2,7 @@ using Swiftblade.Engine.Scenes;
 
 namespace TamoTemplate;
 
-/// <summary>Raised with: orbs gained (negative.</summary>
-public sealed class OnElementCollected :  lost):GameEvent<int>
+/// <summary>Raised with the orbs gained; negative when an obstacle knocks orbs out.</summary>
+public sealed class OnElementCollected : GameEvent<int>
 {
 }
