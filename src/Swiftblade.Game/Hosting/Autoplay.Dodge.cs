@@ -32,4 +32,30 @@ public sealed partial class Autoplay
             cooldown = 1;
         }
     }
+
+    /// <summary>
+    /// The lean that takes the head out of the next projectile's line: a projectile aimed left of the runner is dodged by
+    /// leaning right (a lower angle) and the reverse; with nothing in the air the runner stands up straight.
+    /// </summary>
+    private static float DodgeGoal(PlayerController player, float previous)
+    {
+        var scene = Swiftblade.Engine.Scenes.Scene.Current;
+        var p = player.Transform.Position;
+        float nearest = float.MaxValue, goal = 0f;
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            if (root.IsDestroyed || root.GetComponent<EnemyFightObject>() is not { } projectile) continue;
+            var rb = projectile.GetComponent<Swiftblade.Engine.Physics.RigidBody>();
+            var v = rb?.Velocity ?? System.Numerics.Vector3.Zero;
+            var at = projectile.Transform.Position;
+            float toRunner = System.Numerics.Vector3.Dot(p - at, System.Numerics.Vector3.Normalize(v + new System.Numerics.Vector3(0f, 0f, 1e-4f)));
+            if (toRunner < -0.5f || toRunner > nearest) continue;
+            nearest = toRunner;
+            float t = MathF.Abs(v.Z) > 1e-3f ? (p.Z - at.Z) / v.Z : 0f;
+            float aimX = at.X + v.X * t;
+            goal = aimX < p.X ? -50f : 50f;
+        }
+        return nearest == float.MaxValue ? previous * 0.98f : goal;
+    }
 }
