@@ -1,6 +1,6 @@
 using TamoTemplate;
 
-namespace Swiftblade.Content.Characters;
+namespace Swiftblade.Content.Heroes;
 
 /// <summary>
 /// The six characters in their fixed slots: 0 the first runner, 1 and 2 unlocked by progression, 3 to 5 won from key chests.
