@@ -78,7 +78,11 @@ public static class TrackObjects
                 break;
             case Obstacle5 o5:
                 if (p.Target is not null) o5.target = p.TargetEuler;
-                if (go.GetComponentInChildren<Obstacle5Sensor>() is { } sensor) sensor.Transform.Position = LevelLayout.SensorPosition(data);
+                if (go.GetComponentInChildren<Obstacle5Sensor>() is { } sensor)
+                {
+                    sensor.Transform.Position = LevelLayout.SensorPosition(data, p);
+                    sensor.target = p.SensorTarget;
+                }
                 break;
         }
     }

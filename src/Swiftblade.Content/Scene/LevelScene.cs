@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Content.Heroes;
 using Swiftblade.Content.Look;
 using Swiftblade.Content.Sounds;
 using Swiftblade.Content.Ui;
