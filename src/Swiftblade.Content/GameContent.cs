@@ -19,6 +19,7 @@ public static class GameContent
         registered = true;
         SoundLibrary.RegisterAll();
         UiSprites.Register();
+        GameSprites.Register();
         Popups.Register();
         HeroTemplates.Register();
         TrackContent.Register();
