@@ -49,7 +49,7 @@ public static class HeroEffects
         ps.StartColor = strong ? light : main;
         ps.StartColorMax = main;
         ps.EmissionRate = strong ? 40f : 22f;
-        ps.Shape = ParticleShape.Circle;
+        ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.45f;
         ps.GravityModifier = element == 4 ? 0.2f : -0.3f;
         ps.SizeStart = 1f;
