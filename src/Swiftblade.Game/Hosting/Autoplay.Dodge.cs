@@ -16,7 +16,7 @@ public sealed partial class Autoplay
         }
         if (!down)
         {
-            pointer = new(Swiftblade.Engine.Scenes.Screen.Width * 0.5f, Swiftblade.Engine.Scenes.Screen.Height * 0.72f);
+            pointer = new(Swiftblade.Engine.Scenes.Screen.Width * 0.5f, Swiftblade.Engine.Scenes.Screen.Height * 0.45f);
             down = true;
             return;
         }

@@ -136,7 +136,7 @@ public sealed partial class Autoplay : IInputSource
             if (!down)
             {
                 // Press the touch area (lower middle of the screen) and keep the finger down to steer.
-                pointer = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.72f);
+                pointer = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f);
                 down = true;
             }
             return;
