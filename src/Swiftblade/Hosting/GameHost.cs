@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Swiftblade.Engine.Audio;
+using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Game.Hosting;
 
@@ -11,6 +13,7 @@ internal sealed class GameHost : IDisposable
     private readonly FrameStats stats;
     private readonly RunReport report = new();
     private IFrontEnd? frontEnd;
+    private LevelRecorder? recorder;
     private bool levelBuiltThisFrame;
 
     public GameHost(LaunchOptions options)
@@ -30,6 +33,12 @@ internal sealed class GameHost : IDisposable
         var scene = Scene.Current;
         SceneManager.SceneBuilt += OnSceneBuilt;
         frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
+        if (!GameSetup.Prepare(options, frontEnd, out var setupError))
+        {
+            Console.Error.WriteLine($"swiftblade: {setupError}");
+            return 1;
+        }
+        recorder = new LevelRecorder(report);
         SceneManager.LoadFirst(scene);
 
         long frames = 0;
@@ -43,7 +52,9 @@ internal sealed class GameHost : IDisposable
             frontEnd.PollInput();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             long u0 = Stopwatch.GetTimestamp();
+            Input.BeginFrame();
             scene.Frame(step);
+            AudioSystem.Update(Time.UnscaledDeltaTime);
             float updateMs = (float)Stopwatch.GetElapsedTime(u0).TotalMilliseconds;
             float drawMs = frontEnd.Draw();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
@@ -57,6 +68,7 @@ internal sealed class GameHost : IDisposable
         if (options.CapturePath is { } capture && !frontEnd.Capture(capture))
             Log.Warning($"Nothing was drawn, so no capture was written to {capture}");
 
+        recorder?.Dispose();
         report.Frames = frames;
         report.GameSeconds = Math.Round(Time.Elapsed, 3);
         stats.Fill(report.Perf);
@@ -94,6 +106,8 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         SceneManager.SceneBuilt -= OnSceneBuilt;
+        recorder?.Dispose();
+        GameSetup.Shutdown();
         frontEnd?.Dispose();
     }
 }

@@ -1,0 +1,38 @@
+using TamoTemplate;
+
+namespace Swiftblade.Content.Heroes;
+
+/// <summary>
+/// The six characters in their fixed slots: 0 the first runner, 1 and 2 unlocked by progression, 3 to 5 won from key chests.
+/// </summary>
+public static class CharacterRoster
+{
+    public static readonly (string Name, string Prefab, string Price)[] Slots =
+    [
+        ("Kaito", "kaito", ""),
+        ("Ryu", "ryu", "PROGRESS"),
+        ("Muzen", "muzen", "PROGRESS"),
+        ("Hana", "hana", "3 KEYS"),
+        ("Tetsu", "tetsu", "3 KEYS"),
+        ("Sora", "sora", "3 KEYS"),
+    ];
+
+    public static Characters Defaults()
+    {
+        var list = new Characters();
+        for (int i = 0; i < Slots.Length; i++)
+        {
+            list.characters.Add(new CharacterDependencies
+            {
+                index = i,
+                name = Slots[i].Name,
+                priceStr = Slots[i].Price,
+                prefab = Slots[i].Prefab,
+                sprite = Slots[i].Prefab,
+                isLockedForBoss = i != 0,
+                isLockedForPlayable = i != 0,
+            });
+        }
+        return list;
+    }
+}

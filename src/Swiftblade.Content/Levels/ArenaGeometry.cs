@@ -1,0 +1,42 @@
+using System.Numerics;
+using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Rendering;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Content.Levels;
+
+/// <summary>The arena floor where runner and boss meet, and the long runway the boss is thrown down.</summary>
+public static class ArenaGeometry
+{
+    public static void Build(LevelData data, ArenaPoints points, Transform arena)
+    {
+        var mb = new MeshBuilder();
+        var floor = Color.Hex(0xEDE6D6);
+        var rim = Color.Hex(0x9C8F7A);
+        var start = points.PlayerPoint.Z - 4f;
+        var end = points.BossPoint.Z + 4f;
+        mb.AddBox(new Vector3(0f, -1.25f, (start + end) * 0.5f), new Vector3(12f, 2.5f, end - start), floor);
+        mb.AddBox(new Vector3(-6.2f, -0.9f, (start + end) * 0.5f), new Vector3(0.5f, 2.2f, end - start), rim);
+        mb.AddBox(new Vector3(6.2f, -0.9f, (start + end) * 0.5f), new Vector3(0.5f, 2.2f, end - start), rim);
+
+        if (data.Element != LevelTerms.Chest && data.Arena.WallCount > 0)
+        {
+            // The runway under the doors and multiplier zones, in the wall container's frame (local +z forward).
+            float runwayStart = points.WallContainer.Z + data.Arena.StartOffset - 6f;
+            float runwayEnd = points.WallContainer.Z + data.Arena.StartOffset + data.Arena.WallRange * data.Arena.WallCount + 4f;
+            float from = MathF.Min(runwayStart, end);
+            mb.AddBox(new Vector3(0f, -1.25f, (from + runwayEnd) * 0.5f), new Vector3(9f, 2.5f, runwayEnd - from), Color.Hex(0xE2DBCB));
+            for (int i = 0; i < data.Arena.WallCount; i++)
+            {
+                float z = points.WallContainer.Z + data.Arena.StartOffset + data.Arena.WallRange * i;
+                mb.AddBox(new Vector3(-4.9f, 0.9f, z), new Vector3(0.6f, 1.8f, 0.6f), rim);
+                mb.AddBox(new Vector3(4.9f, 0.9f, z), new Vector3(0.6f, 1.8f, 0.6f), rim);
+            }
+        }
+        var go = new GameObject("arena-floor", arena);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mb.ToMesh("arena-floor");
+        r.SharedMaterial = TrackGeometry.Shared;
+        r.IsStatic = true;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Swiftblade.Content.Heroes;
+using Swiftblade.Content.Look;
+using Swiftblade.Content.Sounds;
+using Swiftblade.Content.Ui;
+using Swiftblade.Engine.Audio;
+using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Rendering;
+using Swiftblade.Engine.Scenes;
+using TamoTemplate;
+
+namespace Swiftblade.Content.Scene;
+
+/// <summary>
+/// Builds the level scene, anew at every load, in the start-up order the game relies on: data store, game state,
+/// sound manager, input, camera, UI, level manager. Surviving managers' new copies remove themselves when they wake.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>The level to try out instead of the stored one (-1: the stored level).</summary>
+    public static int TryOutLevel { get; set; } = -1;
+
+    public static void Build(Swiftblade.Engine.Scenes.Scene scene)
+    {
+        scene.BuildObjects(() =>
+        {
+            var data = new GameObject("data-manager").AddComponent<DataManager>();
+            data.characterDependencies = CharacterRoster.Defaults();
+
+            var game = new GameObject("game-manager").AddComponent<GameManager>();
+            game.level = TryOutLevel;
+            game.throwPowerCosts = Tuning.ThrowPowerCosts;
+            game.goldFactorCosts = Tuning.GoldFactorCosts;
+
+            var sound = new GameObject("sound-manager").AddComponent<SoundManager>();
+            sound.sounds = SoundTable();
+
+            Screens.TouchArea();
+
+            var cameraObject = new GameObject("main-camera");
+            var camera = cameraObject.AddComponent<Camera>();
+            camera.FieldOfView = 58f;
+            camera.Near = 0.3f;
+            camera.Far = 260f;
+            var rig = cameraObject.AddComponent<CameraManager>();
+            rig.dir = new Vector3(0f, 0.62f, -1f);
+            rig.lookOffset = new Vector3(0f, 1.2f, 4f);
+            rig.distance = 11f;
+            rig.updateType = 1;
+
+            var ui = Screens.Build();
+            Screens.SwipeHint(ui.Transform);
+
+            var water = Water.Build();
+
+            var level = new GameObject("level-manager").AddComponent<LevelManager>();
+            level.water = water;
+            level.waterColors = ElementPalette.Water;
+
+            new GameObject("ambience").AddComponent<Ambience>();
+        });
+    }
+
+    private static Sound[] SoundTable()
+    {
+        var names = SoundLibrary.EffectNames;
+        var table = new List<Sound>(names.Count + 1);
+        foreach (var name in names)
+            table.Add(new Sound { name = name, clip = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + name), volume = 0.8f, pitch = 1f });
+        table.Add(new Sound { name = SoundLibrary.MusicName, clip = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + SoundLibrary.MusicName), volume = 0.35f, pitch = 1f, loop = true, playOnAwake = true });
+        return [.. table];
+    }
+}

@@ -1,0 +1,86 @@
+using Swiftblade.Engine.Scenes;
+using TamoTemplate;
+
+namespace Swiftblade.Game.Hosting;
+
+/// <summary>Writes one entry of the run report per level started: what was played, how it ended, what it paid.</summary>
+public sealed class LevelRecorder : IDisposable
+{
+    private readonly RunReport report;
+    private LevelReport? current;
+    private LevelManager? level;
+    private double startedAt;
+    private bool subscribed;
+
+    public LevelRecorder(RunReport report)
+    {
+        this.report = report;
+        LevelManager.LevelConstructed += OnLevelConstructed;
+        subscribed = true;
+    }
+
+    /// <summary>Levels that reached a result since the recorder was made.</summary>
+    public int Finished { get; private set; }
+
+    public LevelReport? Current => current;
+
+    private void OnLevelConstructed(LevelManager lm)
+    {
+        CloseUnfinished();
+        level = lm;
+        var data = DataManager.instance;
+        var container = lm.level;
+        current = new LevelReport
+        {
+            Level = GameManager.instance?.level ?? 0,
+            Content = lm.ContentNumber,
+            Element = (container?.elementBehaviour ?? ElementBehaviour.None).ToString(),
+            FightType = (container?.fightType ?? FightType.None).ToString(),
+            MoneyBefore = data?.money ?? 0,
+            KeysBefore = data?.collectedKey ?? 0,
+        };
+        report.Levels.Add(current);
+        startedAt = Time.Elapsed;
+        lm.endGameEvent.AddListener(OnEndGame, lm);
+    }
+
+    private void OnEndGame(bool success)
+    {
+        if (current is null || current.Result != "unfinished") return;
+        current.Result = success ? "won" : "lost";
+        Fill(current);
+        Finished++;
+    }
+
+    /// <summary>Fills the figures of the level in play (also at exit, for an unfinished one).</summary>
+    public void CloseUnfinished()
+    {
+        if (current is not null && current.Result == "unfinished") Fill(current);
+    }
+
+    private void Fill(LevelReport r)
+    {
+        var data = DataManager.instance;
+        var container = level?.level;
+        var player = level?.player;
+        r.Ending = container is null ? "none"
+            : container.elementBehaviour == ElementBehaviour.Chest ? "chest"
+            : r.FightType == nameof(FightType.Dodge) ? "dodge"
+            : player is { splineFinished: true } ? "standard" : "none";
+        if (container is not null && container.elementBehaviour != ElementBehaviour.Chest && player is not null && !player.splineFinished) r.Ending = "none";
+        r.MoneyAfter = data?.money ?? r.MoneyBefore;
+        r.KeysAfter = data?.collectedKey ?? r.KeysBefore;
+        r.Orbs = player?.collectedElement ?? 0;
+        r.Gauge = MathF.Round(player?.throwRate ?? 0f, 4);
+        r.Multiplier = UIManager.instance?.gamePanel?.Factor ?? r.Multiplier;
+        r.Seconds = Math.Round(Time.Elapsed - startedAt, 2);
+    }
+
+    public void Dispose()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        LevelManager.LevelConstructed -= OnLevelConstructed;
+        CloseUnfinished();
+    }
+}

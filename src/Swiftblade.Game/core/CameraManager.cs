@@ -1,0 +1,144 @@
+using System.Numerics;
+using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Tweening;
+
+namespace TamoTemplate;
+
+/// <summary>The game camera's rig: rigid follow during the run, arena framing or smooth follow at the track's end, the boss when it is pushed.</summary>
+public sealed class CameraManager : Component
+{
+    public static CameraManager? instance;
+
+    public Vector3 dir;
+    public Vector3 lookOffset;
+    public float distance = 15f;
+    public float speed = 2f;
+    /// <summary>0 per frame, 1 after all per-frame calls, 2 per physics step, anything else never.</summary>
+    public int updateType;
+
+    private Transform? target;
+    private bool onSplineEnd;
+    private bool onFightArena;
+
+    /// <summary>Set by the pause menu's comfort switch: shakes keep their timing but move nothing.</summary>
+    public static bool ShakeEnabled { get; set; } = true;
+
+    public Transform? Target => target;
+
+    protected override void Awake()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void Construct(Transform follow)
+    {
+        if (target is null && LevelManager.instance is { } lm)
+        {
+            lm.onFightArena.AddListener(OnFightArena, this);
+            lm.onPushedEnemy.AddListener(OnPushedEnemy, this);
+        }
+        target = follow;
+        var player = LevelManager.instance?.player;
+        if (player is null) return;
+        var p = player.Transform.Position;
+        var c = p + Vector3.Transform(dir * distance, Mathx.Yaw(player.Transform.Rotation));
+        Transform.Position = c;
+        Transform.Rotation = Mathx.LookRotation(p + lookOffset - c, Vector3.UnitY);
+    }
+
+    protected override void Update()
+    {
+        if (updateType == 0) Move(Time.DeltaTime);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (updateType == 1) Move(Time.DeltaTime);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (updateType == 2) Move(Time.FixedDeltaTime);
+    }
+
+    private void Move(float dt)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (onSplineEnd) FrameArena(dt);
+        else if (onFightArena) SmoothFollow(dt);
+        else RigidFollow();
+    }
+
+    private Vector3 Offset() => Vector3.Transform(dir * distance, Mathx.Yaw(target!.Rotation));
+
+    private void RigidFollow()
+    {
+        var t = target!.Position;
+        var c = t + Offset();
+        Transform.Position = c;
+        Transform.Rotation = Mathx.LookRotation(t + lookOffset - c, Vector3.UnitY);
+    }
+
+    private void SmoothFollow(float dt)
+    {
+        var t = target!.Position;
+        var c = t + Offset();
+        Transform.Position = Vector3.Lerp(Transform.Position, c, Math.Clamp(speed * dt, 0f, 1f));
+        var look = Mathx.LookRotation(t + lookOffset - c, Vector3.UnitY);
+        Transform.Rotation = Mathx.Nlerp(Transform.Rotation, look, Math.Clamp(speed * dt * 2f, 0f, 1f));
+    }
+
+    private void FrameArena(float dt)
+    {
+        var bossPoint = LevelManager.instance?.level?.fightArea?.bossPoint;
+        var t = target!.Position;
+        var m = bossPoint is null ? t : (bossPoint.Position + t) * 0.5f;
+        var c = m + Offset();
+        var lookDir = m + lookOffset - Transform.Position;
+        Transform.Position = Vector3.Lerp(Transform.Position, c, Math.Clamp(speed * dt * 0.5f, 0f, 1f));
+        Transform.Rotation = Mathx.Nlerp(Transform.Rotation, Mathx.LookRotation(lookDir, Vector3.UnitY), Math.Clamp(speed * dt * 5f, 0f, 1f));
+    }
+
+    public void OnFightArena()
+    {
+        var level = LevelManager.instance?.level;
+        if (level is null) return;
+        if (level.fightType == FightType.Dodge)
+        {
+            dir.Y -= 0.4f;
+            onFightArena = true;
+        }
+        else if (level.elementBehaviour == ElementBehaviour.Chest)
+        {
+            distance -= 5f;
+            onFightArena = true;
+        }
+        else
+        {
+            dir = new Vector3(1f, 0.2f, -0.75f);
+            lookOffset.Z = -1.5f;
+            distance = 20f;
+            onSplineEnd = true;
+        }
+    }
+
+    public void OnPushedEnemy()
+    {
+        if (LevelManager.instance?.level?.fightArea?.enemy is { } boss && boss.joint is { } joint) target = joint.Transform;
+        dir = new Vector3(1f, 0.2f, -0.75f);
+        distance = 20f;
+        onSplineEnd = false;
+    }
+
+    public void Shake(float force, float duration)
+    {
+        Tween.Complete(Transform);
+        Transform.ShakeRotation(duration, ShakeEnabled ? force : 0f, 8, 0f);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Tweening;
+
+namespace TamoTemplate;
+
+/// <summary>The state that outlives a level: level number, money, upgrade price tables. Survives reloads.</summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? instance;
+
+    /// <summary>Raw level number, counted from 1, never wrapped; -1 takes the stored level.</summary>
+    public int level = -1;
+    public int levelCount = 10;
+    public int levelLoopFrom = 3;
+    public int money;
+
+    /// <summary>Entry i is upgrade level i + 1: x the price of reaching it, y the upgrade's value there.</summary>
+    public Vector2[] throwPowerCosts = [];
+    public Vector2[] goldFactorCosts = [];
+
+    public OnMoneyChanged onMoneyChanged = new();
+
+    protected override void Awake()
+    {
+        if (instance is not null && !instance.IsDestroyed)
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+
+        Application.TargetFrameRate = 60;
+        Tween.SetCapacity(500, 500);
+        var data = DataManager.instance!;
+        if (Application.Platform is RuntimePlatform.Android or RuntimePlatform.IPhone || level == -1) level = data.level;
+        money = data.money;
+    }
+
+    protected override void Start() => GamePlatform.Analytics.Start();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Maps a raw level number onto a level content: past the last content, play loops from <see cref="levelLoopFrom"/>.</summary>
+    public static int ContentFor(int level, int levelCount, int levelLoopFrom)
+    {
+        if (levelLoopFrom < 1 || levelLoopFrom > levelCount) throw new ArgumentOutOfRangeException(nameof(levelLoopFrom));
+        int n = level;
+        int loop = levelCount - levelLoopFrom + 1;
+        if (n > levelCount) n = levelLoopFrom + (n - levelCount - 1) % loop;
+        return n;
+    }
+
+    public void AddMoney(int amount)
+    {
+        money += amount;
+        DataManager.instance!.SetMoney(money);
+        onMoneyChanged.Invoke(money, money - amount);
+    }
+
+    public void LevelUp()
+    {
+        level += 1;
+        DataManager.instance!.SetLevel(level);
+    }
+
+    public void RestartScene() => SceneManager.LoadScene(SceneManager.ActiveSceneBuildIndex);
+
+    public void OpenScene(int sceneIndex) => SceneManager.LoadScene(sceneIndex);
+
+    public void OpenScene(string sceneName) => SceneManager.LoadScene(sceneName);
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.UI;
+
+namespace TamoTemplate;
+
+/// <summary>
+/// The game's touch area: the first press of a scene load starts the run; while a finger is down,
+/// <see cref="input"/> is its movement during the last frame in units of <see cref="maxDistance"/> pixels.
+/// </summary>
+public sealed class InputManager : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public static InputManager? instance;
+
+    public PointerEventData? eventData;
+    public Vector2 input;
+    public float maxDistance = 100f;
+
+    private bool isGameStarted;
+    private Vector2 startedPos;
+    private Vector2 delta;
+
+    /// <summary>Horizontal drag added this frame by other controls (keyboard, gamepad), in the same units as the finger.</summary>
+    public float extraHorizontal;
+
+    protected override void Awake()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public bool IsGameStarted => isGameStarted;
+
+    public void OnPointerDown(PointerEventData data)
+    {
+        if (!isGameStarted)
+        {
+            isGameStarted = true;
+            LevelManager.instance?.StartGame();
+        }
+        eventData = data;
+        startedPos = data.Position;
+    }
+
+    public void OnPointerUp(PointerEventData data)
+    {
+        eventData = null;
+        delta = Vector2.Zero;
+        startedPos = Vector2.Zero;
+        input = Vector2.Zero;
+    }
+
+    protected override void Update()
+    {
+        if (eventData is { } data)
+        {
+            var position = data.Position;
+            delta = Vector2.Clamp(position - startedPos, new Vector2(-maxDistance), new Vector2(maxDistance));
+            input = delta / maxDistance;
+            startedPos = position;
+        }
+        else
+        {
+            input = Vector2.Zero;
+        }
+        if (extraHorizontal != 0f)
+        {
+            input.X = Math.Clamp(input.X + extraHorizontal, -1f, 1f);
+            extraHorizontal = 0f;
+        }
+    }
+
+    /// <summary>Starts the run as the first press would, for the start control and other controls.</summary>
+    public void StartFromControl()
+    {
+        if (isGameStarted) return;
+        isGameStarted = true;
+        LevelManager.instance?.StartGame();
+    }
+}

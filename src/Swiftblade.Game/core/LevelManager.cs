@@ -1,0 +1,129 @@
+using System.Globalization;
+using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Rendering;
+using Swiftblade.Engine.Scenes;
+using TamoUtils.MaterialManagament;
+
+namespace TamoTemplate;
+
+/// <summary>One load of the level scene: builds the level, the runner and the camera target, owns the broadcast events, ends the level.</summary>
+public sealed class LevelManager : Component
+{
+    public static LevelManager? instance;
+
+    public GameEvent startEvent = new();
+    public EndGameEvent endGameEvent = new();
+    public GameEvent onFightArena = new();
+    public GameEvent onPushedEnemy = new();
+    public GameEvent onMiddleAttack = new();
+    public OnPlayerChange onPlayerChange = new();
+
+    public LevelContainer? level;
+    public PlayerController? player;
+    public Renderer? water;
+    public Color[] waterColors = [];
+
+    private CharacterObject? current;
+
+    /// <summary>The level content being played (1 to levelCount), after the loop mapping.</summary>
+    public int ContentNumber { get; private set; }
+
+    /// <summary>Raised once the level, the runner and the camera are built (for tools and the report).</summary>
+    public static event Action<LevelManager>? LevelConstructed;
+
+    protected override void Awake()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+    }
+
+    protected override void Start() => ConstructLevel();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void ConstructLevel()
+    {
+        var game = GameManager.instance!;
+        var data = DataManager.instance!;
+        ContentNumber = GameManager.ContentFor(game.level, game.levelCount, game.levelLoopFrom);
+
+        int slot = data.playerIndex;
+        current = slot >= 0 && slot < data.characters.Length ? data.characters[slot] : null;
+        current ??= data.characters[0];
+
+        if (level is null)
+        {
+            var template = Resources.Load("levels/level-" + ContentNumber.ToString(CultureInfo.InvariantCulture));
+            if (template is null)
+            {
+                Log.Error($"No level content at levels/level-{ContentNumber}");
+                return;
+            }
+            level = Instantiate(template).GetComponent<LevelContainer>();
+        }
+        if (level is null) return;
+
+        if (current?.prefab is { } prefab) player = Instantiate(prefab).GetComponent<PlayerController>();
+
+        int element = (int)level.elementBehaviour;
+        if (water is not null && element >= 0 && element < waterColors.Length)
+            MaterialUtils.SetColor(water, waterColors[element], "_WaterColor", 1f);
+
+        level.Construct();
+        if (player is not null)
+        {
+            player.Construct(level.leftSpline!, level.rightSpline!, level.elementBehaviour);
+            CameraManager.instance?.Construct(player.camTarget!);
+        }
+        onPlayerChange.AddListener(OnPlayerChange, this);
+        LevelConstructed?.Invoke(this);
+    }
+
+    public void StartGame() => startEvent.Invoke();
+
+    public void Success()
+    {
+        GameManager.instance!.LevelUp();
+        var ui = UIManager.instance;
+        if (ui is null)
+        {
+            endGameEvent.Invoke(true);
+            return;
+        }
+        ui.GetProgressionPanel(() =>
+        {
+            if (DataManager.instance!.collectedKey < 3) endGameEvent.Invoke(true);
+            else ui.GetPrizePanel(() => endGameEvent.Invoke(true));
+        });
+    }
+
+    public void Fail() => endGameEvent.Invoke(false);
+
+    private void OnPlayerChange(CharacterObject ch)
+    {
+        if (ch == current || level is null) return;
+        current = ch;
+        DataManager.instance!.SetPlayerIndex(ch.index);
+
+        GameObject? effect = null;
+        if (Resources.Load("particles/player-change") is { } fx && player is not null)
+        {
+            effect = Instantiate(fx);
+            effect.Transform.Position = player.Transform.Position;
+        }
+        var next = ch.prefab is { } prefab ? Instantiate(prefab).GetComponent<PlayerController>() : null;
+        if (player is not null)
+        {
+            Destroy(player.GameObject);
+            if (player.camTarget is { } target) Destroy(target.GameObject);
+        }
+        if (effect is not null) Destroy(effect, 2f);
+
+        player = next;
+        if (player is null) return;
+        player.Construct(level.leftSpline!, level.rightSpline!, level.elementBehaviour);
+        CameraManager.instance?.Construct(player.camTarget!);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Swiftblade.Engine.Tweening;
+using TamoTemplate;
+
+/// <summary>The dodge hint on the boss: a swinging hand until the player has swerved 75 degrees in all, or the level ends.</summary>
+public sealed class TutorialDodge : TutorialBase
+{
+    public const string CounterKey = "tutorial-dodge";
+
+    private PlayerDodgeController? pdc;
+    public float totalAngle;
+    private float currentAngle;
+    private bool tutorialKilled;
+
+    protected override void Awake()
+    {
+        Construct(CounterKey, 100);
+        LevelManager.instance?.endGameEvent.AddListener(OnEndGame, LevelManager.instance);
+    }
+
+    private void OnEndGame(bool success)
+    {
+        if (handRect is not null) Tween.Kill(handRect);
+        Deactivate();
+    }
+
+    protected override void Start()
+    {
+        if (textRect is not null) textRect.AnchoredPosition = new Vector2(0f, -500f);
+        if (handRect is { } hand)
+        {
+            hand.AnchoredPosition = new Vector2(100f, -300f);
+            float x = -hand.AnchoredPosition.X;
+            Tween.To(() => hand.AnchoredPosition.X, v => hand.AnchoredPosition = hand.AnchoredPosition with { X = v }, x, 2f)
+                .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(hand);
+        }
+        if (instructionText is not null) instructionText.Text = "SWERVE TO DODGE";
+        Activate();
+    }
+
+    protected override void Update()
+    {
+        if (pdc is null)
+        {
+            pdc = LevelManager.instance?.player?.GetComponent<PlayerDodgeController>();
+            return;
+        }
+        float d = currentAngle - pdc.angle;
+        if (d != 0f)
+        {
+            totalAngle += MathF.Abs(d);
+            currentAngle = pdc.angle;
+        }
+        if (!tutorialKilled && totalAngle >= 75f)
+        {
+            tutorialKilled = true;
+            if (handRect is not null) Tween.Kill(handRect);
+            Deactivate();
+        }
+    }
+}

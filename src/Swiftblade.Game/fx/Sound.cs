@@ -1,0 +1,16 @@
+using Swiftblade.Engine.Audio;
+
+namespace TamoTemplate;
+
+/// <summary>One entry of the sound table, set with the scene content.</summary>
+[Serializable]
+public sealed class Sound
+{
+    public string name = "";
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool playOnAwake;
+    public AudioSource? source;
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Swiftblade.Engine.Tweening;
+using Swiftblade.Engine.UI;
+
+namespace TamoTemplate;
+
+/// <summary>The level-end panel, with a layout for a won and one for a lost level.</summary>
+public sealed class EndPanel : Panel
+{
+    public EndPanelContainer success;
+    public EndPanelContainer fail;
+
+    private EndPanelContainer activePanel;
+
+    public EndPanelContainer ActiveLayout => activePanel;
+
+    protected override void Start()
+    {
+        Wire(success);
+        Wire(fail);
+    }
+
+    private void Wire(EndPanelContainer layout)
+    {
+        if (layout.continueButton?.GetComponent<Button>() is { } button) button.OnClick.AddListener(OnPressRestart);
+    }
+
+    public void Success()
+    {
+        activePanel = success;
+        Appear(0.5f);
+    }
+
+    public void Fail()
+    {
+        activePanel = fail;
+        Appear(0.5f);
+    }
+
+    public void Appear(float duration)
+    {
+        var title = activePanel.title;
+        var button = activePanel.continueButton;
+        float y = title?.AnchoredPosition.Y ?? 0f;
+        if (title is not null) title.AnchoredPosition = new Vector2(title.AnchoredPosition.X, y + 1000f);
+        if (button is not null) button.Transform.LocalScale = Vector3.Zero;
+        activePanel.self?.GameObject.SetActive(true);
+        if (title is not null) Tween.To(() => title.AnchoredPosition.Y, v => title.AnchoredPosition = new Vector2(title.AnchoredPosition.X, v), y, duration).SetTarget(title);
+        button?.Transform.TweenScale(Vector3.One, duration).SetEase(Ease.OutBack);
+    }
+
+    public void OnPressRestart() => GameManager.instance?.RestartScene();
+}

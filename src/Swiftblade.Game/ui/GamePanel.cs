@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using Swiftblade.Engine.Tweening;
+using Swiftblade.Engine.UI;
+
+namespace TamoTemplate;
+
+/// <summary>The in-run panel: coin counter, restart button and the arena multiplier reached.</summary>
+public sealed class GamePanel : Panel
+{
+    public RectTransform? coinPanelRect;
+    public RectTransform? restartButtonRect;
+    public RectTransform? multiplierTextRect;
+
+    private TweenHandle tween;
+    private int factor;
+
+    public Label? moneyText => coinPanelRect?.Transform.GetChild(1).GetChild(0).GetComponent<Label>();
+    public Label? multiplierText => multiplierTextRect?.GetComponent<Label>();
+    public Button? restartButton => restartButtonRect?.GetComponent<Button>();
+
+    /// <summary>The multiplier last shown (0 before the first).</summary>
+    public int Factor => factor;
+
+    protected override void Start()
+    {
+        restartButton?.OnClick.AddListener(OnClickRestartButton);
+        if (moneyText is { } label) label.Text = "0";
+    }
+
+    protected override void OnDestroy() => tween.Kill();
+
+    public void SetMoney(float to, float duration)
+    {
+        tween.Kill();
+        if (coinPanelRect is { } box) box.Transform.TweenScale(new Vector3(1.2f), duration * 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        var label = moneyText;
+        if (label is null) return;
+        float value = Shown(label);
+        tween = Tween.To(() => value, v =>
+            {
+                value = v;
+                label.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
+            }, to, duration)
+            .SetTarget(this)
+            .OnComplete(() => label.Text = ((int)to).ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void AddMoney(int amount)
+    {
+        if (moneyText is { } label) SetMoney(Shown(label) + amount, 0.3f);
+    }
+
+    private static int Shown(Label label) => int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
+    public void OnClickRestartButton() => GameManager.instance?.RestartScene();
+
+    public void SetMultiplier(int factor)
+    {
+        var label = multiplierText;
+        if (label is null || multiplierTextRect is null) return;
+        if (!label.GameObject.ActiveSelf) label.GameObject.SetActive(true);
+        if (factor == this.factor) return;
+        this.factor = factor;
+        Tween.Complete(multiplierTextRect.Transform);
+        label.Text = "X " + factor.ToString(CultureInfo.InvariantCulture);
+        multiplierTextRect.Transform.PunchScale(new Vector3(1.1f), 0.2f, 3, 0.4f);
+    }
+}

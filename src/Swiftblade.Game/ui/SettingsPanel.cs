@@ -1,0 +1,105 @@
+using System.Numerics;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Tweening;
+using Swiftblade.Engine.UI;
+
+namespace TamoTemplate;
+
+/// <summary>A fold-out menu with the sound and vibration toggles.</summary>
+public sealed class SettingsPanel : Component
+{
+    public RectTransform? settingsIcon;
+    public RectTransform? settingsButton;
+    public RectTransform? soundButton;
+    public RectTransform? vibrationButton;
+    public Image? soundImg;
+    public Image? vibrationImg;
+    public SettingsSprite soundSprites;
+    public SettingsSprite vibrationSprites;
+
+    private Vector2 soundStartPos;
+    private Vector2 vibrationStartPos;
+    private bool isOpen;
+    private TweenHandle activeTween;
+
+    public bool IsOpen => isOpen;
+
+    protected override void Start()
+    {
+        soundStartPos = soundButton?.AnchoredPosition ?? Vector2.Zero;
+        vibrationStartPos = vibrationButton?.AnchoredPosition ?? Vector2.Zero;
+        if (vibrationButton is not null) vibrationButton.Transform.LocalScale = Vector3.Zero;
+        if (soundButton is not null) soundButton.Transform.LocalScale = Vector3.Zero;
+        var home = settingsButton?.AnchoredPosition ?? Vector2.Zero;
+        if (soundButton is not null) soundButton.AnchoredPosition = home;
+        if (vibrationButton is not null) vibrationButton.AnchoredPosition = home;
+        var data = DataManager.instance!;
+        if (soundImg is not null) soundImg.Sprite = data.sound ? soundSprites.on : soundSprites.off;
+        if (vibrationImg is not null) vibrationImg.Sprite = data.vibration ? vibrationSprites.on : vibrationSprites.off;
+        var colour = soundImg?.Color ?? Swiftblade.Engine.Maths.Color.White;
+        colour.A = 0f;
+        if (vibrationImg is not null) vibrationImg.Color = colour;
+        if (soundImg is not null) soundImg.Color = colour;
+    }
+
+    public void OnPressSettingsButton()
+    {
+        if (isOpen) DisappearSettings(0.3f);
+        else AppearSettings(0.3f);
+        isOpen = !isOpen;
+    }
+
+    public void OnPressSoundButton()
+    {
+        var data = DataManager.instance!;
+        data.SetSound(!data.sound);
+        if (soundImg is not null) soundImg.Sprite = data.sound ? soundSprites.on : soundSprites.off;
+        SoundManager.instance?.AllSound(!data.sound);
+    }
+
+    public void OnPressVibrationButton()
+    {
+        var data = DataManager.instance!;
+        data.SetVibration(!data.vibration);
+        if (vibrationImg is not null) vibrationImg.Sprite = data.vibration ? vibrationSprites.on : vibrationSprites.off;
+    }
+
+    private void AppearSettings(float d)
+    {
+        settingsIcon?.Transform.TweenLocalRotation(new Vector3(0, 0, -360), d, RotateMode.FastBeyond360);
+        activeTween.Complete();
+        activeTween.Kill();
+        activeTween = Tween.Sequence()
+            .AppendCallback(() => Open(soundButton, soundStartPos, soundImg, d))
+            .AppendCallback(() => Open(vibrationButton, vibrationStartPos, vibrationImg, d))
+            .SetTarget(this);
+    }
+
+    private void DisappearSettings(float d)
+    {
+        settingsIcon?.Transform.TweenLocalRotation(new Vector3(0, 0, 360), d, RotateMode.FastBeyond360);
+        activeTween.Complete();
+        activeTween.Kill();
+        activeTween = Tween.Sequence()
+            .AppendCallback(() => Close(soundButton, soundImg, d))
+            .AppendCallback(() => Close(vibrationButton, vibrationImg, d))
+            .SetTarget(this);
+    }
+
+    private static void Open(RectTransform? button, Vector2 position, Image? img, float d)
+    {
+        if (button is null) return;
+        Tween.To(() => button.AnchoredPosition, p => button.AnchoredPosition = p, position, d * 0.5f).SetTarget(button);
+        button.Transform.TweenScale(Vector3.One, d * 0.5f).SetEase(Ease.OutBack);
+        if (img is not null) Tween.To(() => img.Color.A, a => img.Color = img.Color with { A = a }, 1f, d).SetTarget(img);
+    }
+
+    private static void Close(RectTransform? button, Image? img, float d)
+    {
+        if (button is null) return;
+        float h = button.Rect.Height;
+        Tween.To(() => button.AnchoredPosition, p => button.AnchoredPosition = p, new Vector2(0f, -h / 2f), d * 0.5f).SetTarget(button);
+        button.Transform.TweenScale(Vector3.Zero, d * 0.5f).SetEase(Ease.InBack);
+        if (img is not null) Tween.To(() => img.Color.A, a => img.Color = img.Color with { A = a }, 0f, d).SetTarget(img);
+    }
+}

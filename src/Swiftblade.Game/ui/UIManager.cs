@@ -1,0 +1,116 @@
+using Swiftblade.Engine.Input;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Tweening;
+using Swiftblade.Engine.UI;
+
+namespace TamoTemplate;
+
+/// <summary>Owns the four fixed panels and the wallet label, and creates the pop-up panels from their templates.</summary>
+public sealed class UIManager : Component
+{
+    public static UIManager? instance;
+
+    public MainPanel? mainPanel;
+    public GamePanel? gamePanel;
+    public EndPanel? endPanel;
+    public TutorialPanel? tutorialPanel;
+    public Label? moneyText;
+
+    private TweenHandle tween;
+
+    /// <summary>Turns the A and S debug keys on; the desktop build keeps them for developer runs only.</summary>
+    public static bool DebugKeys { get; set; } = true;
+
+    protected override void Awake()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        tween.Kill();
+    }
+
+    protected override void Start()
+    {
+        mainPanel?.Active(true);
+        gamePanel?.Active(true);
+        endPanel?.Active(false);
+        tutorialPanel?.Active(false);
+        if (LevelManager.instance is { } lm)
+        {
+            lm.startEvent.AddListener(StartGame, this);
+            lm.endGameEvent.AddListener(EndGame, this);
+        }
+        if (GameManager.instance is { } gm)
+        {
+            SetWallet(gm.money);
+            gm.onMoneyChanged.AddListener(OnMoneyChanged, this);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!DebugKeys) return;
+        if (Input.GetKeyDown(Key.A)) GetProgressionPanel(null);
+        if (Input.GetKeyDown(Key.S)) GetPrizePanel(null);
+    }
+
+    public void StartGame() => mainPanel?.ActiveSmooth(false, 0.5f);
+
+    public void EndGame(bool success)
+    {
+        endPanel?.ActiveSmooth(true, 0.5f);
+        gamePanel?.ActiveSmooth(false, 0.5f);
+        if (success) endPanel?.Success();
+        else endPanel?.Fail();
+    }
+
+    public void OnMoneyChanged(int money, int oldMoney)
+    {
+        tween.Complete();
+        float value = oldMoney;
+        tween = Tween.To(() => value, v =>
+            {
+                value = v;
+                SetWallet((int)v);
+            }, money, 0.5f)
+            .SetTarget(this)
+            .OnComplete(() => SetWallet(money));
+    }
+
+    private void SetWallet(int amount)
+    {
+        if (moneyText is not null) moneyText.Text = WalletFormat.Format(amount);
+    }
+
+    public void GetProgressionPanel(Action? onComplete)
+    {
+        // Without the panel the level must still end, so a missing template passes straight on.
+        if (Create("prefabs/ui/progression-panel")?.GetComponent<ProgressionPanel>() is { } panel) panel.Construct(onComplete);
+        else onComplete?.Invoke();
+    }
+
+    public void GetPrizePanel(Action? onComplete)
+    {
+        if (Create("prefabs/ui/_chest-prize-panel/chest-prize-panel")?.GetComponent<ChestPrizePanel>() is { } panel) panel.Construct(onComplete, 0.5f);
+        else onComplete?.Invoke();
+    }
+
+    public void GetSlider(Action<bool> onComplete)
+    {
+        var copy = Create("prefabs/ui/final-slider");
+        copy?.GetComponent<FinalSlider>()?.Construct(onComplete);
+    }
+
+    private GameObject? Create(string path)
+    {
+        if (Resources.Load(path) is not { } template)
+        {
+            Log.Warning($"No panel template at {path}");
+            return null;
+        }
+        return Instantiate(template, Transform);
+    }
+}

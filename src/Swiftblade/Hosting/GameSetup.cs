@@ -1,0 +1,78 @@
+using Swiftblade.Content;
+using Swiftblade.Content.Scene;
+using Swiftblade.Desktop.Audio;
+using Swiftblade.Desktop.Input;
+using Swiftblade.Desktop.UI;
+using Swiftblade.Engine.Audio;
+using Swiftblade.Engine.Input;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
+using Swiftblade.Engine.UI;
+using Swiftblade.Game.Hosting;
+
+namespace Swiftblade.Hosting;
+
+/// <summary>Connects the game to its platform for one run: the save file, content, the level scene, audio, input and the UI drawing.</summary>
+internal static class GameSetup
+{
+    private static FontLibrary? fonts;
+    private static UiRenderer? ui;
+    private static RaylibAudioBackend? audio;
+
+    public static Autoplay? Autoplay { get; private set; }
+
+    public static bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
+    {
+        error = "";
+        string folder = DataFolders.Resolve(options.DataDir);
+        try
+        {
+            PlayerPrefs.Store = new FileKeyValueStore(DataFolders.PrefsPath(folder));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot use the data folder {folder}: {e.Message}";
+            return false;
+        }
+
+        GameContent.RegisterAll();
+        LevelScene.TryOutLevel = options.Level ?? -1;
+        SceneManager.SetBuilder(LevelScene.Build);
+
+        if (options.Autoplay != AutoplayMode.Off)
+        {
+            Autoplay = new Autoplay(options.Autoplay, options.Levels);
+            Input.Source = Autoplay;
+        }
+
+        if (frontEnd is DesktopFrontEnd desktop)
+        {
+            audio = new RaylibAudioBackend();
+            AudioSystem.Backend = audio;
+            fonts = new FontLibrary();
+            Label.Measurer = fonts;
+            desktop.World.Font = fonts.Pick(48f, isBold: true, out _);
+            ui = new UiRenderer(fonts);
+            desktop.DrawOverlay = ui.Draw;
+            if (Autoplay is null) Input.Source = new RaylibInputSource();
+        }
+        else
+        {
+            AudioSystem.Backend = new NullAudioBackend();
+        }
+        return true;
+    }
+
+    public static void Shutdown()
+    {
+        ui?.Dispose();
+        ui = null;
+        fonts?.Dispose();
+        fonts = null;
+        AudioSystem.Backend = new NullAudioBackend();
+        audio?.Dispose();
+        audio = null;
+        Input.Source = null;
+        Autoplay = null;
+    }
+}
