@@ -46,7 +46,7 @@ internal static class AmbushTemplates
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = HumanoidClips.CreateController();
-        HumanoidRagdoll.Build(root.Transform);
+        if (hips is not null) HumanoidRagdoll.Build(hips);
         root.AddComponent<Enemy2Controller>();
         return root;
     }
