@@ -165,6 +165,20 @@ public sealed class GameFixture : IDisposable
         return null;
     }
 
+    /// <summary>Live components of a type anywhere in the scene.</summary>
+    public int CountOf<T>() where T : class
+    {
+        int n = 0;
+        for (int i = 0; i < Scene.RootCount; i++)
+        {
+            var root = Scene.GetRoot(i).GameObject;
+            if (root.IsDestroyed) continue;
+            foreach (var c in root.GetComponentsInChildren<T>())
+                if (c is EngineObject { IsDestroyed: false }) n++;
+        }
+        return n;
+    }
+
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++) Scene.Frame(Dt);
