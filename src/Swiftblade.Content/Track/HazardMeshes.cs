@@ -67,9 +67,10 @@ internal static class HazardMeshes
     private static Mesh BuildPendulumFrame()
     {
         var b = new MeshBuilder();
-        StripedPost(b, new Vector3(-1.7f, 0f, 0f), 3.8f, 0.22f, 7);
-        StripedPost(b, new Vector3(1.7f, 0f, 0f), 3.8f, 0.22f, 7);
-        StripedBar(b, new Vector3(-1.8f, 3.8f, 0f), 3.6f, new Vector3(0f, 0.22f, 0.22f), 8);
+        // Posts outside the blade's reach, so a swing never clips them.
+        StripedPost(b, new Vector3(-1.95f, 0f, 0f), 3.8f, 0.18f, 7);
+        StripedPost(b, new Vector3(1.95f, 0f, 0f), 3.8f, 0.18f, 7);
+        StripedBar(b, new Vector3(-2.05f, 3.8f, 0f), 4.1f, new Vector3(0f, 0.22f, 0.22f), 9);
         b.AddCylinder(new Vector3(0f, 3.6f, 0f), 0.12f, 0.3f, TrackPalette.Iron, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         return b.ToMesh("pendulum-frame");
     }
@@ -83,14 +84,14 @@ internal static class HazardMeshes
         for (int i = 0; i < crescent.Length; i++)
         {
             float a = MathF.PI * (-0.38f + 0.76f * i / (crescent.Length - 1));
-            crescent[i] = new Vector2(MathF.Sin(a) * 0.75f, -MathF.Cos(a) * 0.5f);
+            crescent[i] = new Vector2(MathF.Sin(a) * 0.6f, -MathF.Cos(a) * 0.45f);
         }
         var blade = Matrix4x4.CreateTranslation(0f, -2.5f, 0f);
         Span<Vector2> fan = stackalloc Vector2[crescent.Length + 1];
         fan[0] = new Vector2(0f, 0.05f);
         crescent.CopyTo(fan[1..]);
         b.AddPrism(fan, 0.08f, TrackPalette.Steel, blade);
-        b.AddBox(new Vector3(0f, -2.45f, 0f), new Vector3(0.3f, 0.3f, 0.14f), TrackPalette.Danger);
+        b.AddBox(new Vector3(0f, -2.45f, 0f), new Vector3(0.26f, 0.26f, 0.12f), TrackPalette.Danger);
         return b.ToMesh("pendulum-arm");
     }
 

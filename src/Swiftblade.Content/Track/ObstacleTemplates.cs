@@ -48,11 +48,12 @@ internal static class ObstacleTemplates
         Part("frame", root.Transform, HazardMeshes.PendulumFrame, Vector3.Zero);
         var pivot = new GameObject("pivot", root.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, 3.6f, 0f);
-        pivot.Transform.LocalEulerAngles = new Vector3(0f, 0f, -45f);
+        pivot.Transform.LocalEulerAngles = new Vector3(0f, 0f, -30f);
         var arm = Part("arm", pivot.Transform, HazardMeshes.PendulumArm, Vector3.Zero);
-        Volume(arm, new Vector3(0f, -2.5f, 0f), new Vector3(1.5f, 0.9f, 0.4f));
+        // The blade stays within its own lane: 2.5 x sin 30 + half its width < 1.95.
+        Volume(arm, new Vector3(0f, -2.7f, 0f), new Vector3(1.1f, 0.8f, 0.4f));
         o.obstacle = pivot.Transform;
-        o.targetRot = new Vector3(0f, 0f, 45f);
+        o.targetRot = new Vector3(0f, 0f, 30f);
         return root;
     }
 
