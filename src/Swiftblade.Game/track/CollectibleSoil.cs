@@ -1,0 +1,47 @@
+using Swiftblade.Engine.Rendering;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Tweening;
+
+/// <summary>An earth orb: one orb for the runner; idles by swelling its rock into blend shape 0 and back.</summary>
+public sealed class CollectibleSoil : CollectibleBase
+{
+    /// <summary>Seconds; one swell towards shape 0.</summary>
+    public float animDuration = 2f;
+
+    private TweenHandle tween;
+    private SkinnedMeshRenderer? smr;
+
+    protected override void Start()
+    {
+        Construct(OnContacted);
+        Animate();
+    }
+
+    private void OnContacted(PlayerController pc)
+    {
+        SpawnEffect("particles/_collectible/collectible-earth");
+        pc.onElementCollected.Invoke(1);
+        Destroy(GameObject);
+    }
+
+    private void Animate()
+    {
+        smr = GetComponentInChildren<SkinnedMeshRenderer>();
+        var mesh = smr;
+        float v = 0f;
+        tween = Tween.To(() => v, x => v = x, 1f, animDuration)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Yoyo)
+            .OnUpdate(() =>
+            {
+                if (mesh is null || mesh.BlendShapeCount < 1) return;
+                mesh.SetBlendShapeWeight(0, v * 100f);
+            })
+            .SetTarget(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (tween.IsActive) tween.Kill();
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Tweening;
+
+/// <summary>The idle tweens the pick-ups share. Each returns the looping sequence, targeted at its owner so it dies with it.</summary>
+internal static class IdleAnimations
+{
+    private static readonly Vector3 FullTurn = new(0f, 360f, 0f);
+
+    /// <summary>Waits up to 0.3 s (so a row of coins does not move in step), turns once, then hops twice; each loop adds a turn.</summary>
+    public static TweenHandle SpinAndHop(Transform visual, float duration, Component owner) => Tween.Sequence()
+        .AppendInterval(Rng.Range(0f, 0.3f))
+        .Append(visual.TweenLocalRotation(FullTurn, duration, RotateMode.FastBeyond360).SetEase(Ease.Linear))
+        .Append(visual.LocalJump(Vector3.Zero, 0.5f, 2, duration))
+        .SetLoops(-1, LoopType.Incremental)
+        .SetTarget(owner);
+
+    /// <summary>Squashes to <paramref name="scale"/> and back twice within a quarter of <paramref name="duration"/>, then rests.</summary>
+    public static TweenHandle Squash(Transform visual, Vector3 scale, float duration, Component owner) => Tween.Sequence()
+        .Append(visual.TweenScale(scale, duration * 0.25f).SetLoops(2, LoopType.Yoyo))
+        .AppendInterval(duration)
+        .SetLoops(-1, LoopType.Yoyo)
+        .SetTarget(owner);
+}

@@ -1,0 +1,22 @@
+using System.Globalization;
+using Swiftblade.Engine.Physics;
+using Swiftblade.Engine.Rendering;
+using Swiftblade.Engine.Scenes;
+using TamoTemplate;
+
+/// <summary>A numbered zone of the arena runway: when the dragged boss reaches it, reports its number to the in-run panel, once.</summary>
+public sealed class Multiplier : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsDestroyed || PhysicsQuery.FindInSelfOrParents<EnemyController>(other) is null) return;
+        Haptic.Medium();
+        int number = ParseLabel(GetComponentInChildren<TextMesh>()?.Text ?? "");
+        UIManager.instance?.gamePanel?.SetMultiplier(number);
+        if (GetComponentInChildren<Collider>() is { } zone) Destroy(zone.GameObject);
+        Destroy(this);
+    }
+
+    /// <summary>The number of a label written "X " and a decimal integer; other labels are not supported.</summary>
+    internal static int ParseLabel(string label) => int.Parse(label.Split(' ')[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+}

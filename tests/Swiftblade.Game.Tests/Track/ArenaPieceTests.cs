@@ -1,0 +1,161 @@
+using System.Numerics;
+using Swiftblade.Engine.Physics;
+using Swiftblade.Engine.Rendering;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Tweening;
+using TamoTemplate;
+
+namespace Swiftblade.Game.Tests.Track;
+
+[Collection("Scene")]
+public sealed class ArenaPieceTests
+{
+    private static readonly Vector3 DoorAt = new(0f, 0f, 150f);
+
+    [Fact]
+    public void Door_ReachedByTheBoss_BurstsBothWingsIntoPiecesThatGoAfterTwoSeconds()
+    {
+        using var f = new GameFixture();
+        var door = f.Place("prefabs/door", DoorAt);
+        door.Transform.LocalScale = new Vector3(1.75f, 1.75f, 1.75f);
+        var left = door.Transform.GetChild(0);
+        var right = door.Transform.GetChild(1);
+        f.Frames(1);
+
+        GameFixture.Touch(door.GetComponent<Door>()!, f.Boss());
+
+        Assert.True(left.IsDestroyed);
+        Assert.True(right.IsDestroyed);
+        Assert.Null(door.GetComponent<Collider>());
+        var sets = Pieced(door.Transform);
+        Assert.Equal(2, sets.Count);
+        Assert.Equal(left.LocalPosition, sets[0].LocalPosition);
+        Assert.Equal(right.LocalPosition, sets[1].LocalPosition);
+        Assert.Equal(sets[0].ChildCount, sets[1].ChildCount);
+        Assert.True(sets[0].ChildCount > 1);
+        var pieces = sets.SelectMany(s => Enumerable.Range(0, s.ChildCount).Select(s.GetChild)).ToList();
+        Assert.All(pieces, p => Assert.NotNull(p.GetComponent<RigidBody>()));
+
+        var fx = f.FindRoot("door-explosion")!;
+        Assert.Equal(door.Transform.Position, fx.Transform.Position);
+        Assert.Equal(new Vector3(3f, 3f, 3f), fx.Transform.LocalScale);
+        Assert.True(Tween.IsTweening(f.Camera.Transform));
+        Assert.Equal([Haptic.HeavyMilliseconds], f.Haptics.Pulses);
+
+        f.Seconds(1.9f);
+        Assert.All(pieces, p => Assert.False(p.IsDestroyed));
+        f.Seconds(0.2f);
+        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        Assert.Equal(2, Pieced(door.Transform).Count);
+    }
+
+    [Fact]
+    public void Door_TouchedByAnythingButTheBoss_StaysWhole()
+    {
+        using var f = new GameFixture();
+        var door = f.Place("prefabs/door", DoorAt);
+        f.Frames(1);
+        GameFixture.Touch(door.GetComponent<Door>()!, f.RunnerBody);
+        GameFixture.Touch(door.GetComponent<Door>()!, f.Stranger());
+        Assert.Equal(2, door.Transform.ChildCount);
+        Assert.NotNull(door.GetComponent<Collider>());
+        Assert.Empty(f.Haptics.Pulses);
+    }
+
+    [Fact]
+    public void Door_WhenCreated_GetsAFrozenBody()
+    {
+        using var f = new GameFixture();
+        var door = f.Place("prefabs/door", DoorAt);
+        Assert.True(door.GetComponent<RigidBody>()!.FreezeAll);
+    }
+
+    private static List<Transform> Pieced(Transform door)
+    {
+        var list = new List<Transform>();
+        for (int i = 0; i < door.ChildCount; i++)
+            if (door.GetChild(i) is { IsDestroyed: false } c && c.GameObject.Name == "door-pieced") list.Add(c);
+        return list;
+    }
+
+    [Theory]
+    [InlineData("X 1", 1)]
+    [InlineData("X 7", 7)]
+    [InlineData("X 40", 40)]
+    public void Multiplier_Label_GivesTheNumberAfterTheSpace(string label, int expected)
+        => Assert.Equal(expected, Multiplier.ParseLabel(label));
+
+    [Fact]
+    public void Multiplier_ReachedByTheBoss_PulsesReportsItsNumberAndSpendsItself()
+    {
+        using var f = new GameFixture();
+        var zone = Zone(f, 7, 150f);
+        var multiplier = zone.GetComponent<Multiplier>()!;
+        var volume = zone.GetComponentInChildren<Collider>()!;
+        int pulsesAtReport = -1;
+        f.Haptics.Pulses.Clear();
+
+        GameFixture.Touch(multiplier, f.Boss());
+        pulsesAtReport = f.Haptics.Pulses.Count;
+
+        Assert.Equal(7, f.Panel.Factor);
+        Assert.Equal([Haptic.MediumMilliseconds], f.Haptics.Pulses);
+        Assert.True(volume.GameObject.IsDestroyed);
+        Assert.True(multiplier.IsDestroyed);
+        Assert.False(zone.IsDestroyed);
+        Assert.NotNull(zone.GetComponentInChildren<TextMesh>());
+        Assert.Equal(1, pulsesAtReport);
+
+        GameFixture.Touch(multiplier, f.Boss());
+        Assert.Single(f.Haptics.Pulses);
+    }
+
+    [Fact]
+    public void Multiplier_SeveralZonesInARow_ThePanelShowsTheLastReached()
+    {
+        using var f = new GameFixture();
+        var zones = new[] { Zone(f, 1, 150f), Zone(f, 2, 153f), Zone(f, 3, 156f) };
+        var boss = f.Boss();
+        var shown = new List<int>();
+        foreach (var z in zones)
+        {
+            GameFixture.Touch(z.GetComponent<Multiplier>()!, boss);
+            shown.Add(f.Panel.Factor);
+        }
+        Assert.Equal([1, 2, 3], shown);
+    }
+
+    [Fact]
+    public void Multiplier_TouchedByTheRunner_DoesNothing()
+    {
+        using var f = new GameFixture();
+        var zone = Zone(f, 5, 150f);
+        GameFixture.Touch(zone.GetComponent<Multiplier>()!, f.RunnerBody);
+        Assert.Equal(0, f.Panel.Factor);
+        Assert.NotNull(zone.GetComponent<Multiplier>());
+        Assert.Empty(f.Haptics.Pulses);
+    }
+
+    /// <summary>A zone labelled as the arena labels it.</summary>
+    private static GameObject Zone(GameFixture f, int number, float z)
+    {
+        var zone = f.Place("prefabs/multiplier", new Vector3(0f, 0.05f, z));
+        zone.GetComponentInChildren<TextMesh>()!.Text = "X " + number;
+        return zone;
+    }
+
+    [Fact]
+    public void FinishFlag_WhenCreated_MakesItsVolumeATriggerOnAFrozenBody_AndIgnoresTheRunner()
+    {
+        using var f = new GameFixture();
+        var flag = f.Place("prefabs/finish-flag", new Vector3(0f, 0f, 100f));
+        var volume = flag.GetComponentInChildren<Collider>()!;
+        Assert.True(volume.IsTrigger);
+        var body = flag.GetComponent<RigidBody>()!;
+        Assert.True(body.FreezeAll);
+        Assert.False(body.UseGravity);
+        int money = f.Game.money, orbs = f.Player.collected;
+        GameFixture.Touch(flag.GetComponent<FinishFlag>()!, f.RunnerBody);
+        Assert.Equal((money, orbs), (f.Game.money, f.Player.collected));
+    }
+}
