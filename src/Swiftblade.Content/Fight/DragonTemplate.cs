@@ -105,7 +105,7 @@ internal static class DragonTemplate
         {
             b.AddEllipsoid(Vector3.Zero, new Vector3(1f, 0.9f, 2f), skin);
             b.AddEllipsoid(new Vector3(0f, -0.16f, 0.1f), new Vector3(0.8f, 0.62f, 1.7f), belly);
-            b.AddCapsule(new Vector3(0f, 0.45f, 1.1f), 0.24f, 1f, skin, FightShapes.Along(new Vector3(0f, 0.5f, 0.7f)));
+            b.AddCapsule(new Vector3(0f, 0.45f, 1.1f), 0.18f, 0.9f, skin, FightShapes.Along(new Vector3(0f, 0.5f, 0.7f)));
             for (int i = 0; i < 6; i++)
             {
                 float z = -0.9f + i * 0.38f;

@@ -38,8 +38,9 @@ public sealed class Dragon : Component
         material.SetColor("_MainColor", current.mainColor);
         material.SetColor("_PatternColor", current.patternColor);
         material.SetColor("_EmissionColor", current.emissionColor);
-        // The lit shader draws its main colour from the base colour; the three names above stay for the material's readers.
-        material.SetColor(Material.BaseColor, current.mainColor);
+        // The lit shader draws its main colour from the base colour. Without an element set the template's own colour stays,
+        // so the dragon does not vanish.
+        if (current.mainColor.A > 0f) material.SetColor(Material.BaseColor, current.mainColor);
     }
 
     public void Attack()
