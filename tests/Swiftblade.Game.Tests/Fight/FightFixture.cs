@@ -1,5 +1,6 @@
 using System.Numerics;
 using Swiftblade.Content.Fight;
+using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Physics;
@@ -198,6 +199,7 @@ public sealed class FightFixture
         sphere.Radius = 0.3f;
         head.SetActive(false);
         root.AddComponent<SpinePose>();
+        root.AddComponent<Animator>().Controller = HumanoidClips.CreateController();
         return root;
     }
 

@@ -85,4 +85,20 @@ public sealed class RunnerFightTests
         Assert.True(f.Player.defeated);
         Assert.Equal([false], f.Results);
     }
+
+    [Fact]
+    public void WonSlider_TheDragonThrowsTheBossAndTheLevelIsWon()
+    {
+        var f = new FightFixture();
+        f.RunToEnd();
+        for (int i = 0; i < 600 && f.Results.Count == 0 && f.PushedEnemyRaised == 0; i++) f.Frame(tap: true);
+        Assert.NotNull(f.Player.dragon);
+        Assert.Equal(1, f.PushedEnemyRaised);
+        Assert.Null(f.Arena.enemy!.Transform.Parent);
+        f.Run(3.6f);
+        Assert.Equal([true], f.Results);
+        f.Run(2f);
+        Assert.Equal(0, f.Count<Dragon>());
+        Assert.Equal(1, f.PushedEnemyRaised);
+    }
 }
