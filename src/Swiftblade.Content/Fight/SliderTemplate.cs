@@ -60,7 +60,8 @@ internal static class SliderTemplate
         captionRect.SizeDelta = new Vector2(0f, 90f);
         var label = caption.AddComponent<Label>();
         label.Text = "TAP FAST!";
-        label.FontSize = 64f;
+        label.FontSize = 72f;
+        label.Bold = true;
         label.Color = Color.White;
         label.RaycastTarget = false;
         return root;
