@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Game.Tests.Fight;
@@ -16,6 +17,30 @@ public sealed class BossTests
     [InlineData(1f, 1f, 0)]
     public void ZoneFor_NeverPassesTheZoneLabelledWithTheWholeThrowPower(float power, float fill, int zone) =>
         Assert.Equal(zone, Dragon.ZoneFor(power, fill));
+
+    [Theory]
+    [InlineData(ElementBehaviour.Water)]
+    [InlineData(ElementBehaviour.Fire)]
+    [InlineData(ElementBehaviour.Lightning)]
+    [InlineData(ElementBehaviour.Earth)]
+    [InlineData(ElementBehaviour.None)]
+    public void Dragon_TakesTheColoursOfTheLevelsElementOnItsOwnMaterial(ElementBehaviour element)
+    {
+        _ = new FightFixture(element);
+        var dragon = EngineObject.Instantiate(Resources.Load("prefabs/dragon")!).GetComponent<Dragon>()!;
+        var expected = element switch
+        {
+            ElementBehaviour.Water => dragon.water,
+            ElementBehaviour.Fire => dragon.fire,
+            ElementBehaviour.Lightning => dragon.lightning,
+            ElementBehaviour.Earth => dragon.soil,
+            _ => default,
+        };
+        var renderer = dragon.GetComponentInChildren<Renderer>()!;
+        Assert.Equal(expected.mainColor, renderer.Material.GetColor("_MainColor"));
+        Assert.Equal(expected.patternColor, renderer.Material.GetColor("_PatternColor"));
+        Assert.Equal(expected.emissionColor, renderer.Material.GetColor("_EmissionColor"));
+    }
 
     /// <summary>Puts a dragon inside the boss and runs until it has been pushed to its zone.</summary>
     private static (FightFixture f, EnemyController boss) DragonHit(int throwPowerLevel, float fill)
