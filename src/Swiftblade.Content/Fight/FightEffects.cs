@@ -17,7 +17,6 @@ internal static class FightEffects
     {
         Resources.RegisterTemplate("particles/sword-slash", SwordSlash);
         Resources.RegisterTemplate("particles/chest-open", ChestOpen);
-        Resources.RegisterTemplate("particles/dragon-hit", DragonHit);
         // The track's obstacles share this hit effect; whichever content registers it first keeps it.
         if (!Resources.Contains("particles/obstacle")) Resources.RegisterTemplate("particles/obstacle", Impact);
         for (int e = 0; e < ElementNames.Length; e++)
@@ -86,16 +85,6 @@ internal static class FightEffects
         s.Shape = ParticleShape.Sphere;
         s.SizeEnd = 1.6f;
         s.Material.Additive = false;
-        return root;
-    }
-
-    private static GameObject DragonHit()
-    {
-        var root = new GameObject("dragon-hit");
-        var ps = Burst(root, 40, Color.White, new Color(1f, 0.95f, 0.6f), new FloatRange(4f, 8f), new FloatRange(0.3f, 0.7f), new FloatRange(0.2f, 0.45f));
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.5f;
-        ps.Drag = 2f;
         return root;
     }
 
