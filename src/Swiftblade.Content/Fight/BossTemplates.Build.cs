@@ -17,7 +17,7 @@ internal static partial class BossTemplates
         var material = new Material(look.Name, ShaderKind.Lit, Color.White);
         DressBody(root.Transform, look, material);
 
-        HumanoidRagdoll.Build(hips);
+        HumanoidRagdoll.Build(root.Transform);
         var animator = root.AddComponent<Animator>();
         animator.Controller = FightAnimations.BossController();
 
