@@ -191,7 +191,7 @@ public sealed partial class Scene
     internal void OnHierarchyActiveChanged(GameObject go, bool active)
     {
         if (active) ActivateTree(go);
-        else DeactivateTree(go);
+        else DeactivateTree(go, root: true);
     }
 
     private void ActivateTree(GameObject go)
@@ -209,9 +209,10 @@ public sealed partial class Scene
         for (int i = 0; i < t.ChildCount; i++) ActivateTree(t.GetChild(i).GameObject);
     }
 
-    private void DeactivateTree(GameObject go)
+    private void DeactivateTree(GameObject go, bool root = false)
     {
-        if (!go.ActiveSelf) return;
+        // The object being switched off is already inactive itself; below it, inactive children were disabled before.
+        if (!root && !go.ActiveSelf) return;
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {

@@ -89,12 +89,7 @@ internal sealed class GameHost : IDisposable
 
     private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
-    private IFrontEnd CreateWindowFrontEnd()
-    {
-        // The desktop window lands with the renderer; until then a windowed start runs headless and says so.
-        Log.Warning("No window backend in this build yet; running headless.");
-        return new HeadlessFrontEnd();
-    }
+    private IFrontEnd CreateWindowFrontEnd() => new DesktopFrontEnd(options.NoVsync);
 
     public void Dispose()
     {

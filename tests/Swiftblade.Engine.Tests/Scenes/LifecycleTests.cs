@@ -39,6 +39,21 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void SetActiveFalse_DisablesComponentsOfTheObjectAndItsChildren_AndTrueEnablesThemAgain()
+    {
+        var parent = new GameObject("parent");
+        parent.AddComponent<Probe>().Tag = "a";
+        var child = new GameObject("child", parent.Transform);
+        child.AddComponent<Probe>().Tag = "b";
+        Probe.Journal.Clear();
+        parent.SetActive(false);
+        Assert.Equal(new[] { "a:disable", "b:disable" }, Probe.Journal);
+        Probe.Journal.Clear();
+        parent.SetActive(true);
+        Assert.Equal(new[] { "a:enable", "b:enable" }, Probe.Journal);
+    }
+
+    [Fact]
     public void ObjectCreatedDuringUpdate_StartsInNextFrame()
     {
         var go = new GameObject("spawner");

@@ -1,0 +1,102 @@
+using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Engine.Rendering;
+
+/// <summary>
+/// Base of everything drawn from a material. <see cref="SharedMaterial"/> may be shared by many renderers; the first read of
+/// <see cref="Material"/> replaces it with a private copy; a property block overrides named values for this renderer alone.
+/// While active and enabled the renderer is listed in its scene's <see cref="RendererRegistry"/>. Subclasses that override
+/// <see cref="OnEnable"/> or <see cref="OnDisable"/> must call the base.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material? material;
+    private bool ownsMaterial;
+    private MaterialPropertyBlock? block;
+    internal int RegistryIndex = -1;
+
+    /// <summary>The material as shared with other renderers (or this renderer's private copy once <see cref="Material"/> was read).</summary>
+    public Material SharedMaterial
+    {
+        get => material ?? Material.Default;
+        set
+        {
+            material = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: the first read clones the shared one, later reads return that copy.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                material = SharedMaterial.Clone();
+                ownsMaterial = true;
+            }
+            return material!;
+        }
+        set
+        {
+            material = value;
+            ownsMaterial = true;
+        }
+    }
+
+    /// <summary>Draws a soft dark disc on the ground under the renderer.</summary>
+    public bool CastShadow { get; set; }
+
+    /// <summary>Among transparent things at the same depth, higher orders draw later (on top).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The box of what is drawn, in the renderer's local space.</summary>
+    public abstract Bounds LocalBounds { get; }
+
+    /// <summary>World-space box used for culling and shadows.</summary>
+    public Bounds WorldBounds => LocalBounds.Transformed(Transform.LocalToWorld);
+
+    /// <summary>The overrides, or null when none are set; the backend reads it per draw.</summary>
+    internal MaterialPropertyBlock? PropertyBlock => block is { IsEmpty: false } ? block : null;
+
+    public bool HasPropertyBlock => block is { IsEmpty: false };
+
+    /// <summary>Fills <paramref name="destination"/> with this renderer's overrides (clears it when there are none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock destination)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        if (block is null) destination.Clear();
+        else destination.CopyFrom(block);
+    }
+
+    /// <summary>Replaces the overrides with a copy of <paramref name="properties"/>; null removes them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties is null)
+        {
+            block?.Clear();
+            return;
+        }
+        block ??= new MaterialPropertyBlock();
+        block.CopyFrom(properties);
+    }
+
+    /// <summary>The colour the draw uses for <paramref name="name"/>: the override, else the material's, else <paramref name="fallback"/>.</summary>
+    public Color ResolveColor(string name, Color fallback)
+    {
+        if (block is not null && block.TryGetColor(name, out var c)) return c;
+        return SharedMaterial.TryGetColor(name, out c) ? c : fallback;
+    }
+
+    public float ResolveFloat(string name, float fallback)
+    {
+        if (block is not null && block.TryGetFloat(name, out var f)) return f;
+        return SharedMaterial.TryGetFloat(name, out f) ? f : fallback;
+    }
+
+    protected override void OnEnable() => RendererRegistry.For(GameObject.Scene).Add(this);
+
+    protected override void OnDisable() => RendererRegistry.For(GameObject.Scene).Remove(this);
+}

@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Desktop;
+
+/// <summary>
+/// The one raylib window: portrait 540 x 960 by default, resizable, vsync off, paced by <see cref="Application.TargetFrameRate"/>.
+/// The 3D view and the canvas keep 9:16: a window of another shape gets a centred 9:16 <see cref="ViewRect"/> with dark bars
+/// beside or above it (letterboxing keeps the canvas and the picture in step, where widening the field of view would not).
+/// <see cref="Screen"/> holds the size of that view, not of the window; pointer positions need <see cref="ViewRect"/>'s offset.
+/// <para>MSAA is off: the GL renderer can only be asked once a context exists, after the window is made, and under llvmpipe
+/// the hint costs a third of the frame rate for no visible gain. SWIFTBLADE_MSAA=1 in the environment turns it on.</para>
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    /// <summary>Width over height of the game's view.</summary>
+    public const float ViewAspect = 9f / 16f;
+
+    public static readonly Raylib_cs.Color BarColor = new(12, 12, 16, 255);
+
+    private int targetFps = -1;
+    private bool disposed;
+
+    public GameWindow(int width = 540, int height = 960, string title = "Swiftblade", bool hidden = false)
+    {
+        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height));
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        if (Environment.GetEnvironmentVariable("SWIFTBLADE_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetWindowMinSize(90, 160);
+        Application.IsHeadless = false;
+        Update();
+    }
+
+    public bool IsReady => Raylib.IsWindowReady();
+
+    /// <summary>The 9:16 area the game draws into, window pixels from the top-left.</summary>
+    public (int X, int Y, int Width, int Height) ViewRect { get; private set; }
+
+    /// <summary>No frame pacing at all (the benchmark), whatever the target frame rate says.</summary>
+    public bool Unpaced { get; set; }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Follows resizes and frame-rate requests; call once per frame before drawing.</summary>
+    public void Update()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        ViewRect = Letterbox(w, h);
+        Screen.Width = ViewRect.Width;
+        Screen.Height = ViewRect.Height;
+        int fps = Unpaced ? 0 : Application.TargetFrameRate;
+        if (fps != targetFps)
+        {
+            targetFps = fps;
+            Raylib.SetTargetFPS(Math.Max(0, fps));
+        }
+    }
+
+    /// <summary>The largest centred rectangle of <see cref="ViewAspect"/> inside a window of the given size.</summary>
+    public static (int X, int Y, int Width, int Height) Letterbox(int windowWidth, int windowHeight)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0) return (0, 0, Math.Max(0, windowWidth), Math.Max(0, windowHeight));
+        int w = windowWidth, h = (int)MathF.Round(windowWidth / ViewAspect);
+        if (h > windowHeight)
+        {
+            h = windowHeight;
+            w = (int)MathF.Round(windowHeight * ViewAspect);
+        }
+        return ((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
+    }
+
+    /// <summary>Dark bars outside the view rectangle (call inside a drawing frame).</summary>
+    public void DrawBars()
+    {
+        var (x, y, w, h) = ViewRect;
+        int ww = Width, wh = Height;
+        if (x > 0)
+        {
+            Raylib.DrawRectangle(0, 0, x, wh, BarColor);
+            Raylib.DrawRectangle(x + w, 0, ww - x - w, wh, BarColor);
+        }
+        if (y > 0)
+        {
+            Raylib.DrawRectangle(0, 0, ww, y, BarColor);
+            Raylib.DrawRectangle(0, y + h, ww, wh - y - h, BarColor);
+        }
+    }
+
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        Update();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,61 @@
+using Raylib_cs;
+using Swiftblade.Engine.Rendering;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Desktop.Rendering;
+
+/// <summary>
+/// Renders the current scene (and an optional overlay) into an off-screen target of any size, then reads it back top row
+/// first. Used by the screenshot tool and the window tests. <see cref="Screen"/> reports the target's size while it draws.
+/// </summary>
+public static class RenderToImage
+{
+    /// <summary>Draws into a <paramref name="width"/> x <paramref name="height"/> image; the caller unloads it.
+    /// <paramref name="overlay"/> gets the target size and draws in its pixels (the UI).</summary>
+    public static Image Capture(WorldRenderer renderer, int width, int height, Action<int, int>? overlay = null)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height));
+        int sw = Screen.Width, sh = Screen.Height;
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Screen.Width = width;
+            Screen.Height = height;
+            var cam = Camera.Main;
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
+            renderer.Draw(cam, 0, 0, width, height, width, height);
+            overlay?.Invoke(width, height);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render targets come back bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            return image;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            Screen.Width = sw;
+            Screen.Height = sh;
+        }
+    }
+
+    /// <summary>Captures and writes a PNG (creating its folder); false when the file could not be written.</summary>
+    public static bool SavePng(WorldRenderer renderer, int width, int height, string path, Action<int, int>? overlay = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Capture(renderer, width, height, overlay);
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Raylib_cs;
+
+namespace Swiftblade.Desktop.Rendering;
+
+/// <summary>Uploads engine textures on first use and again when their version moved; unloads them on dispose.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    private readonly List<Engine.Rendering.Texture2D> live = new(32);
+
+    public unsafe Texture2D Get(Engine.Rendering.Texture2D texture)
+    {
+        if (texture.BackendHandle is not Entry e)
+        {
+            e = new Entry { Version = texture.Version };
+            fixed (byte* p = texture.Pixels)
+            {
+                uint id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                e.Texture = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            Raylib.SetTextureFilter(e.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            texture.BackendHandle = e;
+            live.Add(texture);
+        }
+        else if (e.Version != texture.Version)
+        {
+            fixed (byte* p = texture.Pixels) Rlgl.UpdateTexture(e.Texture.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            e.Version = texture.Version;
+        }
+        return e.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in live)
+        {
+            if (t.BackendHandle is Entry e) Raylib.UnloadTexture(e.Texture);
+            t.BackendHandle = null;
+        }
+        live.Clear();
+    }
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Raylib_cs;
+using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Rendering;
+using Swiftblade.Engine.Scenes;
+using Camera = Swiftblade.Engine.Rendering.Camera;
+using Color = Swiftblade.Engine.Maths.Color;
+using EngineMaterial = Swiftblade.Engine.Rendering.Material;
+using Mesh = Swiftblade.Engine.Rendering.Mesh;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Swiftblade.Desktop.Rendering;
+
+/// <summary>
+/// Draws every registered renderer of the current scene from a camera: opaque meshes first, then blob shadows, then
+/// transparent things (water, sprites, text, particles) by sorting order and back to front. Frustum culling uses world bounds.
+/// <para>
+/// Handedness: the engine's view space is left-handed (x right, y up, z forward). The projection maps it straight to GL's clip
+/// space, which is the one mirror between the engine's world and OpenGL's right-handed display: +x shows on the right, and front
+/// faces come out clockwise on screen, so GL's front faces are the ones culled. Nothing above this class knows about it.
+/// </para>
+/// Nothing is allocated per frame: the draw lists are reused, sorts use cached comparisons, shader locations are looked up once.
+/// </summary>
+public sealed partial class WorldRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly Shaders shaders = new();
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly List<DrawItem> opaque = new(512);
+    private readonly List<DrawItem> transparent = new(256);
+    private readonly List<Renderer> shadowCasters = new(64);
+    private readonly Texture2D dot;
+    private readonly Texture2D white;
+    private Matrix4x4 view;
+    private Vector3 camPos;
+    private Vector3 camRight;
+    private Vector3 camUp;
+    private Quaternion camRotation;
+
+    public unsafe WorldRenderer()
+    {
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+        white = shaders.Lit.Material.Maps[0].Texture;
+    }
+
+    /// <summary>Font of 3D text labels; raylib's default font until the UI work sets one.</summary>
+    public Raylib_cs.Font? Font { get; set; }
+
+    /// <summary>Meshes uploaded to the GPU now.</summary>
+    public int UploadedMeshes => meshes.Count;
+
+    /// <summary>Mesh draws and quad batches issued by the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers left out by frustum culling in the last frame.</summary>
+    public int Culled { get; private set; }
+
+    public bool ShadersValid => shaders.Lit.IsValid && shaders.Unlit.IsValid && shaders.Water.IsValid;
+
+    /// <summary>Draws the scene into the viewport (x, y from the top-left of the target, which is the window or a render
+    /// texture of the given size; the full-target viewport is restored afterwards). The sky is drawn first when the camera
+    /// asks for it.</summary>
+    public void Draw(Camera? camera, int vx, int vy, int vw, int vh, int targetWidth, int targetHeight)
+    {
+        DrawCalls = 0;
+        Culled = 0;
+        if (camera is null || vw <= 0 || vh <= 0) return;
+        if (camera.DrawSky)
+        {
+            Raylib.DrawRectangleGradientV(vx, vy, vw, vh, ToRl(RenderSettings.SkyTopColor), ToRl(RenderSettings.SkyBottomColor));
+            DrawCalls++;
+        }
+
+        view = camera.ViewMatrix;
+        camPos = camera.Transform.Position;
+        camRotation = camera.Transform.Rotation;
+        camRight = Vector3.Transform(Vector3.UnitX, camRotation);
+        camUp = Vector3.Transform(Vector3.UnitY, camRotation);
+        Collect(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(vx, targetHeight - vy - vh, vw, vh);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, (float)vw / vh)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        shaders.BeginFrame(camPos, (float)Time.Elapsed, RendererRegistry.For(camera.GameObject.Scene).Sun);
+
+        DrawOpaque();
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        DrawTransparent();
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        meshes.EndFrame();
+    }
+
+    /// <summary>GL clip space from the engine's left-handed view space (row vectors): clip w is the forward distance.</summary>
+    internal static Matrix4x4 Projection(Camera camera, float aspect)
+    {
+        float f = 1f / MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad);
+        float n = camera.Near, fa = camera.Far;
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (fa + n) / (fa - n), 1,
+            0, 0, -2f * fa * n / (fa - n), 0);
+    }
+
+    private void Collect(Camera camera)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        shadowCasters.Clear();
+        var registry = RendererRegistry.For(camera.GameObject.Scene);
+        var list = registry.Renderers;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var r = list[i];
+            // The registry follows enable calls; activity is checked here too so a missed disable never draws a hidden object.
+            if (!r.IsActiveAndEnabled) continue;
+            if (r is MeshRenderer { Mesh: null } or SkinnedMeshRenderer { SharedMesh: null }) continue;
+            if (r is SpriteRenderer { Color.A: <= 0f } or TextMesh { Text.Length: 0 }) continue;
+            var bounds = r.WorldBounds;
+            if (!camera.MayBeVisible(bounds, view))
+            {
+                Culled++;
+                continue;
+            }
+            var item = new DrawItem { Renderer = r, Order = r.SortingOrder, Distance = Vector3.DistanceSquared(bounds.Center, camPos) };
+            bool isMesh = r is MeshRenderer or SkinnedMeshRenderer;
+            if (isMesh && !r.SharedMaterial.IsTransparent && r.SharedMaterial.Shader != ShaderKind.Water) opaque.Add(item);
+            else transparent.Add(item);
+            if (r.CastShadow) shadowCasters.Add(r);
+        }
+        var systems = registry.ParticleSystems;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var ps = systems[i];
+            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
+            var at = ps.Transform.Position;
+            transparent.Add(new DrawItem { Particles = ps, Order = ps.SortingOrder, Distance = Vector3.DistanceSquared(at, camPos) });
+        }
+        opaque.Sort(DrawItem.ByShader);
+        transparent.Sort(DrawItem.BackToFront);
+    }
+
+    private void DrawOpaque()
+    {
+        bool culling = true;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var r = opaque[i].Renderer!;
+            bool twoSided = r.SharedMaterial.DoubleSided;
+            if (twoSided == culling)
+            {
+                culling = !twoSided;
+                if (culling) Rlgl.EnableBackfaceCulling();
+                else Rlgl.DisableBackfaceCulling();
+            }
+            DrawMeshRenderer(r);
+        }
+        if (!culling) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTransparent()
+    {
+        bool additive = false;
+        bool quadsPending = false;
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            var item = transparent[i];
+            if (item.Particles is { } ps)
+            {
+                SetAdditive(ps.Material.Additive, ref additive);
+                DrawParticles(ps);
+                quadsPending = true;
+                continue;
+            }
+            var r = item.Renderer!;
+            if (r is MeshRenderer or SkinnedMeshRenderer)
+            {
+                if (quadsPending)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    DrawCalls++;
+                    quadsPending = false;
+                }
+                SetAdditive(r.SharedMaterial.Additive, ref additive);
+                DrawMeshRenderer(r);
+                continue;
+            }
+            SetAdditive(r.SharedMaterial.Additive, ref additive);
+            if (r is SpriteRenderer sr) DrawSprite(sr);
+            else if (r is TextMesh tm) DrawText(tm);
+            quadsPending = true;
+        }
+        if (quadsPending) DrawCalls++;
+    }
+
+    private void SetAdditive(bool want, ref bool current)
+    {
+        if (want == current) return;
+        current = want;
+        Rlgl.SetBlendMode(want ? BlendMode.Additive : BlendMode.Alpha);
+        DrawCalls++;
+    }
+
+    private unsafe void DrawMeshRenderer(Renderer r)
+    {
+        Mesh? mesh = r switch
+        {
+            MeshRenderer mr => mr.Mesh,
+            SkinnedMeshRenderer sr => sr.DrawMesh,
+            _ => null,
+        };
+        if (mesh is null || mesh.TriangleCount == 0) return;
+        var mat = r.SharedMaterial;
+        var prog = shaders.For(mat.Shader);
+        var baseColor = r.ResolveColor(EngineMaterial.BaseColor, Color.White);
+        prog.Set(prog.BaseColor, baseColor.ToVector4());
+        prog.Set(prog.Emission, r.ResolveFloat(EngineMaterial.Emission, 0f));
+        prog.Set(prog.TwoSided, mat.DoubleSided ? 1f : 0f);
+        if (mat.Shader == ShaderKind.Water) prog.Set(prog.WaterColor, r.ResolveColor(EngineMaterial.WaterColor, baseColor).ToVector4());
+        prog.Material.Maps[0].Texture = mat.Texture is { } tex ? textures.Get(tex) : white;
+        Raylib.DrawMesh(meshes.Get(mesh), prog.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        DrawCalls++;
+    }
+
+    private void DrawShadows()
+    {
+        if (shadowCasters.Count == 0) return;
+        var tint = new Color(0f, 0f, 0f, RenderSettings.ShadowStrength);
+        for (int i = 0; i < shadowCasters.Count; i++)
+        {
+            var b = shadowCasters[i].WorldBounds;
+            var c = b.Center;
+            float radius = MathF.Max(b.Extents.X, b.Extents.Z) * 1.15f;
+            // At the bottom of the bounds, just above it so the ground does not hide the disc.
+            var at = new Vector3(c.X, b.Min.Y + 0.03f, c.Z);
+            Quad(dot, at, new Vector3(radius, 0, 0), new Vector3(0, 0, radius), 0f, 0f, 1f, 1f, tint);
+        }
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    /// <summary>A textured quad: centre plus half-axes (u towards +x of the picture, v towards its top), uv of the top-left and
+    /// bottom-right corners.</summary>
+    private static void Quad(Texture2D tex, Vector3 centre, Vector3 halfU, Vector3 halfV, float u0, float v0, float u1, float v1, Color c)
+    {
+        var bl = centre - halfU - halfV;
+        var br = centre + halfU - halfV;
+        var tr = centre + halfU + halfV;
+        var tl = centre - halfU + halfV;
+        Corners(tex, bl, br, tr, tl, u0, v0, u1, v1, c);
+    }
+
+    private static void Corners(Texture2D tex, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float u0, float v0, float u1, float v1, Color c)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4f(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.End();
+    }
+
+    internal static Raylib_cs.Color ToRl(Color c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+        return new Raylib_cs.Color(B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(dot);
+        meshes.Dispose();
+        textures.Dispose();
+        shaders.Dispose();
+    }
+}
