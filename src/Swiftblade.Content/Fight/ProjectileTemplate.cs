@@ -1,0 +1,60 @@
+using System.Numerics;
+using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Physics;
+using Swiftblade.Engine.Rendering;
+using Swiftblade.Engine.Scenes;
+
+namespace Swiftblade.Content.Fight;
+
+/// <summary>"particles/enemy-fight": the boss's thrown orb of dark energy, with a spark trail left in the world.</summary>
+internal static class ProjectileTemplate
+{
+    private static Mesh? orb;
+
+    public static GameObject Build()
+    {
+        var root = new GameObject("enemy-fight");
+        root.AddComponent<EnemyFightObject>();
+
+        var ball = new GameObject("orb", root.Transform);
+        var renderer = ball.AddComponent<MeshRenderer>();
+        renderer.Mesh = orb ??= OrbMesh();
+        renderer.SharedMaterial = new Material("enemy-orb", ShaderKind.Unlit, Color.White);
+        ball.AddComponent<SphereCollider>().Radius = 0.35f;
+
+        var trail = new GameObject("trail", root.Transform);
+        var ps = trail.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.EmissionRate = 40f;
+        ps.StartSpeed = new FloatRange(0.1f, 0.4f);
+        ps.StartLifetime = new FloatRange(0.25f, 0.45f);
+        ps.StartSize = new FloatRange(0.25f, 0.4f);
+        ps.SizeEnd = 0.1f;
+        ps.StartColor = FightPalette.Energy;
+        ps.StartColorMax = new Color(0.5f, 0.1f, 0.9f);
+        ps.ColorOverLifetime = FightEffects.Fade();
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.2f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Material.Additive = true;
+        ps.MaxParticles = 40;
+        return root;
+    }
+
+    /// <summary>A bright core inside a spiky shell.</summary>
+    private static Mesh OrbMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(Vector3.Zero, 0.22f, new Color(1f, 0.85f, 0.95f));
+        var shell = FightPalette.Energy;
+        for (int i = 0; i < 8; i++)
+        {
+            var dir = Vector3.Normalize(new Vector3(MathF.Cos(i * 0.785f), (i % 2 == 0 ? 0.6f : -0.6f), MathF.Sin(i * 0.785f)));
+            var rot = FightShapes.Along(dir);
+            b.AddCone(dir * 0.25f, 0.1f, 0.28f, shell, rot);
+        }
+        b.AddCone(new Vector3(0f, 0.3f, 0f), 0.1f, 0.25f, shell);
+        b.AddCone(new Vector3(0f, -0.3f, 0f), 0.1f, 0.25f, shell, Mathx.Euler(new Vector3(180f, 0f, 0f)));
+        return b.ToMesh("enemy-orb");
+    }
+}

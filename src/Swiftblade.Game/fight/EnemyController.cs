@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Numerics;
+using Swiftblade.Engine.Animation;
+using Swiftblade.Engine.Physics;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Tweening;
+using TamoTemplate;
+
+/// <summary>
+/// The arena boss: throws at the runner in a dodge fight, strikes the killing blow after a lost slider, and when the
+/// dragon reaches it turns into a ragdoll dragged by <see cref="joint"/> along the multiplier runway.
+/// </summary>
+public sealed class EnemyController : Component
+{
+    /// <summary>The body the ragdoll hangs on when pushed; the camera follows it. Lies inside the boss's hierarchy.</summary>
+    public RigidBody? joint;
+    /// <summary>Where projectiles leave the boss.</summary>
+    public Transform? leftHand;
+
+    private Animator? animator;
+    private RigidBody[] rigidbodies = [];
+    private Vector3 leftPoint;
+    private Vector3 rightPoint;
+    private bool attackedDragon;
+
+    private const int ThrowCount = 3;
+    private static readonly Vector3 LeftAim = new(-0.5f, 2.5f, 0f);
+    private static readonly Vector3 RightAim = new(0.5f, 2.5f, 0f);
+
+    private static GameObjectTemplate? fightParticle => Resources.Load("particles/enemy-fight");
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        rigidbodies = [.. GetComponentsInChildren<RigidBody>()];
+        foreach (var body in rigidbodies) body.UseGravity = false;
+        ActivateRagdoll(false);
+
+        if (LevelManager.instance is { level.fightType: FightType.Dodge } lm) lm.onFightArena.AddListener(OnFightArena, this);
+    }
+
+    protected override void OnDestroy() => LevelManager.instance?.onFightArena.RemoveListener(OnFightArena);
+
+    private void ActivateRagdoll(bool _isActive)
+    {
+        if (animator is not null) animator.Enabled = !_isActive;
+        foreach (var body in rigidbodies)
+        {
+            if (!body.IsDestroyed) body.IsKinematic = !_isActive;
+        }
+    }
+
+    private void OnFightArena()
+    {
+        StartCoroutine(StartAttack());
+        AddComponent<TutorialDodge>();
+    }
+
+    private IEnumerator StartAttack()
+    {
+        yield return new WaitForSeconds(2f);
+        int i = 0;
+        while (true)
+        {
+            var player = LevelManager.instance?.player;
+            var p = player is not null ? player.Transform.Position : Vector3.Zero;
+            leftPoint = p + LeftAim;
+            rightPoint = p + RightAim;
+            animator?.SetTrigger("attack");
+            yield return new WaitForSeconds(0.3f);
+
+            animator?.SetTrigger("idle");
+            Throw(i % 2 == 0 ? leftPoint : rightPoint);
+            if (CameraManager.instance is { } cam) cam.dir.X = i % 2 == 0 ? -0.3f : 0.3f;
+            i++;
+            if (i < ThrowCount)
+            {
+                yield return new WaitForSeconds(2f);
+                continue;
+            }
+
+            yield return new WaitForSeconds(2.5f);
+            player = LevelManager.instance?.player;
+            if (player is null || player.defeated) yield break;
+            if (LevelManager.instance?.level is { } level) level.fightType = FightType.Standart;
+            player.OnSliderSuccess();
+            CameraManager.instance?.OnFightArena();
+            yield break;
+        }
+    }
+
+    private void Throw(Vector3 aim)
+    {
+        if (fightParticle is not { } template || leftHand is null) return;
+        var copy = Instantiate(template);
+        var projectile = copy.GetComponent<EnemyFightObject>();
+        var hand = leftHand.Position;
+        copy.Transform.Position = hand;
+        projectile?.Construct(aim - hand);
+    }
+
+    /// <summary>The runner lost the slider: the killing blow, whose animation event ends the level.</summary>
+    public void Attack() => animator?.SetTrigger("final-attack");
+
+    // Animation event of the boss's "final-attack": the moment of the blow.
+    private void OnAttackDragon()
+    {
+        if (attackedDragon) return;
+        attackedDragon = true;
+        StartCoroutine(Delay(0.75f));
+    }
+
+    // Animation event of the same clip; kept so the event finds its receiver.
+    private void OnAttackEnd() { }
+
+    private IEnumerator Delay(float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        LevelManager.instance?.player?.OnAttackEnded();
+        LevelManager.instance?.Fail();
+    }
+
+    /// <summary>The dragon reached the boss: drag the ragdoll to <paramref name="targetPos"/> (world space; its height is ignored).</summary>
+    public void Push(Vector3 targetPos)
+    {
+        Transform.SetParent(null, worldPositionStays: true);
+        if (joint is null || joint.IsDestroyed)
+        {
+            ActivateRagdoll(true);
+            return;
+        }
+        var body = joint;
+        float y = body.Transform.Position.Y;
+        ActivateRagdoll(true);
+        body.Transform.SetParent(null, worldPositionStays: true);
+
+        var goal = new Vector3(targetPos.X, y, targetPos.Z);
+        Tween.To(() => body.Transform.Position, body.MovePosition, goal, 1.5f)
+            .SetUpdate(TweenUpdate.Fixed)
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                Destroy(body.GameObject);
+                foreach (var b in rigidbodies)
+                {
+                    if (!b.IsDestroyed) b.UseGravity = true;
+                }
+                StartCoroutine(DelayEnd(2f));
+            });
+    }
+
+    private IEnumerator DelayEnd(float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        // Freezes the fallen ragdoll where it lies; the joint's body is gone by now.
+        foreach (var body in rigidbodies)
+        {
+            if (!body.IsDestroyed) body.IsKinematic = true;
+        }
+        LevelManager.instance?.Success();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Swiftblade.Engine.Input;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Tweening;
+using Swiftblade.Engine.UI;
+using TamoTemplate;
+
+/// <summary>
+/// The tapping challenge before a standard fight: an indicator that sinks by itself and rises with every tap, reporting
+/// once whether it reached the top zone. Positions are canvas units; the indicator runs from the bar's left edge.
+/// </summary>
+public sealed class FinalSlider : Component
+{
+    public float current;
+    public float increaseFactor = 5f;
+    /// <summary>Canvas units per second of frame time.</summary>
+    public float decreaseFactor = 30f;
+    /// <summary>Anchored Y of the slider while in view.</summary>
+    public float position = -300f;
+
+    private float max;
+    private bool isCompleted = true;
+    private Action<bool>? onComplete;
+    private RectTransform? indicator;
+
+    /// <summary>Parked above the top edge of the screen (the slider is anchored at the top centre).</summary>
+    private const float HiddenY = 500f;
+    private const float IndicatorY = 35f;
+
+    private RectTransform rect => GetComponent<RectTransform>() ?? throw new InvalidOperationException("FinalSlider needs a RectTransform.");
+
+    public void Construct(Action<bool> _onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(_onComplete);
+        var r = rect;
+        r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, HiddenY);
+        Tween.To(() => rect.AnchoredPosition.Y, SetY, position, 0.5f)
+            .SetEase(Ease.OutBack)
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                isCompleted = false;
+                onComplete = _onComplete;
+            });
+    }
+
+    protected override void Start()
+    {
+        var r = rect;
+        r.AnchorMin = new Vector2(0.5f, 1f);
+        r.AnchorMax = new Vector2(0.5f, 1f);
+        r.Pivot = new Vector2(0.5f, 1f);
+        r.AnchoredPosition = new Vector2(0f, HiddenY);
+
+        indicator = Transform.GetChild(1).GetComponent<RectTransform>();
+        max = r.SizeDelta.X;
+        current = max * 0.5f;
+        if (indicator is null) return;
+        indicator.AnchorMin = new Vector2(0f, 0.5f);
+        indicator.AnchorMax = new Vector2(0f, 0.5f);
+        indicator.Pivot = new Vector2(0.5f, 1f);
+        indicator.AnchoredPosition = new Vector2(current, IndicatorY);
+    }
+
+    protected override void Update()
+    {
+        if (isCompleted) return;
+        current = Math.Clamp(current - Time.DeltaTime * decreaseFactor, 0f, max);
+        if (Input.GetMouseButtonDown(0))
+        {
+            // Not clamped until the next frame, so a tap that crosses the top zone is drawn where it landed.
+            current += increaseFactor;
+            LevelManager.instance?.player?.SliceSword();
+        }
+
+        if (current >= 0.9f * max) Complete(true);
+        else if (current <= 0.1f * max) Complete(false);
+
+        if (indicator is not null) indicator.AnchoredPosition = new Vector2(current, IndicatorY);
+    }
+
+    private void Complete(bool success)
+    {
+        isCompleted = true;
+        onComplete?.Invoke(success);
+        Disappear();
+    }
+
+    private void Disappear()
+    {
+        Tween.To(() => rect.AnchoredPosition.Y, SetY, HiddenY, 0.5f)
+            .SetTarget(this)
+            .OnComplete(() => Destroy(GameObject));
+    }
+
+    private void SetY(float y)
+    {
+        var r = rect;
+        r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, y);
+    }
+}

@@ -1,0 +1,109 @@
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.UI;
+using TamoTemplate;
+
+namespace Swiftblade.Game.Tests.Fight;
+
+[Collection("Scene")]
+public sealed class FinalSliderTests
+{
+    private const float Width = 800f;
+
+    private static (FightFixture, FinalSlider) Slider(Action<FinalSlider>? configure = null)
+    {
+        var f = new FightFixture();
+        var copy = EngineObject.Instantiate(Resources.Load("prefabs/ui/final-slider")!, UIManager.instance!.Transform);
+        var slider = copy.GetComponent<FinalSlider>()!;
+        configure?.Invoke(slider);
+        slider.Construct(f.Results.Add);
+        return (f, slider);
+    }
+
+    private static int FramesUntilResult(FightFixture f, bool tap, int limit = 2000)
+    {
+        for (int i = 1; i <= limit; i++)
+        {
+            f.Frame(tap);
+            if (f.Results.Count > 0) return i;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void Slider_TapsWhileAppearing_AreIgnored()
+    {
+        var (f, slider) = Slider();
+        for (int i = 0; i < 25; i++) f.Frame(tap: true);
+        Assert.Equal(Width * 0.5f, slider.current);
+        Assert.Empty(f.Haptics.Pulses);
+        Assert.Equal(0, f.SlashesMade);
+        Assert.Empty(f.Results);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(80f)]
+    public void Slider_WithoutTaps_FailsOnceAfterSinkingToTheBottomZone(float decrease)
+    {
+        var (f, slider) = Slider(s => s.decreaseFactor = decrease);
+        int frames = FramesUntilResult(f, tap: false);
+        // Half a second of appearing, then 0.4 of the width at the sinking rate.
+        float expected = 0.5f + 0.4f * Width / decrease;
+        Assert.InRange(frames * FightFixture.Dt, expected - 2 * FightFixture.Dt, expected + 2 * FightFixture.Dt);
+        Assert.Equal([false], f.Results);
+
+        f.Run(0.4f);
+        Assert.False(slider.GameObject.IsDestroyed);
+        f.Run(0.2f);
+        Assert.True(slider.GameObject.IsDestroyed);
+        Assert.Equal([false], f.Results);
+    }
+
+    [Fact]
+    public void Slider_TappedEveryFrame_SucceedsOnceAndEveryCountedTapSlashes()
+    {
+        var (f, slider) = Slider();
+        int frames = FramesUntilResult(f, tap: true);
+        Assert.Equal([true], f.Results);
+
+        // From the middle, each running frame adds 5 and loses 0.5: 0.4 of the width takes ceil(320 / 4.5) taps.
+        int taps = (int)MathF.Ceiling(0.4f * Width / 4.5f);
+        Assert.Equal(taps, f.SlashesMade);
+        Assert.Equal(Enumerable.Repeat(Haptic.MediumMilliseconds, taps), f.Haptics.Pulses);
+        Assert.InRange(frames - taps, 29, 31);
+
+        for (int i = 0; i < 60; i++) f.Frame(tap: true);
+        Assert.Equal([true], f.Results);
+        Assert.Equal(taps, f.SlashesMade);
+        Assert.True(slider.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Slider_TapCrossingTheTopZone_SucceedsInThatFrameWithTheIndicatorAtTheUnclampedValue()
+    {
+        var (f, slider) = Slider();
+        f.Frame();
+        slider.current = 0.9f * Width - 2f;
+        int frames = FramesUntilResult(f, tap: true);
+        Assert.Equal([true], f.Results);
+        Assert.Equal(1, f.SlashesMade);
+        Assert.Equal(0.9f * Width - 2f - 30f * FightFixture.Dt + 5f, slider.current, 3);
+        var indicator = slider.Transform.GetChild(1).GetComponent<RectTransform>()!;
+        Assert.Equal(slider.current, indicator.AnchoredPosition.X);
+        Assert.Equal(35f, indicator.AnchoredPosition.Y);
+        Assert.True(frames > 25);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Slider_TapOnTheFrameReachingTheBottomZone_IsCountedFirst(bool tap, bool result)
+    {
+        var (f, slider) = Slider();
+        f.Frame();
+        // Half a frame's sink above the bottom zone: without a tap the first running frame ends the slider.
+        slider.current = 0.1f * Width + 0.25f;
+        FramesUntilResult(f, tap);
+        Assert.Equal([result], f.Results);
+    }
+}

@@ -1,0 +1,16 @@
+using Swiftblade.Engine.Input;
+
+namespace Swiftblade.Game.Tests.Fight;
+
+/// <summary>Presses and releases the primary button within the coming frame when <see cref="Tap"/> is set.</summary>
+public sealed class TapSource : IInputSource
+{
+    public bool Tap { get; set; }
+
+    public void Poll(ref InputFrame frame)
+    {
+        if (!Tap) return;
+        frame.PressButton(MouseButton.Left);
+        frame.ReleaseButton(MouseButton.Left);
+    }
+}
