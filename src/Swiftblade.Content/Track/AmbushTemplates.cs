@@ -46,7 +46,7 @@ internal static class AmbushTemplates
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = HumanoidClips.CreateController();
-        if (hips is not null) HumanoidRagdoll.Build(hips);
+        HumanoidRagdoll.Build(root.Transform);
         root.AddComponent<Enemy2Controller>();
         return root;
     }
