@@ -18,13 +18,16 @@ public static class Scenery
         var stone = ElementPalette.Of(ElementPalette.Stone, e);
         var main = ElementPalette.Of(ElementPalette.Main, e);
         var light = ElementPalette.Of(ElementPalette.Light, e);
-        float end = LevelLayout.Arena(data).BossPoint.Z + 10f;
+        var arena = LevelLayout.Arena(data);
+        float end = arena.BossPoint.Z + 40f;
         float spacing = MathF.Max(2f, 7f / data.Scenery.Density);
         for (float z = -10f; z < end; z += spacing * (0.6f + (float)random.NextDouble() * 0.8f))
         {
             for (int side = -1; side <= 1; side += 2)
             {
                 float x = side * (6.5f + (float)random.NextDouble() * 9f);
+                // The arena is framed from its side: keep that side clear so nothing stands between camera and fight.
+                if (z > arena.PlayerPoint.Z - 12f && side > 0) x = side * (34f + (float)random.NextDouble() * 10f);
                 float y = -1.2f;
                 int kind = random.Next(0, 4);
                 var at = new Vector3(x, y, z);

@@ -41,12 +41,12 @@ public static class ElementPalette
     /// <summary>Top of the platforms.</summary>
     public static readonly Color[] Ground =
     [
-        Color.Hex(0xD9D4C7),
-        Color.Hex(0xE8E2D0),
-        Color.Hex(0xD8B89A),
-        Color.Hex(0xCFCBE0),
-        Color.Hex(0xC9B98F),
-        Color.Hex(0xF0DDB0),
+        Color.Hex(0xB9B2A0),
+        Color.Hex(0xC4B896),
+        Color.Hex(0xB58468),
+        Color.Hex(0xA39DBE),
+        Color.Hex(0xA48F66),
+        Color.Hex(0xD2B578),
     ];
 
     /// <summary>Sides of the platforms and scenery stone.</summary>

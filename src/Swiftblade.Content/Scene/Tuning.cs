@@ -5,11 +5,11 @@ namespace Swiftblade.Content.Scene;
 /// <summary>Price tables of the two upgrades: entry i is level i + 1, x its price, y its value.</summary>
 public static class Tuning
 {
-    /// <summary>y: how far the dragon throws the boss, as a factor of the gauge.</summary>
+    /// <summary>y: the farthest multiplier zone a full gauge throws the boss to (its label's number; at most the 40 zones).</summary>
     public static Vector2[] ThrowPowerCosts =>
     [
-        new(0, 1.00f), new(150, 1.15f), new(300, 1.30f), new(500, 1.45f), new(800, 1.60f),
-        new(1200, 1.75f), new(1700, 1.90f), new(2300, 2.05f), new(3000, 2.20f), new(4000, 2.40f),
+        new(0, 10), new(150, 13), new(300, 16), new(500, 19), new(800, 22), new(1200, 25),
+        new(1700, 28), new(2300, 31), new(3000, 34), new(4000, 37), new(5200, 40),
     ];
 
     /// <summary>y: coins per gold piece.</summary>

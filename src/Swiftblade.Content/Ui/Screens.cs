@@ -25,6 +25,7 @@ public static class Screens
         ui.tutorialPanel = TutorialPanel(root.Transform);
         ui.moneyText = Wallet(root.Transform);
         Settings(root.Transform);
+        root.AddComponent<RunCoinCounter>();
         return ui;
     }
 

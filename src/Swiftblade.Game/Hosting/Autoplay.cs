@@ -156,6 +156,15 @@ public sealed partial class Autoplay : IInputSource
         }
     }
 
+    /// <summary>What a pick-up is worth to a good player: the gauge wins the fight, keys open the chest, gold comes after.</summary>
+    private static float Worth(CollectibleBase c) => c switch
+    {
+        CollectibleKey => 12f,
+        CollectibleGold => 1f,
+        CollectibleChest => 2f,
+        _ => 5f,
+    };
+
     /// <summary>The sideways offset from the current path that keeps clear of obstacles ahead and picks up what is near.</summary>
     private float ChooseOffset(PlayerController player)
     {
@@ -189,7 +198,7 @@ public sealed partial class Autoplay : IInputSource
                 var cp = c.Transform.Position;
                 float dz = cp.Z - p.Z;
                 if (dz < 0.5f || dz > LookAhead * 0.8f) continue;
-                if (MathF.Abs(cp.X - x) < 0.7f) cost -= 3f / (1f + dz * 0.2f);
+                if (MathF.Abs(cp.X - x) < 0.3f) cost -= Worth(c) / (1f + dz * 0.2f);
             }
             if (cost < bestCost)
             {
