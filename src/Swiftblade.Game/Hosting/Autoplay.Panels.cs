@@ -77,9 +77,14 @@ public sealed partial class Autoplay
         var ui = UIManager.instance;
         if (ui?.GetComponentInChildren<FinalSlider>(includeInactive: false) is { IsDestroyed: false })
         {
-            // Skilled taps fast enough to win; passive taps too slowly and lets the indicator fall.
+            // Skilled taps fast enough to win; passive never taps and lets the indicator fall.
+            if (mode == AutoplayMode.Passive)
+            {
+                Release();
+                return;
+            }
             Click(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-            cooldown = mode == AutoplayMode.Skilled ? 3 : 40;
+            cooldown = 3;
             return;
         }
         if (player.GetComponent<PlayerDodgeController>() is { } dodge)

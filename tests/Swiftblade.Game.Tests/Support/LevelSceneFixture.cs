@@ -1,0 +1,45 @@
+using Swiftblade.Content;
+using Swiftblade.Content.Scene;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
+using TamoTemplate;
+
+namespace Swiftblade.Game.Tests.Support;
+
+/// <summary>The real level scene with the shipped content, on a store in memory.</summary>
+public sealed class LevelSceneFixture
+{
+    public const float Dt = 1f / 60f;
+
+    public Scene Scene { get; }
+    public MemoryKeyValueStore Store { get; }
+    public RecordingHaptics Haptics { get; } = new();
+
+    public LevelSceneFixture(int level = 1, MemoryKeyValueStore? store = null)
+    {
+        Scene = Scene.CreateFresh();
+        GameFixture.ResetInstances();
+        SceneManager.ResetForTests();
+        Rng.SetSeed(4242);
+        Store = store ?? new MemoryKeyValueStore();
+        PlayerPrefs.Store = Store;
+        GamePlatform.Haptics = Haptics;
+        GameContent.RegisterAll();
+        LevelScene.TryOutLevel = level;
+        SceneManager.SetBuilder(LevelScene.Build);
+        SceneManager.LoadFirst(Scene);
+        Frames(2);
+    }
+
+    public UIManager Ui => UIManager.instance!;
+    public DataManager Data => DataManager.instance!;
+    public GameManager Game => GameManager.instance!;
+    public LevelManager Level => LevelManager.instance!;
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Scene.Frame(Dt);
+    }
+
+    public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Dt));
+}
