@@ -29,6 +29,8 @@ public static class HeroTemplates
     /// <summary>Gauge colours by element value: None, Water, Fire, Lightning, Earth, Chest.</summary>
     public static readonly Color[] GaugeColors = Look.ElementPalette.Main;
 
+    public const float HeroScale = 1.4f;
+
     public static void Register()
     {
         foreach (var look in Looks)
@@ -43,6 +45,8 @@ public static class HeroTemplates
     public static GameObject Build(HeroLook look)
     {
         var root = new GameObject("main-character-" + look.Prefab);
+        // Heroes stand a head taller than life: the dodge fight's throws come at head height, 2.5 units up.
+        root.Transform.LocalScale = new Vector3(HeroScale);
         HumanoidSkeleton.Build(root.Transform);
         var material = new Material("hero-" + look.Prefab, ShaderKind.Lit, Color.White);
         Dress(root.Transform, look, material);
@@ -158,7 +162,7 @@ public static class HeroTemplates
     private static void Gauge(Transform root)
     {
         var gauge = new GameObject("gauge", root);
-        gauge.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
+        gauge.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
         var ui = gauge.AddComponent<PlayerUI>();
         ui.colors = GaugeColors;
 

@@ -11,8 +11,10 @@ public static class ArenaGeometry
     public static void Build(LevelData data, ArenaPoints points, Transform arena)
     {
         var mb = new MeshBuilder();
-        var floor = Color.Hex(0xEDE6D6);
-        var rim = Color.Hex(0x9C8F7A);
+        int element = Array.IndexOf(LevelTerms.Elements, data.Element) + 1;
+        var floor = Color.Lerp(Look.ElementPalette.Of(Look.ElementPalette.Ground, element), Color.White, 0.18f);
+        var runway = Color.Lerp(floor, Look.ElementPalette.Of(Look.ElementPalette.Stone, element), 0.25f);
+        var rim = Look.ElementPalette.Of(Look.ElementPalette.Stone, element);
         var start = points.PlayerPoint.Z - 4f;
         var end = points.BossPoint.Z + 4f;
         mb.AddBox(new Vector3(0f, -1.25f, (start + end) * 0.5f), new Vector3(12f, 2.5f, end - start), floor);
@@ -25,7 +27,7 @@ public static class ArenaGeometry
             float runwayStart = points.WallContainer.Z + data.Arena.StartOffset - 6f;
             float runwayEnd = points.WallContainer.Z + data.Arena.StartOffset + data.Arena.WallRange * data.Arena.WallCount + 4f;
             float from = MathF.Min(runwayStart, end);
-            mb.AddBox(new Vector3(0f, -1.25f, (from + runwayEnd) * 0.5f), new Vector3(9f, 2.5f, runwayEnd - from), Color.Hex(0xE2DBCB));
+            mb.AddBox(new Vector3(0f, -1.25f, (from + runwayEnd) * 0.5f), new Vector3(9f, 2.5f, runwayEnd - from), runway);
             for (int i = 0; i < data.Arena.WallCount; i++)
             {
                 float z = points.WallContainer.Z + data.Arena.StartOffset + data.Arena.WallRange * i;

@@ -34,6 +34,9 @@ public static class TrackObjects
                 s.damageDistance = p.DamageDistance;
                 break;
             case LevelTerms.FinishFlag:
+                // The arena camera sits well behind the runner: the gate stands far enough back not to come between them.
+                float latest = LevelLayout.Arena(data).PlayerPoint.Z - 18f;
+                if (position.Z > latest) position = LevelLayout.PathPoint(data, p.Lane, latest);
                 if (Resources.Load(FinishFlagPath) is { } flag) Instantiate(flag, parent, position);
                 break;
             case LevelTerms.Scenery:

@@ -43,7 +43,7 @@ public static class LevelScene
             camera.Near = 0.3f;
             camera.Far = 260f;
             var rig = cameraObject.AddComponent<CameraManager>();
-            rig.dir = new Vector3(0f, 0.62f, -1f);
+            rig.dir = new Vector3(0f, 0.72f, -1f);
             rig.lookOffset = new Vector3(0f, 1.2f, 4f);
             rig.distance = 11f;
             rig.updateType = 1;
