@@ -90,8 +90,8 @@ internal static class AmbushTemplates
 
     private static Color ColourOf(string bone)
     {
-        if (bone.EndsWith("Hips", StringComparison.Ordinal)) return TrackPalette.Portal * 0.8f;
-        if (bone.Contains("Leg", StringComparison.Ordinal)) return TrackPalette.Shadow * 0.8f;
+        if (bone.EndsWith("Hips", StringComparison.Ordinal)) return TrackPalette.Shade(TrackPalette.Portal, 0.8f);
+        if (bone.Contains("Leg", StringComparison.Ordinal)) return TrackPalette.Shade(TrackPalette.Shadow, 0.8f);
         return TrackPalette.Shadow;
     }
 

@@ -96,6 +96,8 @@ internal static class ArenaPieceTemplates
         text.Text = "X 1";
         text.Color = Color.White;
         text.FontSize = 15;
+        // Large enough to read from the camera that follows the dragged boss.
+        text.CharacterSize = 1.4f;
 
         var volume = new GameObject("volume", root.Transform);
         var box = volume.AddComponent<BoxCollider>();

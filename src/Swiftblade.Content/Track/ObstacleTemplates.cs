@@ -21,14 +21,15 @@ internal static class ObstacleTemplates
         Resources.RegisterTemplate("prefabs/obstacles/obstacle-5", Barrier);
     }
 
-    private static GameObject Part(string name, Transform parent, Mesh mesh, Vector3 position)
+    /// <summary>A drawn part; only moving parts cast a blob shadow (a frame's blob would darken the whole lane).</summary>
+    private static GameObject Part(string name, Transform parent, Mesh mesh, Vector3 position, bool shadow = false)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = TrackPalette.Lit;
-        r.CastShadow = true;
+        r.CastShadow = shadow;
         return go;
     }
 
@@ -49,7 +50,7 @@ internal static class ObstacleTemplates
         var pivot = new GameObject("pivot", root.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, 3.6f, 0f);
         pivot.Transform.LocalEulerAngles = new Vector3(0f, 0f, -30f);
-        var arm = Part("arm", pivot.Transform, HazardMeshes.PendulumArm, Vector3.Zero);
+        var arm = Part("arm", pivot.Transform, HazardMeshes.PendulumArm, Vector3.Zero, shadow: true);
         // The blade stays within its own lane: 2.5 x sin 30 + half its width < 1.95.
         Volume(arm, new Vector3(0f, -2.7f, 0f), new Vector3(1.1f, 0.8f, 0.4f));
         o.obstacle = pivot.Transform;
@@ -75,7 +76,7 @@ internal static class ObstacleTemplates
         var root = new GameObject("obstacle-3");
         var o = root.AddComponent<Obstacle3>();
         Part("post", root.Transform, HazardMeshes.SawPost, Vector3.Zero);
-        var saw = Part("saw", root.Transform, HazardMeshes.Saw, Vector3.Zero);
+        var saw = Part("saw", root.Transform, HazardMeshes.Saw, Vector3.Zero, shadow: true);
         Volume(saw, new Vector3(0f, 0.6f, 0f), new Vector3(2.2f, 0.4f, 2.2f));
         o.obstacle = saw.Transform;
         return root;
@@ -87,7 +88,7 @@ internal static class ObstacleTemplates
         var root = new GameObject("obstacle-4");
         var o = root.AddComponent<Obstacle4>();
         Part("rail", root.Transform, HazardMeshes.SpikeBase, Vector3.Zero);
-        var ball = Part("ball", root.Transform, HazardMeshes.SpikeBall, new Vector3(1.1f, 0f, 0f));
+        var ball = Part("ball", root.Transform, HazardMeshes.SpikeBall, new Vector3(1.1f, 0f, 0f), shadow: true);
         Volume(ball, new Vector3(0f, 0.8f, 0f), new Vector3(1.1f, 1.1f, 1.1f));
         o.obstacle = ball.Transform;
         return root;

@@ -12,6 +12,8 @@ namespace Swiftblade.Content.Track;
 /// </summary>
 internal static class TrackEffects
 {
+    private static Mesh? portalRing;
+
     /// <summary>Points an effect's +z (the cone's flight axis) straight up.</summary>
     private static readonly Quaternion Up = Mathx.Euler(new Vector3(-90f, 0f, 0f));
 
@@ -148,6 +150,12 @@ internal static class TrackEffects
         dr.Mesh = Primitives.SharedCylinder;
         dr.SharedMaterial = new Material("portal-core", ShaderKind.Unlit, TrackPalette.PortalCore);
 
+        // A glowing violet rim round the disc, in the same plane.
+        var ring = new GameObject("ring", root.Transform);
+        var rr = ring.AddComponent<MeshRenderer>();
+        rr.Mesh = portalRing ??= BuildPortalRing();
+        rr.SharedMaterial = new Material("portal-rim", ShaderKind.Unlit, Color.White);
+
         var rim = new GameObject("rim", root.Transform);
         var ps = rim.AddComponent<ParticleSystem>();
         ps.Loop = true;
@@ -157,7 +165,7 @@ internal static class TrackEffects
         ps.ShapeRadius = 0.6f;
         ps.StartSpeed = new FloatRange(-0.4f, 0.15f);
         ps.StartLifetime = new FloatRange(0.5f, 0.9f);
-        ps.StartSize = new FloatRange(0.06f, 0.14f);
+        ps.StartSize = new FloatRange(0.15f, 0.3f);
         ps.StartColor = TrackPalette.Portal;
         ps.StartColorMax = new Color(0.9f, 0.6f, 1f);
         ps.ColorOverLifetime = Fade();
@@ -167,5 +175,18 @@ internal static class TrackEffects
         ps.Material.Additive = true;
         Sound(root, "portal", 0.8f);
         return root;
+    }
+
+    private static Mesh BuildPortalRing()
+    {
+        var b = new MeshBuilder();
+        Span<Vector2> tube = stackalloc Vector2[9];
+        for (int i = 0; i < tube.Length; i++)
+        {
+            float t = -MathF.PI / 2f + i * MathF.Tau / (tube.Length - 1);
+            tube[i] = new Vector2(0.6f + 0.07f * MathF.Cos(t), 0.07f * MathF.Sin(t));
+        }
+        b.AddLathe(tube, 20, TrackPalette.Portal, smooth: true);
+        return b.ToMesh("portal-ring");
     }
 }

@@ -39,8 +39,15 @@ internal static class TrackMeshes
         var b = new MeshBuilder();
         ReadOnlySpan<Vector2> outer = [new(0f, -0.35f), new(0.26f, -0.28f), new(0.34f, -0.1f), new(0.3f, 0.1f), new(0.2f, 0.3f), new(0.09f, 0.5f), new(0f, 0.68f)];
         b.AddLathe(outer, 7, TrackPalette.Fire, smooth: false);
+        // Two smaller tongues licking out to the sides.
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var tongue = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateRotationZ(-0.45f * s) * Matrix4x4.CreateTranslation(0.24f * s, -0.08f, 0f);
+            b.AddLathe(outer, 6, TrackPalette.Shade(TrackPalette.Fire, 1.05f), smooth: false, tongue);
+        }
+        // A bright core on the side the runner sees (-z).
         ReadOnlySpan<Vector2> core = [new(0f, -0.3f), new(0.16f, -0.24f), new(0.2f, -0.08f), new(0.14f, 0.1f), new(0.06f, 0.26f), new(0f, 0.38f)];
-        b.AddLathe(core, 6, TrackPalette.FireCore, smooth: false, Matrix4x4.CreateTranslation(0f, 0f, -0.12f));
+        b.AddLathe(core, 6, TrackPalette.FireCore, smooth: false, Matrix4x4.CreateScale(1f, 1f, 0.6f) * Matrix4x4.CreateTranslation(0f, -0.04f, -0.22f));
         var mesh = b.ToMesh("flame");
         var p = mesh.Positions;
         var lean = new Vector3[p.Length];
@@ -78,8 +85,9 @@ internal static class TrackMeshes
     private static Mesh BuildRock()
     {
         var b = new MeshBuilder();
-        b.AddRock(Vector3.Zero, new Vector3(0.36f, 0.32f, 0.34f), TrackPalette.Earth, seed: 7, roughness: 0.3f);
-        b.AddRock(new Vector3(0.02f, 0.24f, -0.02f), new Vector3(0.22f, 0.1f, 0.2f), TrackPalette.EarthMoss, seed: 11, roughness: 0.2f);
+        b.AddRock(Vector3.Zero, new Vector3(0.72f, 0.62f, 0.66f), TrackPalette.Earth, seed: 7, roughness: 0.3f);
+        b.AddRock(new Vector3(0.02f, 0.24f, -0.02f), new Vector3(0.46f, 0.2f, 0.42f), TrackPalette.EarthMoss, seed: 11, roughness: 0.2f);
+        b.AddRock(new Vector3(0.24f, -0.2f, -0.18f), new Vector3(0.24f, 0.2f, 0.22f), TrackPalette.Shade(TrackPalette.Earth, 0.8f), seed: 5, roughness: 0.3f);
         var mesh = b.ToMesh("rock");
         var p = mesh.Positions;
         var swell = new Vector3[p.Length];

@@ -37,6 +37,9 @@ internal static class TrackPalette
     public static readonly Material Zone = new("track-zone", ShaderKind.Sprite, Color.White) { Transparent = true };
     public static readonly Material Label = new("track-label", ShaderKind.Text, Color.White);
 
+    /// <summary>The colour darkened or brightened by <paramref name="f"/>, keeping its alpha (colour times a float scales alpha too).</summary>
+    public static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+
     private static Material Glowing(string name, float emission)
     {
         var m = new Material(name, ShaderKind.Lit, Color.White);

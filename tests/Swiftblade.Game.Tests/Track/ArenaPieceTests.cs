@@ -34,7 +34,11 @@ public sealed class ArenaPieceTests
         Assert.Equal(sets[0].ChildCount, sets[1].ChildCount);
         Assert.True(sets[0].ChildCount > 1);
         var pieces = sets.SelectMany(s => Enumerable.Range(0, s.ChildCount).Select(s.GetChild)).ToList();
-        Assert.All(pieces, p => Assert.NotNull(p.GetComponent<RigidBody>()));
+        // Each piece flies its own way with its own strength from [10, 30].
+        var kicks = pieces.Select(p => p.GetComponent<RigidBody>()!).Select(b => b.Velocity * b.Mass).ToList();
+        Assert.All(kicks, k => Assert.InRange(k.Length(), 9.99f, 30.01f));
+        Assert.Equal(kicks.Count, kicks.Select(k => (MathF.Round(k.X, 3), MathF.Round(k.Y, 3))).Distinct().Count());
+        Assert.True(kicks.Max(k => k.Length()) - kicks.Min(k => k.Length()) > 5f);
 
         var fx = f.FindRoot("door-explosion")!;
         Assert.Equal(door.Transform.Position, fx.Transform.Position);
