@@ -5,18 +5,19 @@ using Swiftblade.Content.Sounds;
 using Swiftblade.Content.Sprites;
 using Swiftblade.Content.Track;
 using Swiftblade.Content.Ui;
+using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Content;
 
 /// <summary>Registers every template, sprite and sound of the game under its resource path, once per process.</summary>
 public static class GameContent
 {
-    private static bool registered;
+    private const string Sentinel = "prefabs/ui/progression-panel";
 
+    /// <summary>Registers once; again after the registry was cleared (tests).</summary>
     public static void RegisterAll()
     {
-        if (registered) return;
-        registered = true;
+        if (Resources.Contains(Sentinel)) return;
         SoundLibrary.RegisterAll();
         UiSprites.Register();
         GameSprites.Register();
@@ -26,7 +27,4 @@ public static class GameContent
         FightContent.Register();
         LevelBuilder.RegisterAll();
     }
-
-    /// <summary>For tests that clear the registry between runs.</summary>
-    internal static void Reset() => registered = false;
 }

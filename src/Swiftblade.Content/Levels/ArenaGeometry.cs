@@ -1,5 +1,6 @@
 using System.Numerics;
 using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 
@@ -18,6 +19,7 @@ public static class ArenaGeometry
         var start = points.PlayerPoint.Z - 4f;
         var end = points.BossPoint.Z + 4f;
         mb.AddBox(new Vector3(0f, -1.25f, (start + end) * 0.5f), new Vector3(12f, 2.5f, end - start), floor);
+        Solid(arena, "arena-ground", new Vector3(0f, -1.25f, (start + end) * 0.5f), new Vector3(12f, 2.5f, end - start));
         mb.AddBox(new Vector3(-6.2f, -0.9f, (start + end) * 0.5f), new Vector3(0.5f, 2.2f, end - start), rim);
         mb.AddBox(new Vector3(6.2f, -0.9f, (start + end) * 0.5f), new Vector3(0.5f, 2.2f, end - start), rim);
 
@@ -28,6 +30,7 @@ public static class ArenaGeometry
             float runwayEnd = points.WallContainer.Z + data.Arena.StartOffset + data.Arena.WallRange * data.Arena.WallCount + 4f;
             float from = MathF.Min(runwayStart, end);
             mb.AddBox(new Vector3(0f, -1.25f, (from + runwayEnd) * 0.5f), new Vector3(9f, 2.5f, runwayEnd - from), runway);
+            Solid(arena, "runway-ground", new Vector3(0f, -1.25f, (from + runwayEnd) * 0.5f), new Vector3(9f, 2.5f, runwayEnd - from));
             for (int i = 0; i < data.Arena.WallCount; i++)
             {
                 float z = points.WallContainer.Z + data.Arena.StartOffset + data.Arena.WallRange * i;
@@ -36,9 +39,20 @@ public static class ArenaGeometry
             }
         }
         var go = new GameObject("arena-floor", arena);
+        go.Transform.Position = Vector3.Zero;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mb.ToMesh("arena-floor");
         r.SharedMaterial = TrackGeometry.Shared;
         r.IsStatic = true;
+    }
+
+    /// <summary>Ground the thrown boss, door pieces and ragdolls land on (a solid collider without a body is a static obstacle).</summary>
+    private static void Solid(Transform arena, string name, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject(name, arena);
+        go.Transform.Position = Vector3.Zero;
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = centre;
+        box.Size = size;
     }
 }
