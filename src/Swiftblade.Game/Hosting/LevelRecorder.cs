@@ -63,11 +63,11 @@ public sealed class LevelRecorder : IDisposable
         var data = DataManager.instance;
         var container = level?.level;
         var player = level?.player;
-        r.Ending = container is null ? "none"
-            : container.elementBehaviour == ElementBehaviour.Chest ? "chest"
-            : r.FightType == nameof(FightType.Dodge) ? "dodge"
-            : player is { splineFinished: true } ? "standard" : "none";
-        if (container is not null && container.elementBehaviour != ElementBehaviour.Chest && player is not null && !player.splineFinished) r.Ending = "none";
+        // The ending is the branch taken at the track's end; before it there is none yet.
+        if (container is null || player is null || !player.splineFinished) r.Ending = "none";
+        else if (container.elementBehaviour == ElementBehaviour.Chest) r.Ending = "chest";
+        else if (r.FightType == nameof(FightType.Dodge)) r.Ending = "dodge";
+        else r.Ending = "standard";
         r.MoneyAfter = data?.money ?? r.MoneyBefore;
         r.KeysAfter = data?.collectedKey ?? r.KeysBefore;
         r.Orbs = player?.collectedElement ?? 0;
