@@ -68,7 +68,13 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         Raylib.ClearBackground(GameWindow.BarColor);
         Raylib.DrawRectangle(x, y, w, h, WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
         World.Draw(cam, x, y, w, h, Window.Width, Window.Height);
+        // The canvas lays out in view pixels; move it onto the view inside the letterbox.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(x, y, 0f);
         DrawOverlay?.Invoke();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
         Window.DrawBars();
     }
 

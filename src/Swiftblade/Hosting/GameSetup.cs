@@ -54,7 +54,11 @@ internal static class GameSetup
             desktop.World.Font = fonts.Pick(48f, isBold: true, out _);
             ui = new UiRenderer(fonts);
             desktop.DrawOverlay = ui.Draw;
-            if (Autoplay is null) Input.Source = new RaylibInputSource();
+            if (Autoplay is null)
+            {
+                var window = desktop.Window;
+                Input.Source = new RaylibInputSource { ViewOrigin = () => new System.Numerics.Vector2(window.ViewRect.X, window.ViewRect.Y) };
+            }
         }
         else
         {

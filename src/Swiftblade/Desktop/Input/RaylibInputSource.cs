@@ -8,6 +8,9 @@ namespace Swiftblade.Desktop.Input;
 /// <summary>Reads raylib's mouse and keyboard: the left button is the finger. Needs an open window.</summary>
 internal sealed class RaylibInputSource : IInputSource
 {
+    /// <summary>The top-left of the game's view in window pixels (the letterbox offset).</summary>
+    public Func<System.Numerics.Vector2>? ViewOrigin { get; init; }
+
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
         (Key.A, KeyboardKey.A),
@@ -89,7 +92,9 @@ internal sealed class RaylibInputSource : IInputSource
 
     public void Poll(ref InputFrame frame)
     {
-        frame.PointerPosition = Raylib.GetMousePosition();
+        // Game input is in the letterboxed view's pixels, like Screen.Width/Height.
+        var view = ViewOrigin?.Invoke() ?? default;
+        frame.PointerPosition = Raylib.GetMousePosition() - view;
         frame.WindowFocused = Raylib.IsWindowFocused();
         frame.Scroll = Raylib.GetMouseWheelMove();
         Button(ref frame, MouseButton.Left, Raylib_cs.MouseButton.Left);
