@@ -62,6 +62,7 @@ internal static class FightEffects
     private static GameObject SwordSlash()
     {
         var root = new GameObject("sword-slash");
+        Sounds.SoundCue.On(root, "slash");
         // An arc of sparks across the runner's front, at chest height.
         var arc = new GameObject("arc", root.Transform);
         arc.Transform.LocalPosition = new Vector3(0f, 1.3f, 0.9f);
@@ -76,6 +77,7 @@ internal static class FightEffects
     private static GameObject Impact()
     {
         var root = new GameObject("impact");
+        Sounds.SoundCue.On(root, "impact");
         var ps = Burst(root, 30, new Color(1f, 0.35f, 0.1f), new Color(1f, 0.85f, 0.3f), new FloatRange(3f, 6f), new FloatRange(0.3f, 0.6f), new FloatRange(0.15f, 0.35f));
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.3f;
@@ -91,6 +93,7 @@ internal static class FightEffects
     private static GameObject ChestOpen()
     {
         var root = new GameObject("chest-open");
+        Sounds.SoundCue.On(root, "chest");
         var sparks = new GameObject("sparks", root.Transform);
         sparks.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         sparks.Transform.LocalRotation = Up;

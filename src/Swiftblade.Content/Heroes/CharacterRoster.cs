@@ -10,11 +10,11 @@ public static class CharacterRoster
     public static readonly (string Name, string Prefab, string Price)[] Slots =
     [
         ("Kaito", "kaito", ""),
-        ("Ryu", "ryu", "PROGRESS"),
-        ("Muzen", "muzen", "PROGRESS"),
-        ("Hana", "hana", "3 KEYS"),
-        ("Tetsu", "tetsu", "3 KEYS"),
-        ("Sora", "sora", "3 KEYS"),
+        ("Ryu", "ryu", "2.500"),
+        ("Muzen", "muzen", "5.000"),
+        ("Hana", "hana", "7.500"),
+        ("Tetsu", "tetsu", "10.000"),
+        ("Sora", "sora", "15.000"),
     ];
 
     public static Characters Defaults()

@@ -58,6 +58,7 @@ public static class LevelScene
             level.waterColors = ElementPalette.Water;
 
             new GameObject("ambience").AddComponent<Ambience>();
+            new GameObject("result-sounds").AddComponent<ResultSounds>();
         });
     }
 

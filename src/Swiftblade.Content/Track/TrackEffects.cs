@@ -61,14 +61,8 @@ internal static class TrackEffects
         return g;
     }
 
-    private static void Sound(GameObject go, string name, float volume)
-    {
-        if (Resources.Load<AudioClip>("sounds/" + name) is not { } clip) return;
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        source.PlayOnAwake = true;
-    }
+    /// <summary>Played through the sound table, so the sound switch mutes it.</summary>
+    private static void Sound(GameObject go, string name, float volume) => Sounds.SoundCue.On(go, name);
 
     /// <summary>A pop of sparks in the pick-up's colours with a ring of glints; earthy and watery kinds also splash down.</summary>
     private static GameObject Pickup(string name, Color main, Color accent, string sound, bool splash)

@@ -121,6 +121,7 @@ public static class Popups
         var rect = Rect(parent, "chest", Centre, position, new Vector2(240f, 220f));
         var hit = Image(rect, null, new Color(1f, 1f, 1f, 0f), raycast: true);
         var button = rect.GameObject.AddComponent<Button>();
+        Click(button);
         button.TargetGraphic = hit;
 
         var closed = Rect(rect.Transform, "closed", Centre, Vector2.Zero, new Vector2(210f, 190f));
@@ -185,6 +186,7 @@ public static class Popups
         var buttonRect = Fill(go.Transform, "button");
         var back = Image(buttonRect, "panel", Color.Hex(0xEEF1F6), raycast: true);
         var button = buttonRect.GameObject.AddComponent<Button>();
+        Click(button);
         button.TargetGraphic = back;
 
         var image = Rect(go.Transform, "image", Top, new Vector2(0f, -16f), new Vector2(150f, 200f));

@@ -70,6 +70,7 @@ public static class Screens
         var skin = Rect(t, "skin-button", BottomLeft, new Vector2(40f, 410f), new Vector2(190f, 190f));
         var skinImage = Image(skin, "circle", Paper, raycast: true, type: Swiftblade.Engine.UI.ImageType.Simple);
         panel.skinPanelButton = skin.GameObject.AddComponent<Button>();
+        Click(panel.skinPanelButton);
         panel.skinPanelButton.TargetGraphic = skinImage;
         var icon = Rect(skin.Transform, "icon", Centre, Vector2.Zero, new Vector2(130f, 130f));
         Image(icon, "shirt", Ink, type: Swiftblade.Engine.UI.ImageType.Simple);
@@ -98,6 +99,7 @@ public static class Screens
         var restart = Rect(t, "restart-button", TopRight, new Vector2(-40f, -60f), new Vector2(120f, 120f));
         var restartImage = Image(restart, "circle", Shade, raycast: true, type: Swiftblade.Engine.UI.ImageType.Simple);
         var restartButton = restart.GameObject.AddComponent<Button>();
+        Click(restartButton);
         restartButton.TargetGraphic = restartImage;
         var arrow = Rect(restart.Transform, "icon", Centre, Vector2.Zero, new Vector2(76f, 76f));
         Image(arrow, "restart", Paper, type: Swiftblade.Engine.UI.ImageType.Simple);
@@ -171,6 +173,7 @@ public static class Screens
         var button = Rect(root.Transform, "settings-button", Centre, Vector2.Zero, new Vector2(120f, 120f));
         var image = Image(button, "circle", Shade, raycast: true, type: Swiftblade.Engine.UI.ImageType.Simple);
         var click = button.GameObject.AddComponent<Button>();
+        Click(click);
         click.TargetGraphic = image;
         click.OnClick.AddListener(settings.OnPressSettingsButton);
         var icon = Rect(button.Transform, "icon", Centre, Vector2.Zero, new Vector2(80f, 80f));
@@ -194,6 +197,7 @@ public static class Screens
         var rect = Rect(parent, name, Centre, position, new Vector2(110f, 110f));
         var back = Image(rect, "circle", Shade, raycast: true, type: Swiftblade.Engine.UI.ImageType.Simple);
         var button = rect.GameObject.AddComponent<Button>();
+        Click(button);
         button.TargetGraphic = back;
         var iconRect = Rect(rect.Transform, "icon", Centre, Vector2.Zero, new Vector2(72f, 72f));
         icon = Image(iconRect, sprite, Paper, type: Swiftblade.Engine.UI.ImageType.Simple);

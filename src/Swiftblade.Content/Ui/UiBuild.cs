@@ -69,6 +69,7 @@ public static class UiBuild
         var image = Image(rect, "button", color, raycast: true);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        Click(button);
         if (caption.Length > 0)
         {
             var text = Fill(rect.Transform, "caption");
@@ -76,6 +77,9 @@ public static class UiBuild
         }
         return button;
     }
+
+    /// <summary>The click sound, played from the button's own click list.</summary>
+    public static void Click(Button button) => button.OnClick.AddListener(static () => TamoTemplate.SoundManager.instance?.Play("click"));
 
     public static CanvasGroup Group(GameObject go) => go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
 }

@@ -27,6 +27,7 @@ public static class Upgrades
         var card = Rect(parent, "card", Centre, position, new Vector2(320f, 230f));
         var back = Image(card, "panel", Paper, raycast: true);
         var click = card.GameObject.AddComponent<Button>();
+        Click(click);
         click.TargetGraphic = back;
         button = card;
 
