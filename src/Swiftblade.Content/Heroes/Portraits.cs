@@ -8,9 +8,20 @@ namespace Swiftblade.Content.Heroes;
 /// <summary>Head-and-shoulders portraits of the heroes for the skin and reward panels, drawn in code.</summary>
 public static class Portraits
 {
+    private const int W = 192, H = 256;
+
+    /// <summary>The portrait's card alone: the backdrop a rendered model is placed on.</summary>
+    public static Texture2D Card(HeroLook look)
+    {
+        var c = new PixelCanvas(W, H, "portrait-card-" + look.Prefab);
+        c.Clear(new Color(0f, 0f, 0f, 0f));
+        c.FillRoundedRect(8, 8, W - 16, H - 16, 28, Color.Lerp(look.Trim, Color.White, 0.55f));
+        return c.Texture;
+    }
+
+    /// <summary>A drawn portrait, for runs without a renderer.</summary>
     public static Sprite Draw(HeroLook look)
     {
-        const int W = 192, H = 256;
         var c = new PixelCanvas(W, H, "portrait-" + look.Prefab);
         c.Clear(new Color(0f, 0f, 0f, 0f));
         c.FillRoundedRect(8, 8, W - 16, H - 16, 28, Color.Lerp(look.Trim, Color.White, 0.55f));

@@ -49,7 +49,7 @@ public static class LevelScene
             rig.updateType = 1;
 
             var ui = Screens.Build();
-            Screens.SwipeHint(ui.Transform);
+            Screens.SwipeHint(ui.mainPanel!.Transform);
 
             var water = Water.Build();
 

@@ -30,7 +30,6 @@ internal sealed class GameHost : IDisposable
         Rng.SetSeed(seed);
         report.Seed = seed;
 
-        var scene = Scene.Current;
         SceneManager.SceneBuilt += OnSceneBuilt;
         frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
         if (!GameSetup.Prepare(options, frontEnd, out var setupError))
@@ -38,6 +37,9 @@ internal sealed class GameHost : IDisposable
             Console.Error.WriteLine($"swiftblade: {setupError}");
             return 1;
         }
+        // Set-up may have used scratch scenes (the portraits): the run starts on a fresh one with the seed untouched.
+        var scene = Scene.CreateFresh();
+        Rng.SetSeed(seed);
         recorder = new LevelRecorder(report);
         SceneManager.LoadFirst(scene);
 

@@ -2,6 +2,7 @@ using Swiftblade.Content;
 using Swiftblade.Content.Scene;
 using Swiftblade.Desktop.Audio;
 using Swiftblade.Desktop.Input;
+using Swiftblade.Desktop.Rendering;
 using Swiftblade.Desktop.UI;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
@@ -53,6 +54,7 @@ internal static class GameSetup
             Label.Measurer = fonts;
             desktop.World.Font = fonts.Pick(48f, isBold: true, out _);
             ui = new UiRenderer(fonts);
+            PortraitStudio.RenderHeroes(desktop.World);
             desktop.DrawOverlay = ui.Draw;
             if (Autoplay is null)
             {
