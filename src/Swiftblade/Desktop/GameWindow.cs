@@ -32,6 +32,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         Raylib.SetWindowMinSize(90, 160);
+        // Escape pauses the game; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Application.IsHeadless = false;
         Update();
     }
@@ -90,6 +92,16 @@ public sealed class GameWindow : IDisposable
             Raylib.DrawRectangle(0, 0, ww, y, BarColor);
             Raylib.DrawRectangle(0, y + h, ww, wh - y - h, BarColor);
         }
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor (no video mode change); leaving it restores the windowed size.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool on)
+    {
+        if (on == IsFullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        Update();
     }
 
     public void Resize(int width, int height)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Swiftblade.Desktop;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
@@ -101,7 +102,7 @@ internal sealed class GameHost : IDisposable
 
     private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
-    private IFrontEnd CreateWindowFrontEnd() => new DesktopFrontEnd(options.NoVsync);
+    private IFrontEnd CreateWindowFrontEnd() => new DesktopFrontEnd(options.NoVsync, settingsPath: WindowSettings.DefaultPath);
 
     public void Dispose()
     {

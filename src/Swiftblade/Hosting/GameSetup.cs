@@ -1,5 +1,6 @@
 using Swiftblade.Content;
 using Swiftblade.Content.Scene;
+using Swiftblade.Desktop;
 using Swiftblade.Desktop.Audio;
 using Swiftblade.Desktop.Input;
 using Swiftblade.Desktop.UI;
@@ -9,6 +10,8 @@ using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
 using Swiftblade.Game.Hosting;
+using Swiftblade.Game.Tools;
+using TamoTemplate;
 
 namespace Swiftblade.Hosting;
 
@@ -35,6 +38,11 @@ internal static class GameSetup
             return false;
         }
 
+        UIManager.DebugKeys = Environment.GetEnvironmentVariable("SWIFTBLADE_DEBUG_KEYS") == "1";
+        StoreScreenshot.Folder = string.IsNullOrWhiteSpace(options.ScreenshotDir)
+            ? Path.Combine(folder, "screenshots")
+            : Path.GetFullPath(options.ScreenshotDir);
+
         GameContent.RegisterAll();
         LevelScene.TryOutLevel = options.Level ?? -1;
         SceneManager.SetBuilder(LevelScene.Build);
@@ -54,6 +62,7 @@ internal static class GameSetup
             desktop.World.Font = fonts.Pick(48f, isBold: true, out _);
             ui = new UiRenderer(fonts);
             desktop.DrawOverlay = ui.Draw;
+            StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
             if (Autoplay is null) Input.Source = new RaylibInputSource();
         }
         else
@@ -65,6 +74,7 @@ internal static class GameSetup
 
     public static void Shutdown()
     {
+        StoreScreenshot.Writer = null;
         ui?.Dispose();
         ui = null;
         fonts?.Dispose();

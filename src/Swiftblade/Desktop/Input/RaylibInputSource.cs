@@ -107,7 +107,22 @@ internal sealed class RaylibInputSource : IInputSource
             frame.GamepadAxis = new Vector2(
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            PadButton(ref frame, Key.GamepadSouth, GamepadButton.RightFaceDown);
+            PadButton(ref frame, Key.GamepadStart, GamepadButton.MiddleRight);
         }
+        else
+        {
+            frame.GamepadAxis = Vector2.Zero;
+            frame.SetKey(Key.GamepadSouth, false);
+            frame.SetKey(Key.GamepadStart, false);
+        }
+    }
+
+    private static void PadButton(ref InputFrame frame, Key ours, GamepadButton theirs)
+    {
+        if (Raylib.IsGamepadButtonPressed(0, theirs)) frame.PressKey(ours);
+        if (Raylib.IsGamepadButtonReleased(0, theirs)) frame.ReleaseKey(ours);
+        else frame.SetKey(ours, Raylib.IsGamepadButtonDown(0, theirs) || Raylib.IsGamepadButtonPressed(0, theirs));
     }
 
     private static void Button(ref InputFrame frame, MouseButton ours, Raylib_cs.MouseButton theirs)
