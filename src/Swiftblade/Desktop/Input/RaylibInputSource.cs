@@ -102,6 +102,17 @@ internal sealed class RaylibInputSource : IInputSource
             if (Raylib.IsKeyReleased(rl)) frame.ReleaseKey(key);
             else frame.SetKey(key, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
         }
+        // A key pressed and released between two polls (a long frame, a scripted tap) leaves raylib's key state unchanged
+        // but stays in its press queue: report it as a press and a release, as the mouse edges are.
+        for (int rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
+        {
+            int i = IndexOf((KeyboardKey)rl);
+            if (i < 0) continue;
+            var key = KeyMap[i].Key;
+            if (frame.IsKeyPressed(key)) continue;
+            frame.PressKey(key);
+            if (!Raylib.IsKeyDown((KeyboardKey)rl)) frame.ReleaseKey(key);
+        }
         if (Raylib.IsGamepadAvailable(0))
         {
             frame.GamepadAxis = new Vector2(
@@ -116,6 +127,13 @@ internal sealed class RaylibInputSource : IInputSource
             frame.SetKey(Key.GamepadSouth, false);
             frame.SetKey(Key.GamepadStart, false);
         }
+    }
+
+    private static int IndexOf(KeyboardKey rl)
+    {
+        for (int i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i].Raylib == rl) return i;
+        return -1;
     }
 
     private static void PadButton(ref InputFrame frame, Key ours, GamepadButton theirs)
