@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Swiftblade.Desktop;
 using Swiftblade.Desktop.Rendering;
+using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 using TamoTemplate;
@@ -63,9 +64,6 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     {
         // raylib polls the window's events inside EndDrawing, so the state read here is this frame's.
         Window.Update();
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Window.SetFullscreen(!Window.IsFullscreen);
         KeepSettings();
         BeforeFrame?.Invoke();
     }
@@ -104,6 +102,10 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     /// <summary>Draws and presents; returns the milliseconds until the frame was handed to the display (pacing excluded).</summary>
     public float Draw()
     {
+        // The frame's input (with taps shorter than a frame) has been read by now.
+        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Window.SetFullscreen(!Window.IsFullscreen);
+
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DrawFrame();
@@ -120,7 +122,16 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         Raylib.ClearBackground(GameWindow.BarColor);
         Raylib.DrawRectangle(x, y, w, h, WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
         World.Draw(cam, x, y, w, h, Window.Width, Window.Height);
-        DrawOverlay?.Invoke();
+        if (DrawOverlay is { } overlay)
+        {
+            // The canvas lays out in the view's pixels; a letterboxed window (fullscreen) puts the view off the origin.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(x, y, 0f);
+            overlay();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
         Window.DrawBars();
     }
 

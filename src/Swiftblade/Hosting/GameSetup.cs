@@ -63,7 +63,7 @@ internal static class GameSetup
             ui = new UiRenderer(fonts);
             desktop.DrawOverlay = ui.Draw;
             StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
-            if (Autoplay is null) Input.Source = new RaylibInputSource();
+            if (Autoplay is null) Input.Source = new RaylibInputSource(desktop.Window);
         }
         else
         {

@@ -5,7 +5,8 @@ using MouseButton = Swiftblade.Engine.Input.MouseButton;
 
 namespace Swiftblade.Desktop.Input;
 
-/// <summary>Reads raylib's mouse and keyboard: the left button is the finger. Needs an open window.</summary>
+/// <summary>Reads raylib's mouse, keyboard and first gamepad: the left button is the finger, the pad's main and start buttons
+/// come as <see cref="Key.GamepadSouth"/> and <see cref="Key.GamepadStart"/>. Needs an open window.</summary>
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
@@ -87,9 +88,16 @@ internal sealed class RaylibInputSource : IInputSource
         (Key.F12, KeyboardKey.F12),
     ];
 
+    private readonly GameWindow? window;
+
+    /// <param name="window">Pointer positions are made relative to its game view (letterboxed windows, fullscreen).</param>
+    public RaylibInputSource(GameWindow? window = null) => this.window = window;
+
     public void Poll(ref InputFrame frame)
     {
-        frame.PointerPosition = Raylib.GetMousePosition();
+        var pointer = Raylib.GetMousePosition();
+        if (window is not null) pointer -= new Vector2(window.ViewRect.X, window.ViewRect.Y);
+        frame.PointerPosition = pointer;
         frame.WindowFocused = Raylib.IsWindowFocused();
         frame.Scroll = Raylib.GetMouseWheelMove();
         Button(ref frame, MouseButton.Left, Raylib_cs.MouseButton.Left);
