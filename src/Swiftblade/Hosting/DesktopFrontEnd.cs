@@ -16,27 +16,22 @@ namespace Swiftblade.Hosting;
 /// </summary>
 internal sealed class DesktopFrontEnd : IFrontEnd
 {
-    /// <summary>Seconds a new window size must hold before it is stored, so a drag-resize writes once.</summary>
-    private const float ResizeSettle = 0.5f;
-
-    private readonly string? settingsPath;
-    private WindowSettings saved = new();
-    private float sizeSettle;
+    private readonly WindowSettingsKeeper? settings;
     private bool drawnOnce;
 
     /// <param name="settingsPath">The window settings file to start from and keep up to date; null remembers nothing.</param>
     public DesktopFrontEnd(bool unpaced = false, int width = 540, int height = 960, bool hidden = false, string? settingsPath = null)
     {
-        this.settingsPath = settingsPath;
-        if (settingsPath is not null)
+        var saved = settingsPath is null ? null : WindowSettings.Load(settingsPath);
+        if (saved is not null)
         {
-            saved = WindowSettings.Load(settingsPath);
             width = saved.Width;
             height = saved.Height;
             CameraManager.ShakeEnabled = saved.ScreenShake;
+            settings = new WindowSettingsKeeper(settingsPath!, saved);
         }
         Window = new GameWindow(width, height, "Swiftblade", hidden) { Unpaced = unpaced };
-        if (saved.Fullscreen) Window.SetFullscreen(true);
+        if (saved is { Fullscreen: true }) Window.SetFullscreen(true);
         World = new WorldRenderer();
         if (!World.ShadersValid) Log.Warning("A world shader failed to compile; some things draw with raylib's default shader.");
     }
@@ -68,36 +63,8 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         BeforeFrame?.Invoke();
     }
 
-    /// <summary>Stores the window settings when they change (fullscreen and shake at once, a new size once it settles);
-    /// closing the window stores nothing.</summary>
     private void KeepSettings()
-    {
-        if (settingsPath is null) return;
-        bool full = Window.IsFullscreen;
-        var now = saved with
-        {
-            Fullscreen = full,
-            ScreenShake = CameraManager.ShakeEnabled,
-            // Fullscreen keeps the windowed size to come back to.
-            Width = full ? saved.Width : Window.Width,
-            Height = full ? saved.Height : Window.Height,
-        };
-        if (now == saved)
-        {
-            sizeSettle = 0f;
-            return;
-        }
-        bool onlySize = now.Fullscreen == saved.Fullscreen && now.ScreenShake == saved.ScreenShake;
-        if (onlySize)
-        {
-            sizeSettle += Raylib.GetFrameTime();
-            if (sizeSettle < ResizeSettle) return;
-        }
-        sizeSettle = 0f;
-        // A failed write has logged its line; it is not retried every frame.
-        now.Save(settingsPath);
-        saved = now;
-    }
+        => settings?.Observe(Window.Width, Window.Height, Window.IsFullscreen, CameraManager.ShakeEnabled, Raylib.GetFrameTime());
 
     /// <summary>Draws and presents; returns the milliseconds until the frame was handed to the display (pacing excluded).</summary>
     public float Draw()

@@ -69,4 +69,35 @@ public sealed class WindowSettingsTests : IDisposable
         string folder = WindowSettings.ConfigFolder(os, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/u", "/appdata");
         Assert.Equal(expected, folder);
     }
+
+    [Fact]
+    public void Keeper_ShakeAndFullscreen_WrittenAtOnce_FullscreenKeepsTheWindowedSize()
+    {
+        var keeper = new WindowSettingsKeeper(FilePath, new WindowSettings());
+        keeper.Observe(540, 960, fullscreen: false, screenShake: true, 0.016f);
+        Assert.Equal(0, keeper.Writes);
+        Assert.False(File.Exists(FilePath));
+
+        keeper.Observe(540, 960, fullscreen: false, screenShake: false, 0.016f);
+        Assert.Equal(1, keeper.Writes);
+        Assert.False(WindowSettings.Load(FilePath).ScreenShake);
+
+        keeper.Observe(1920, 1080, fullscreen: true, screenShake: false, 0.016f);
+        Assert.Equal(2, keeper.Writes);
+        Assert.Equal(new WindowSettings { Width = 540, Height = 960, Fullscreen = true, ScreenShake = false }, WindowSettings.Load(FilePath));
+    }
+
+    [Fact]
+    public void Keeper_DragResize_WritesOnceTheLastSizeHasHeld()
+    {
+        var keeper = new WindowSettingsKeeper(FilePath, new WindowSettings());
+        // A drag of a second, longer than the settle time, changing every frame.
+        for (int w = 560; w <= 800; w += 4) keeper.Observe(w, 960, false, true, 0.016f);
+        Assert.Equal(0, keeper.Writes);
+        for (int i = 0; i < 40; i++) keeper.Observe(800, 960, false, true, 0.016f);
+        Assert.Equal(1, keeper.Writes);
+        Assert.Equal((800, 960), (WindowSettings.Load(FilePath).Width, WindowSettings.Load(FilePath).Height));
+        for (int i = 0; i < 100; i++) keeper.Observe(800, 960, false, true, 0.016f);
+        Assert.Equal(1, keeper.Writes);
+    }
 }
