@@ -113,10 +113,13 @@ public sealed class PauseMenuTests : IDisposable
         f.PolledFrames(2);
         Assert.True(PauseMenu.IsPaused);
 
-        input.Script.Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f)).Wait(2).KeyPress(Key.Space);
-        f.PolledFrames(6);
-        Assert.False(InputManager.instance!.IsGameStarted);
+        input.Script.Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f)).Wait(2).KeyDown(Key.Space);
+        f.PolledFrames(4);
+        // The press is there, but it is no tap while paused (a slider would count it otherwise).
+        Assert.True(Input.GetKeyDown(Key.Space));
         Assert.False(TapInput.AnyTapDown());
+        f.PolledFrames(3);
+        Assert.False(InputManager.instance!.IsGameStarted);
     }
 
     [Fact]
