@@ -30,30 +30,48 @@ public sealed class WindowSettingsKeeper
     /// <summary>Once per frame with the window's state and the frame's real seconds.</summary>
     public void Observe(int width, int height, bool fullscreen, bool screenShake, float seconds)
     {
+        // The common case, nothing changed, compares fields only: this runs every frame and must not allocate.
+        if (fullscreen == Saved.Fullscreen && screenShake == Saved.ScreenShake
+            && (fullscreen || (Clamp(width) == Saved.Width && Clamp(height) == Saved.Height)))
+        {
+            settle = 0f;
+            pending = null;
+            return;
+        }
+        if (pending is not null && fullscreen == pending.Fullscreen && screenShake == pending.ScreenShake
+            && Clamp(width) == pending.Width && Clamp(height) == pending.Height)
+        {
+            settle += seconds;
+            if (settle < ResizeSettle) return;
+            Write(pending);
+            return;
+        }
+
         var now = Saved with
         {
             Fullscreen = fullscreen,
             ScreenShake = screenShake,
-            Width = fullscreen ? Saved.Width : Math.Clamp(width, WindowSettings.MinSize, WindowSettings.MaxSize),
-            Height = fullscreen ? Saved.Height : Math.Clamp(height, WindowSettings.MinSize, WindowSettings.MaxSize),
+            Width = fullscreen ? Saved.Width : Clamp(width),
+            Height = fullscreen ? Saved.Height : Clamp(height),
         };
-        if (now == Saved)
-        {
-            settle = 0f;
-            return;
-        }
         if (now.Fullscreen == Saved.Fullscreen && now.ScreenShake == Saved.ScreenShake)
         {
-            // The clock restarts while the size keeps changing.
-            if (now != pending) settle = 0f;
+            // A size of its own: the clock starts again while the size keeps changing.
             pending = now;
-            settle += seconds;
+            settle = seconds;
             if (settle < ResizeSettle) return;
         }
+        Write(now);
+    }
+
+    private void Write(WindowSettings now)
+    {
         settle = 0f;
         pending = null;
         now.Save(path);
         Saved = now;
         Writes++;
     }
+
+    private static int Clamp(int size) => Math.Clamp(size, WindowSettings.MinSize, WindowSettings.MaxSize);
 }

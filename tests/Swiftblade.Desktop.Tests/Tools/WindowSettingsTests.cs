@@ -97,7 +97,11 @@ public sealed class WindowSettingsTests : IDisposable
         for (int i = 0; i < 40; i++) keeper.Observe(800, 960, false, true, 0.016f);
         Assert.Equal(1, keeper.Writes);
         Assert.Equal((800, 960), (WindowSettings.Load(FilePath).Width, WindowSettings.Load(FilePath).Height));
+        // Every frame calls it: unchanged, it writes nothing and allocates nothing.
+        keeper.Observe(800, 960, false, true, 0.016f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) keeper.Observe(800, 960, false, true, 0.016f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1, keeper.Writes);
     }
 }
