@@ -17,6 +17,9 @@ public sealed class StoreScreenshot : Component
     /// <summary>Set by the host: the folder the shots go to.</summary>
     public static string? Folder { get; set; }
 
+    /// <summary>The time of day that names a shot (tests fix it to take two shots within one second).</summary>
+    public static Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+
     public Key key = Key.F12;
     public ScreenshotSize size = ScreenshotSize.Phone1242x2208;
 
@@ -46,7 +49,7 @@ public sealed class StoreScreenshot : Component
         try
         {
             ScreenshotFiles.EnsureFolder(Folder);
-            path = ScreenshotFiles.NextFree(Folder, DateTime.Now);
+            path = ScreenshotFiles.NextFree(Folder, Clock());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -23,6 +23,7 @@ public sealed class StoreScreenshotWindowTests : IDisposable
     {
         StoreScreenshot.Writer = null;
         StoreScreenshot.Folder = null;
+        StoreScreenshot.Clock = static () => DateTime.Now;
         InputState.Reset();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
@@ -103,14 +104,13 @@ public sealed class StoreScreenshotWindowTests : IDisposable
         var script = new ScriptedInputSource();
         script.Wait(5).KeyPress(Key.F12).Wait(1).KeyPress(Key.F12);
         InputState.Source = script;
-        var started = DateTime.Now;
+        // Both presses fall within one second of the clock.
+        StoreScreenshot.Clock = static () => new DateTime(2026, 5, 1, 12, 0, 0, 250);
         Frames(scene, 12);
 
-        var files = Directory.GetFiles(folder, "*.png").Order().ToArray();
-        Assert.Equal(2, files.Length);
-        // Both presses fall in one second unless the clock ticked over between them.
-        if (Path.GetFileNameWithoutExtension(files[0]).Length == 8 && DateTime.Now - started < TimeSpan.FromSeconds(1))
-            Assert.StartsWith(Path.GetFileNameWithoutExtension(files[0]), Path.GetFileName(files[1]));
+        var names = Directory.GetFiles(folder, "*.png").Select(f => Path.GetFileName(f)).Order().ToArray();
+        Assert.Equal(["12-00-00-2.png", "12-00-00.png"], names);
+        string[] files = [Path.Combine(folder, "12-00-00.png"), Path.Combine(folder, "12-00-00-2.png")];
         File.Copy(files[0], SharedWindow.CapturePath("store-screenshot.png"), true);
 
         foreach (var file in files) AssertSceneAndUi(file, 1242, 2208);

@@ -37,6 +37,7 @@ public sealed partial class StoreScreenshotTests : IDisposable
     {
         StoreScreenshot.Writer = null;
         StoreScreenshot.Folder = null;
+        StoreScreenshot.Clock = static () => DateTime.Now;
         Input.Reset();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
@@ -79,10 +80,10 @@ public sealed partial class StoreScreenshotTests : IDisposable
     public void TwoPressesInOneSecond_WriteTwoFiles()
     {
         new GameObject("tool").AddComponent<StoreScreenshot>();
+        StoreScreenshot.Clock = static () => new DateTime(2026, 3, 4, 23, 59, 58, 900);
         script.Wait(1).KeyPress(Key.F12).Wait(1).KeyPress(Key.F12);
         Frames(6);
-        Assert.Equal(2, writer.Shots.Count);
-        Assert.NotEqual(writer.Shots[0].Path, writer.Shots[1].Path);
+        Assert.Equal(["23-59-58.png", "23-59-58-2.png"], writer.Shots.Select(s => Path.GetFileName(s.Path)));
         Assert.All(writer.Shots, s => Assert.True(File.Exists(s.Path)));
     }
 
