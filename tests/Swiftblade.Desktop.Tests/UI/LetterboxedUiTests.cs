@@ -15,7 +15,7 @@ public sealed class LetterboxedUiTests
 {
     [Theory]
     [InlineData(900, 960)]
-    [InlineData(540, 1200)]
+    [InlineData(540, 1000)]
     public void Canvas_InALetterboxedWindow_IsDrawnOverTheView(int width, int height)
     {
         Scene.CreateFresh();
