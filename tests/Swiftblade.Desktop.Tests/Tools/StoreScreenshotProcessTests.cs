@@ -43,24 +43,39 @@ public sealed class StoreScreenshotProcessTests : IDisposable
         };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Swiftblade.dll"), "--data-dir", Path.Combine(root, "data"), "--screenshot-dir", shots, "--frames", "420" })
             start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        _ = game.StandardError.ReadToEndAsync();
+        using var game = new Process { StartInfo = start };
+        var output = new System.Text.StringBuilder();
+        var ready = new TaskCompletionSource();
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+            // Logged once the level scene is built, just before the first frame.
+            if (e.Data.StartsWith("Analytics:", StringComparison.Ordinal)) ready.TrySetResult();
+        };
+        game.ErrorDataReceived += (_, _) => { };
+        game.Start();
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
         try
         {
+            await ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
             string window = "";
             for (int i = 0; i < 100 && window.Length == 0 && !game.HasExited; i++)
             {
-                await Task.Delay(150);
                 window = Run("xdotool", $"search --pid {game.Id} --name Swiftblade").Split('\n')[0].Trim();
+                if (window.Length == 0) await Task.Delay(150);
             }
             Assert.False(window.Length == 0, "the game's window did not appear");
-            await Task.Delay(1000); // the level is built and drawing
+            await Task.Delay(500);
+            // Real (XTEST) key events go to the focused window: focus it and keep the pointer over it.
+            Run("xdotool", $"windowfocus --sync {window}");
+            Run("xdotool", $"mousemove --window {window} 270 480");
             for (int i = 0; i < 2; i++)
             {
-                Run("xdotool", $"keydown --window {window} F12");
+                Run("xdotool", "keydown F12");
                 await Task.Delay(60);
-                Run("xdotool", $"keyup --window {window} F12");
+                Run("xdotool", "keyup F12");
                 await Task.Delay(150);
             }
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -71,11 +86,13 @@ public sealed class StoreScreenshotProcessTests : IDisposable
             if (!game.HasExited) game.Kill();
         }
 
+        string log;
+        lock (output) log = output.ToString();
+        Assert.True(Directory.Exists(shots), "no shot was written; the game said:\n" + log);
         var files = Directory.GetFiles(shots, "*.png");
         Assert.Equal(2, files.Length);
         Assert.All(files, f => Assert.Equal((1242, 2208), PngSize(f)));
-        string output = await stdout;
-        Assert.Equal(2, output.Split('\n').Count(l => l.StartsWith("Screenshot 1242 x 2208: " + shots, StringComparison.Ordinal)));
+        Assert.Equal(2, log.Split('\n').Count(l => l.StartsWith("Screenshot 1242 x 2208: " + shots, StringComparison.Ordinal)));
         // raylib's own F12 capture must not land beside the player's files.
         Assert.Empty(Directory.GetFiles(root, "*.png"));
     }
