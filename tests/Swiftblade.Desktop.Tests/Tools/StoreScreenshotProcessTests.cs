@@ -32,7 +32,14 @@ public sealed class StoreScreenshotProcessTests : IDisposable
     [Fact]
     public async Task F12PressedTwiceByXdotool_WritesTwoFullSizeShotsAndNothingInTheWorkingFolder()
     {
-        Assert.True(File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool"), "xdotool is needed for this test");
+        try
+        {
+            Run("xdotool", "version");
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Assert.Fail("xdotool is needed for this test");
+        }
         Directory.CreateDirectory(root);
         string shots = Path.Combine(root, "shots");
         var start = new ProcessStartInfo("dotnet")
