@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
 
 namespace Swiftblade.Desktop;
 
@@ -23,20 +24,20 @@ public sealed record WindowSettings
     /// <summary>$XDG_CONFIG_HOME/swiftblade or ~/.config/swiftblade on Linux, %APPDATA%\Swiftblade on Windows,
     /// ~/Library/Preferences/Swiftblade on macOS.</summary>
     public static string DefaultPath => Path.Combine(
-        ConfigFolder(OperatingSystem.IsWindows() ? 1 : OperatingSystem.IsMacOS() ? 2 : 0, Environment.GetEnvironmentVariable,
+        ConfigFolder(OperatingSystem.IsWindows() ? DataFolderOs.Windows : OperatingSystem.IsMacOS() ? DataFolderOs.MacOS : DataFolderOs.Unix,
+            Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)),
         FileName);
 
-    /// <summary>os: 0 Unix, 1 Windows, 2 macOS.</summary>
-    internal static string ConfigFolder(int os, Func<string, string?> env, string home, string appData)
+    internal static string ConfigFolder(DataFolderOs os, Func<string, string?> env, string home, string appData)
     {
         switch (os)
         {
-            case 1:
+            case DataFolderOs.Windows:
                 var roaming = env("APPDATA");
                 return Path.Combine(string.IsNullOrEmpty(roaming) ? appData : roaming, "Swiftblade");
-            case 2:
+            case DataFolderOs.MacOS:
                 return Path.Combine(home, "Library", "Preferences", "Swiftblade");
             default:
                 // The XDG base-directory rules ignore a relative value.

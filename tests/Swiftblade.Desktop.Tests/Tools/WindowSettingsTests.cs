@@ -1,4 +1,5 @@
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
 
 namespace Swiftblade.Desktop.Tests.Tools;
 
@@ -60,13 +61,13 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "/cfg", "/cfg/swiftblade")]
-    [InlineData(0, "relative/cfg", "/home/u/.config/swiftblade")]
-    [InlineData(0, null, "/home/u/.config/swiftblade")]
-    [InlineData(2, "/cfg", "/home/u/Library/Preferences/Swiftblade")]
-    public void ConfigFolder_FollowsThePlatformRules(int os, string? xdg, string expected)
+    [InlineData("unix", "/cfg", "/cfg/swiftblade")]
+    [InlineData("unix", "relative/cfg", "/home/u/.config/swiftblade")]
+    [InlineData("unix", null, "/home/u/.config/swiftblade")]
+    [InlineData("mac", "/cfg", "/home/u/Library/Preferences/Swiftblade")]
+    public void ConfigFolder_FollowsThePlatformRules(string os, string? xdg, string expected)
     {
-        string folder = WindowSettings.ConfigFolder(os, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/u", "/appdata");
+        string folder = WindowSettings.ConfigFolder(os == "mac" ? DataFolderOs.MacOS : DataFolderOs.Unix, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/u", "/appdata");
         Assert.Equal(expected, folder);
     }
 
