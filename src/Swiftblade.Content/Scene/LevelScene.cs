@@ -7,6 +7,7 @@ using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Game.Tools;
 using TamoTemplate;
 
 namespace Swiftblade.Content.Scene;
@@ -35,6 +36,8 @@ public static class LevelScene
             var sound = new GameObject("sound-manager").AddComponent<SoundManager>();
             sound.sounds = SoundTable();
 
+            // Before the touch area, so keyboard steering reaches the input manager in the same frame.
+            new GameObject("desktop-controls").AddComponent<DesktopControls>();
             Screens.TouchArea();
 
             var cameraObject = new GameObject("main-camera");
@@ -59,6 +62,9 @@ public static class LevelScene
 
             new GameObject("ambience").AddComponent<Ambience>();
             new GameObject("result-sounds").AddComponent<ResultSounds>();
+
+            PauseOverlay.Build();
+            new GameObject("store-screenshot").AddComponent<StoreScreenshot>();
         });
     }
 

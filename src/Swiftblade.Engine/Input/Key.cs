@@ -11,4 +11,10 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Minus, Equals, Comma, Period, Slash, Backquote,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>The gamepad's main face button (bottom of the diamond), reported as a key so tools and game test it alike.</summary>
+    GamepadSouth,
+
+    /// <summary>The gamepad's start (menu) button.</summary>
+    GamepadStart,
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
 using Swiftblade.Engine.UI;
@@ -66,7 +65,7 @@ public sealed class FinalSlider : Component
     {
         if (isCompleted) return;
         current = Math.Clamp(current - Time.DeltaTime * decreaseFactor, 0f, max);
-        if (Input.GetMouseButtonDown(0))
+        if (TapInput.AnyTapDown())
         {
             // Not clamped until the next frame, so a tap that crosses the top zone is drawn where it landed.
             current += increaseFactor;

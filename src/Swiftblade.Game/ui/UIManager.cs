@@ -18,8 +18,9 @@ public sealed class UIManager : Component
 
     private TweenHandle tween;
 
-    /// <summary>Turns the A and S debug keys on; the desktop build keeps them for developer runs only.</summary>
-    public static bool DebugKeys { get; set; } = true;
+    /// <summary>Turns the A and S debug keys on. Off by default: A steers; the desktop turns them on with
+    /// SWIFTBLADE_DEBUG_KEYS=1.</summary>
+    public static bool DebugKeys { get; set; }
 
     protected override void Awake()
     {

@@ -20,6 +20,7 @@ public sealed class GameWindow : IDisposable
 
     private int targetFps = -1;
     private bool disposed;
+    private string? captureSink;
 
     public GameWindow(int width = 540, int height = 960, string title = "Swiftblade", bool hidden = false)
     {
@@ -31,12 +32,44 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        RedirectRaylibCaptures();
         Raylib.SetWindowMinSize(90, 160);
+        // Escape pauses the game; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Application.IsHeadless = false;
         Update();
     }
 
     public bool IsReady => Raylib.IsWindowReady();
+
+    /// <summary>
+    /// raylib itself saves a window-sized "screenshotNNN.png" (Ctrl: a GIF) into its base folder whenever F12 goes down, which
+    /// is also our store screenshot key, and there is no switch for it. Its base folder is the buffer its working-directory
+    /// query last filled, so that query is run once inside a throwaway folder (the process's folder is put back at once):
+    /// raylib's own captures land there and go with <see cref="Dispose"/>.
+    /// </summary>
+    private void RedirectRaylibCaptures()
+    {
+        string original = Directory.GetCurrentDirectory();
+        try
+        {
+            captureSink = Path.Combine(Path.GetTempPath(), $"swiftblade-raylib-{Environment.ProcessId}");
+            Directory.CreateDirectory(captureSink);
+            Directory.SetCurrentDirectory(captureSink);
+            unsafe
+            {
+                _ = Raylib.GetWorkingDirectory();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            captureSink = null;
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(original);
+        }
+    }
 
     /// <summary>The 9:16 area the game draws into, window pixels from the top-left.</summary>
     public (int X, int Y, int Width, int Height) ViewRect { get; private set; }
@@ -92,6 +125,16 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Borderless fullscreen on the window's monitor (no video mode change); leaving it restores the windowed size.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool on)
+    {
+        if (on == IsFullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        Update();
+    }
+
     public void Resize(int width, int height)
     {
         Raylib.SetWindowSize(width, height);
@@ -103,5 +146,13 @@ public sealed class GameWindow : IDisposable
         if (disposed) return;
         disposed = true;
         Raylib.CloseWindow();
+        try
+        {
+            if (captureSink is not null && Directory.Exists(captureSink)) Directory.Delete(captureSink, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary folder is harmless.
+        }
     }
 }

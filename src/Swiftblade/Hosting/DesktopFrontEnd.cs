@@ -2,8 +2,10 @@ using System.Diagnostics;
 using Raylib_cs;
 using Swiftblade.Desktop;
 using Swiftblade.Desktop.Rendering;
+using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using TamoTemplate;
 
 namespace Swiftblade.Hosting;
 
@@ -14,11 +16,22 @@ namespace Swiftblade.Hosting;
 /// </summary>
 internal sealed class DesktopFrontEnd : IFrontEnd
 {
+    private readonly WindowSettingsKeeper? settings;
     private bool drawnOnce;
 
-    public DesktopFrontEnd(bool unpaced = false, int width = 540, int height = 960, bool hidden = false)
+    /// <param name="settingsPath">The window settings file to start from and keep up to date; null remembers nothing.</param>
+    public DesktopFrontEnd(bool unpaced = false, int width = 540, int height = 960, bool hidden = false, string? settingsPath = null)
     {
+        var saved = settingsPath is null ? null : WindowSettings.Load(settingsPath);
+        if (saved is not null)
+        {
+            width = saved.Width;
+            height = saved.Height;
+            CameraManager.ShakeEnabled = saved.ScreenShake;
+            settings = new WindowSettingsKeeper(settingsPath!, saved);
+        }
         Window = new GameWindow(width, height, "Swiftblade", hidden) { Unpaced = unpaced };
+        if (saved is { Fullscreen: true }) Window.SetFullscreen(true);
         World = new WorldRenderer();
         if (!World.ShadersValid) Log.Warning("A world shader failed to compile; some things draw with raylib's default shader.");
     }
@@ -46,12 +59,20 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     {
         // raylib polls the window's events inside EndDrawing, so the state read here is this frame's.
         Window.Update();
+        KeepSettings();
         BeforeFrame?.Invoke();
     }
+
+    private void KeepSettings()
+        => settings?.Observe(Window.Width, Window.Height, Window.IsFullscreen, CameraManager.ShakeEnabled, Raylib.GetFrameTime());
 
     /// <summary>Draws and presents; returns the milliseconds until the frame was handed to the display (pacing excluded).</summary>
     public float Draw()
     {
+        // The frame's input (with taps shorter than a frame) has been read by now.
+        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Window.SetFullscreen(!Window.IsFullscreen);
+
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DrawFrame();
@@ -68,13 +89,16 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         Raylib.ClearBackground(GameWindow.BarColor);
         Raylib.DrawRectangle(x, y, w, h, WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
         World.Draw(cam, x, y, w, h, Window.Width, Window.Height);
-        // The canvas lays out in view pixels; move it onto the view inside the letterbox.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(x, y, 0f);
-        DrawOverlay?.Invoke();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
+        if (DrawOverlay is { } overlay)
+        {
+            // The canvas lays out in the view's pixels; a letterboxed window (fullscreen) puts the view off the origin.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(x, y, 0f);
+            overlay();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
         Window.DrawBars();
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Swiftblade.Desktop;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
@@ -103,7 +104,11 @@ internal sealed class GameHost : IDisposable
 
     private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
-    private IFrontEnd CreateWindowFrontEnd() => new DesktopFrontEnd(options.NoVsync);
+    // Scripted runs (autoplay, a frame limit) start from the default window and remember nothing, so captures and
+    // benchmarks do not depend on how the player last left the window.
+    private IFrontEnd CreateWindowFrontEnd()
+        => new DesktopFrontEnd(options.NoVsync,
+            settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null);
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using Swiftblade.Content;
 using Swiftblade.Content.Scene;
+using Swiftblade.Desktop;
 using Swiftblade.Desktop.Audio;
 using Swiftblade.Desktop.Input;
 using Swiftblade.Desktop.Rendering;
@@ -10,6 +11,8 @@ using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
 using Swiftblade.Game.Hosting;
+using Swiftblade.Game.Tools;
+using TamoTemplate;
 
 namespace Swiftblade.Hosting;
 
@@ -36,6 +39,11 @@ internal static class GameSetup
             return false;
         }
 
+        UIManager.DebugKeys = Environment.GetEnvironmentVariable("SWIFTBLADE_DEBUG_KEYS") == "1";
+        StoreScreenshot.Folder = string.IsNullOrWhiteSpace(options.ScreenshotDir)
+            ? Path.Combine(folder, "screenshots")
+            : Path.GetFullPath(options.ScreenshotDir);
+
         GameContent.RegisterAll();
         LevelScene.TryOutLevel = options.Level ?? -1;
         SceneManager.SetBuilder(LevelScene.Build);
@@ -56,11 +64,8 @@ internal static class GameSetup
             ui = new UiRenderer(fonts);
             PortraitStudio.RenderHeroes(desktop.World);
             desktop.DrawOverlay = ui.Draw;
-            if (Autoplay is null)
-            {
-                var window = desktop.Window;
-                Input.Source = new RaylibInputSource { ViewOrigin = () => new System.Numerics.Vector2(window.ViewRect.X, window.ViewRect.Y) };
-            }
+            StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
+            if (Autoplay is null) Input.Source = new RaylibInputSource(desktop.Window);
         }
         else
         {
@@ -71,6 +76,7 @@ internal static class GameSetup
 
     public static void Shutdown()
     {
+        StoreScreenshot.Writer = null;
         ui?.Dispose();
         ui = null;
         fonts?.Dispose();

@@ -1,3 +1,4 @@
+using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
 using TamoTemplate;
@@ -59,10 +60,14 @@ public sealed class FinalSliderTests
         Assert.Equal([false], f.Results);
     }
 
-    [Fact]
-    public void Slider_TappedEveryFrame_SucceedsOnceAndEveryCountedTapSlashes()
+    [Theory]
+    [InlineData(Key.None)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.GamepadSouth)]
+    public void Slider_TappedEveryFrame_SucceedsOnceAndEveryCountedTapSlashes(Key tapKey)
     {
         var (f, slider) = Slider();
+        f.Taps.TapKey = tapKey;
         int frames = FramesUntilResult(f, tap: true);
         Assert.Equal([true], f.Results);
 

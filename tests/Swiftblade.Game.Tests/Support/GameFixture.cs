@@ -43,6 +43,7 @@ public sealed class GameFixture
         CameraManager.instance = null;
         UIManager.instance = null;
         SoundManager.instance = null;
+        PauseMenu.instance = null;
     }
 
     /// <summary>Six characters; slot i uses the runner template "characters/main-character-runner-i".</summary>

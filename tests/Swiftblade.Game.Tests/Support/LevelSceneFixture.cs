@@ -42,4 +42,14 @@ public sealed class LevelSceneFixture
     }
 
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Dt));
+
+    /// <summary>Frames as the host runs them: input polled from <see cref="Swiftblade.Engine.Input.Input.Source"/> first.</summary>
+    public void PolledFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Swiftblade.Engine.Input.Input.BeginFrame();
+            Scene.Frame(Dt);
+        }
+    }
 }

@@ -5,12 +5,10 @@ using MouseButton = Swiftblade.Engine.Input.MouseButton;
 
 namespace Swiftblade.Desktop.Input;
 
-/// <summary>Reads raylib's mouse and keyboard: the left button is the finger. Needs an open window.</summary>
+/// <summary>Reads raylib's mouse, keyboard and first gamepad: the left button is the finger, the pad's main and start buttons
+/// come as <see cref="Key.GamepadSouth"/> and <see cref="Key.GamepadStart"/>. Needs an open window.</summary>
 internal sealed class RaylibInputSource : IInputSource
 {
-    /// <summary>The top-left of the game's view in window pixels (the letterbox offset).</summary>
-    public Func<System.Numerics.Vector2>? ViewOrigin { get; init; }
-
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
         (Key.A, KeyboardKey.A),
@@ -90,11 +88,16 @@ internal sealed class RaylibInputSource : IInputSource
         (Key.F12, KeyboardKey.F12),
     ];
 
+    private readonly GameWindow? window;
+
+    /// <param name="window">Pointer positions are made relative to its game view (letterboxed windows, fullscreen).</param>
+    public RaylibInputSource(GameWindow? window = null) => this.window = window;
+
     public void Poll(ref InputFrame frame)
     {
-        // Game input is in the letterboxed view's pixels, like Screen.Width/Height.
-        var view = ViewOrigin?.Invoke() ?? default;
-        frame.PointerPosition = Raylib.GetMousePosition() - view;
+        var pointer = Raylib.GetMousePosition();
+        if (window is not null) pointer -= new Vector2(window.ViewRect.X, window.ViewRect.Y);
+        frame.PointerPosition = pointer;
         frame.WindowFocused = Raylib.IsWindowFocused();
         frame.Scroll = Raylib.GetMouseWheelMove();
         Button(ref frame, MouseButton.Left, Raylib_cs.MouseButton.Left);
@@ -107,12 +110,45 @@ internal sealed class RaylibInputSource : IInputSource
             if (Raylib.IsKeyReleased(rl)) frame.ReleaseKey(key);
             else frame.SetKey(key, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
         }
+        // A key pressed and released between two polls (a long frame, a scripted tap) leaves raylib's key state unchanged
+        // but stays in its press queue: report it as a press and a release, as the mouse edges are.
+        for (int rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
+        {
+            int i = IndexOf((KeyboardKey)rl);
+            if (i < 0) continue;
+            var key = KeyMap[i].Key;
+            if (frame.IsKeyPressed(key)) continue;
+            frame.PressKey(key);
+            if (!Raylib.IsKeyDown((KeyboardKey)rl)) frame.ReleaseKey(key);
+        }
         if (Raylib.IsGamepadAvailable(0))
         {
             frame.GamepadAxis = new Vector2(
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            PadButton(ref frame, Key.GamepadSouth, GamepadButton.RightFaceDown);
+            PadButton(ref frame, Key.GamepadStart, GamepadButton.MiddleRight);
         }
+        else
+        {
+            frame.GamepadAxis = Vector2.Zero;
+            frame.SetKey(Key.GamepadSouth, false);
+            frame.SetKey(Key.GamepadStart, false);
+        }
+    }
+
+    private static int IndexOf(KeyboardKey rl)
+    {
+        for (int i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i].Raylib == rl) return i;
+        return -1;
+    }
+
+    private static void PadButton(ref InputFrame frame, Key ours, GamepadButton theirs)
+    {
+        if (Raylib.IsGamepadButtonPressed(0, theirs)) frame.PressKey(ours);
+        if (Raylib.IsGamepadButtonReleased(0, theirs)) frame.ReleaseKey(ours);
+        else frame.SetKey(ours, Raylib.IsGamepadButtonDown(0, theirs) || Raylib.IsGamepadButtonPressed(0, theirs));
     }
 
     private static void Button(ref InputFrame frame, MouseButton ours, Raylib_cs.MouseButton theirs)

@@ -1,0 +1,41 @@
+using Swiftblade.Engine.Input;
+using Swiftblade.Engine.Scenes;
+
+namespace TamoTemplate;
+
+/// <summary>
+/// Keyboard and gamepad steering: arrows or A/D, and the left stick, add to <see cref="InputManager.extraHorizontal"/> as a
+/// steady drag would; Space or the pad's main button starts the run. The drag itself is left as it is. Must run its
+/// per-frame call before the input manager's (be created first), so the runner reads this frame's steering.
+/// </summary>
+public sealed class DesktopControls : Component
+{
+    /// <summary>Runner target offset per second of frame time at full deflection (drag units are world units of offset).</summary>
+    public float steerRate = 3.5f;
+
+    /// <summary>Stick deflection below this is ignored, so a worn stick does not drift the runner.</summary>
+    public float stickDeadZone = 0.2f;
+
+    protected override void Update()
+    {
+        if (InputManager.instance is not { } input || PauseMenu.IsPaused) return;
+        if (TapInput.KeyTapDown()) input.StartFromControl();
+        if (!input.IsGameStarted) return;
+
+        float axis = Axis();
+        if (axis != 0f) input.extraHorizontal += axis * steerRate * Time.DeltaTime;
+    }
+
+    /// <summary>-1 (left) to 1 (right): keys win over the stick when both are used.</summary>
+    private float Axis()
+    {
+        float keys = 0f;
+        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) keys -= 1f;
+        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) keys += 1f;
+        if (keys != 0f) return keys;
+        float stick = Input.Current.GamepadAxis.X;
+        if (MathF.Abs(stick) < stickDeadZone) return 0f;
+        // Rescale past the dead zone so the rate still reaches full deflection.
+        return Math.Clamp((stick - MathF.CopySign(stickDeadZone, stick)) / (1f - stickDeadZone), -1f, 1f);
+    }
+}

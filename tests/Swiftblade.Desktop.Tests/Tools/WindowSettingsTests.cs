@@ -1,0 +1,108 @@
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
+
+namespace Swiftblade.Desktop.Tests.Tools;
+
+[Collection("Scene")]
+public sealed class WindowSettingsTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "swiftblade-window-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> logged = [];
+    private readonly Action<LogLevel, string> sink;
+
+    public WindowSettingsTests()
+    {
+        sink = Log.Sink;
+        Log.Sink = (_, m) => logged.Add(m);
+    }
+
+    public void Dispose()
+    {
+        Log.Sink = sink;
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    private string FilePath => Path.Combine(dir, "swiftblade", WindowSettings.FileName);
+
+    [Fact]
+    public void SaveThenLoad_InANewFolder_GivesTheSameSettingsAndLogsNothing()
+    {
+        var settings = new WindowSettings { Width = 720, Height = 1280, Fullscreen = true, ScreenShake = false };
+        Assert.True(settings.Save(FilePath));
+        Assert.Equal(settings, WindowSettings.Load(FilePath));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(logged);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(FilePath)!));
+    }
+
+    [Fact]
+    public void Load_MissingFile_GivesDefaultsSilently()
+    {
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(FilePath));
+        Assert.Empty(logged);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"width\": 720,")]
+    [InlineData("[540, 960]")]
+    [InlineData("{\"width\": \"wide\", \"height\": 960}")]
+    [InlineData("{\"width\": 10, \"height\": 960}")]
+    [InlineData("{\"width\": 540, \"height\": 99999}")]
+    [InlineData("{\"fullscreen\": 1}")]
+    public void Load_DamagedFile_LogsOneLineAndGivesDefaults(string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, content);
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(FilePath));
+        var line = Assert.Single(logged);
+        Assert.Contains(FilePath, line);
+    }
+
+    [Theory]
+    [InlineData("unix", "/cfg", "/cfg/swiftblade")]
+    [InlineData("unix", "relative/cfg", "/home/u/.config/swiftblade")]
+    [InlineData("unix", null, "/home/u/.config/swiftblade")]
+    [InlineData("mac", "/cfg", "/home/u/Library/Preferences/Swiftblade")]
+    public void ConfigFolder_FollowsThePlatformRules(string os, string? xdg, string expected)
+    {
+        string folder = WindowSettings.ConfigFolder(os == "mac" ? DataFolderOs.MacOS : DataFolderOs.Unix, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/u", "/appdata");
+        Assert.Equal(expected, folder);
+    }
+
+    [Fact]
+    public void Keeper_ShakeAndFullscreen_WrittenAtOnce_FullscreenKeepsTheWindowedSize()
+    {
+        var keeper = new WindowSettingsKeeper(FilePath, new WindowSettings());
+        keeper.Observe(540, 960, fullscreen: false, screenShake: true, 0.016f);
+        Assert.Equal(0, keeper.Writes);
+        Assert.False(File.Exists(FilePath));
+
+        keeper.Observe(540, 960, fullscreen: false, screenShake: false, 0.016f);
+        Assert.Equal(1, keeper.Writes);
+        Assert.False(WindowSettings.Load(FilePath).ScreenShake);
+
+        keeper.Observe(1920, 1080, fullscreen: true, screenShake: false, 0.016f);
+        Assert.Equal(2, keeper.Writes);
+        Assert.Equal(new WindowSettings { Width = 540, Height = 960, Fullscreen = true, ScreenShake = false }, WindowSettings.Load(FilePath));
+    }
+
+    [Fact]
+    public void Keeper_DragResize_WritesOnceTheLastSizeHasHeld()
+    {
+        var keeper = new WindowSettingsKeeper(FilePath, new WindowSettings());
+        // A drag of a second, longer than the settle time, changing every frame.
+        for (int w = 560; w <= 800; w += 4) keeper.Observe(w, 960, false, true, 0.016f);
+        Assert.Equal(0, keeper.Writes);
+        for (int i = 0; i < 40; i++) keeper.Observe(800, 960, false, true, 0.016f);
+        Assert.Equal(1, keeper.Writes);
+        Assert.Equal((800, 960), (WindowSettings.Load(FilePath).Width, WindowSettings.Load(FilePath).Height));
+        // Every frame calls it: unchanged, it writes nothing and allocates nothing.
+        keeper.Observe(800, 960, false, true, 0.016f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) keeper.Observe(800, 960, false, true, 0.016f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, keeper.Writes);
+    }
+}
