@@ -55,6 +55,8 @@ public sealed class GameWindow : IDisposable
         {
             captureSink = Path.Combine(Path.GetTempPath(), $"swiftblade-raylib-{Environment.ProcessId}");
             Directory.CreateDirectory(captureSink);
+            // Also when the window is never disposed (a crash-free exit without Dispose, the window tests).
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteCaptureSink();
             Directory.SetCurrentDirectory(captureSink);
             unsafe
             {
@@ -146,6 +148,11 @@ public sealed class GameWindow : IDisposable
         if (disposed) return;
         disposed = true;
         Raylib.CloseWindow();
+        DeleteCaptureSink();
+    }
+
+    private void DeleteCaptureSink()
+    {
         try
         {
             if (captureSink is not null && Directory.Exists(captureSink)) Directory.Delete(captureSink, recursive: true);
