@@ -51,8 +51,9 @@ public static class Scenery
             for (int side = -1; side <= 1; side += 2)
             {
                 float x = side * (6.5f + (float)random.NextDouble() * 9f);
-                // The arena is framed from its side: keep that side clear so nothing stands between camera and fight.
-                if (z > arena.PlayerPoint.Z - 12f && side > 0) x = side * (34f + (float)random.NextDouble() * 10f);
+                // The arena is framed from its side and the thrown boss is followed from either side: keep both clear
+                // so nothing stands between camera and fight.
+                if (z > arena.PlayerPoint.Z - 12f) x = side * (34f + (float)random.NextDouble() * 10f);
                 Prop(mb, kinds[random.Next(0, kinds.Length)], new Vector3(x, Foot, z), colors, side, random.Next());
             }
         }
