@@ -78,7 +78,7 @@ public static class Scenery
             case "rock":
             case "boulder":
                 float s = kind == "boulder" ? 1.4f : 1f;
-                mb.AddRock(at, new Vector3(F(1.5f, 3.5f), F(1.2f, 3.7f), F(1.5f, 3.5f)) * (s * 0.5f), c.Stone, seed);
+                mb.AddRock(at, new Vector3(F(0.8f, 1.4f), F(0.8f, 1.8f), F(0.8f, 1.4f)) * s, c.Stone, seed);
                 return;
             case "reef":
                 Islet(mb, at, 1.6f, c, seed);
@@ -86,9 +86,10 @@ public static class Scenery
                     mb.AddCone(at + new Vector3(F(-1f, 1f), 0.5f, F(-1f, 1f)), F(0.15f, 0.3f), F(0.8f, 1.6f), Color.Lerp(c.Main, Color.Hex(0xFF7A8A), 0.5f));
                 return;
             case "lava-rock":
-                mb.AddRock(at, new Vector3(F(1.2f, 1.8f), F(0.8f, 1.6f), F(1.2f, 1.8f)), c.Stone * 0.7f, seed);
+                float lh = F(1.2f, 1.6f);
+                mb.AddRock(at, new Vector3(F(0.9f, 1.3f), lh, F(0.9f, 1.3f)), c.Stone * 0.7f, seed);
                 // A glowing vent on top: only light, never the orb's flame shape.
-                mb.AddEllipsoid(at + new Vector3(0f, 0.55f, 0f), new Vector3(1.2f, 0.35f, 1.2f), Color.Lerp(c.Main, Color.Hex(0xFFE08A), 0.3f));
+                mb.AddEllipsoid(at + new Vector3(0f, lh * 0.8f, 0f), new Vector3(1.2f, 0.35f, 1.2f), Color.Lerp(c.Main, Color.Hex(0xFFE08A), 0.3f));
                 return;
         }
 
@@ -117,8 +118,11 @@ public static class Scenery
             case "root":
                 for (int i = 0; i < 3; i++)
                 {
-                    var bend = Quaternion.CreateFromYawPitchRoll(F(0f, 6.28f), F(0.5f, 1.1f), 0f);
-                    mb.AddCylinder(at + new Vector3(F(-0.6f, 0.6f), 0.6f, F(-0.6f, 0.6f)), F(0.15f, 0.25f), F(1.8f, 2.8f), Color.Hex(0x6B4F33), bend);
+                    // Roots arch away from the track, never over it.
+                    var bend = Quaternion.CreateFromAxisAngle(Vector3.UnitY, F(-0.6f, 0.6f)) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * F(0.4f, 0.9f));
+                    float length = F(1.8f, 2.8f);
+                    var foot = at + new Vector3(F(-0.4f, 0.4f), 0f, F(-0.6f, 0.6f));
+                    mb.AddCylinder(foot + Vector3.Transform(new Vector3(0f, length * 0.5f, 0f), bend), F(0.15f, 0.25f), length, Color.Hex(0x6B4F33), bend);
                 }
                 break;
             case "mesa":
