@@ -32,7 +32,7 @@ public static class ElementPalette
     [
         Color.Hex(0x3E8FB8, 0.85f),
         Color.Hex(0x1E88E5, 0.85f),
-        Color.Hex(0xE0501E, 0.85f),
+        Color.Hex(0xF2742A, 0.85f),
         Color.Hex(0x26246A, 0.85f),
         Color.Hex(0x3F8F5A, 0.85f),
         Color.Hex(0x1FA5A0, 0.85f),
@@ -43,7 +43,7 @@ public static class ElementPalette
     [
         Color.Hex(0xB9B2A0),
         Color.Hex(0xC4B896),
-        Color.Hex(0x8A6A5E),
+        Color.Hex(0x6A5550),
         Color.Hex(0x9497B0),
         Color.Hex(0xA48F66),
         Color.Hex(0xD2B578),
@@ -54,7 +54,7 @@ public static class ElementPalette
     [
         Color.Hex(0x8A8578),
         Color.Hex(0x7D8FA0),
-        Color.Hex(0x4E3A34),
+        Color.Hex(0x3E302C),
         Color.Hex(0x4A4C6E),
         Color.Hex(0x7A6A4A),
         Color.Hex(0xA5885A),
