@@ -170,7 +170,7 @@ public static class HeroTemplates
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 1;
         canvasObject.AddComponent<RectTransform>();
-        var holder = Ui.UiBuild.Rect(canvasObject.Transform, "holder", Ui.UiBuild.Centre, Vector2.Zero, new Vector2(330f, 110f));
+        var holder = Ui.UiBuild.Rect(canvasObject.Transform, "holder", Ui.UiBuild.Centre, Vector2.Zero, new Vector2(440f, 110f));
         var follow = holder.GameObject.AddComponent<ScreenFollower>();
         follow.target = gauge.Transform;
 
@@ -181,8 +181,11 @@ public static class HeroTemplates
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
-        var caption = Ui.UiBuild.Rect(holder.Transform, "caption", Ui.UiBuild.Top, Vector2.Zero, new Vector2(330f, 60f), new Vector2(0.5f, 1f));
-        var label = Ui.UiBuild.Label(caption, "NO BREATHING", 34f, Color.Black);
+        // A dark plate under the caption: the element's colours and the black of "no breathing" both read on any ground.
+        var plate = Ui.UiBuild.Rect(holder.Transform, "caption-plate", Ui.UiBuild.Top, new Vector2(0f, -4f), new Vector2(420f, 52f), new Vector2(0.5f, 1f));
+        Ui.UiBuild.Image(plate, "panel", new Color(0.08f, 0.1f, 0.16f, 0.55f));
+        var caption = Ui.UiBuild.Rect(holder.Transform, "caption", Ui.UiBuild.Top, Vector2.Zero, new Vector2(440f, 60f), new Vector2(0.5f, 1f));
+        var label = Ui.UiBuild.Label(caption, "NO BREATHING", 38f, Color.Black);
         label.OutlineColor = new Color(1f, 1f, 1f, 0.85f);
         label.OutlineWidth = 3f;
         ui.slider = bar;

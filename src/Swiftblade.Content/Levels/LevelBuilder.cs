@@ -31,6 +31,8 @@ public static class LevelBuilder
         var container = root.AddComponent<LevelContainer>();
         container.elementBehaviour = Enum.Parse<ElementBehaviour>(data.Element);
         container.fightType = Enum.Parse<FightType>(data.FightType);
+        var look = root.AddComponent<LevelLook>();
+        if (ArenaData.TryParseHex(data.Scenery.FogColor, out var fog)) look.fogColor = fog;
 
         BuildMarkers(data, root.Transform);
         TrackGeometry.Build(data, container.elementBehaviour, root.Transform);

@@ -253,6 +253,14 @@ public static class LevelValidator
             add(at + ".count", $"{o.Kind} is placed one at a time");
         }
 
+        if (o.Kind == LevelTerms.Scenery)
+        {
+            if (CheckOneOf(o.Prop, Scenery.PropNames, at + ".prop", add) && MathF.Abs(o.Offset) < LevelTerms.PlatformWidth)
+            {
+                add(at + ".offset", $"{F(o.Offset)} puts the prop on the platform (at least {F(LevelTerms.PlatformWidth)} to the side)");
+            }
+        }
+
         if (kindKnown && chest && (obstacle || o.Kind == LevelTerms.Orb))
         {
             add(at + ".kind", $"a Chest level has no {(obstacle ? "obstacles" : "orbs; use chest-pickup")}");

@@ -32,8 +32,8 @@ public static class ElementPalette
     [
         Color.Hex(0x3E8FB8, 0.85f),
         Color.Hex(0x1E88E5, 0.85f),
-        Color.Hex(0xC2452B, 0.85f),
-        Color.Hex(0x4B3FA8, 0.85f),
+        Color.Hex(0xF2742A, 0.85f),
+        Color.Hex(0x26246A, 0.85f),
         Color.Hex(0x3F8F5A, 0.85f),
         Color.Hex(0x1FA5A0, 0.85f),
     ];
@@ -43,8 +43,8 @@ public static class ElementPalette
     [
         Color.Hex(0xB9B2A0),
         Color.Hex(0xC4B896),
-        Color.Hex(0xB58468),
-        Color.Hex(0xA39DBE),
+        Color.Hex(0x6A5550),
+        Color.Hex(0x9497B0),
         Color.Hex(0xA48F66),
         Color.Hex(0xD2B578),
     ];
@@ -54,8 +54,8 @@ public static class ElementPalette
     [
         Color.Hex(0x8A8578),
         Color.Hex(0x7D8FA0),
-        Color.Hex(0x8C5A48),
-        Color.Hex(0x6E6A8C),
+        Color.Hex(0x3E302C),
+        Color.Hex(0x4A4C6E),
         Color.Hex(0x7A6A4A),
         Color.Hex(0xA5885A),
     ];
@@ -64,8 +64,8 @@ public static class ElementPalette
     [
         Color.Hex(0x5B8FD9),
         Color.Hex(0x3D8BEA),
-        Color.Hex(0xE0704A),
-        Color.Hex(0x3B3F8F),
+        Color.Hex(0xC24A2A),
+        Color.Hex(0x2B3176),
         Color.Hex(0x6FA86A),
         Color.Hex(0x4FB3E8),
     ];
@@ -75,7 +75,7 @@ public static class ElementPalette
         Color.Hex(0xCFE3F7),
         Color.Hex(0xBFE4FA),
         Color.Hex(0xFFD2A0),
-        Color.Hex(0xA9A4D8),
+        Color.Hex(0xB2B3E2),
         Color.Hex(0xE4F0C2),
         Color.Hex(0xFFF1C4),
     ];

@@ -1,3 +1,4 @@
+using Swiftblade.Content.Levels;
 using Swiftblade.Content.Look;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
@@ -11,12 +12,14 @@ public sealed class Ambience : Component
 {
     protected override void Start()
     {
-        int e = (int)(LevelManager.instance?.level?.elementBehaviour ?? ElementBehaviour.None);
+        var level = LevelManager.instance?.level;
+        int e = (int)(level?.elementBehaviour ?? ElementBehaviour.None);
         var top = ElementPalette.Of(ElementPalette.SkyTop, e);
         var bottom = ElementPalette.Of(ElementPalette.SkyBottom, e);
         RenderSettings.SkyTopColor = top;
         RenderSettings.SkyBottomColor = bottom;
-        RenderSettings.FogColor = Color.Lerp(bottom, top, 0.15f);
+        var fog = level?.GetComponent<LevelLook>()?.fogColor ?? Color.Lerp(bottom, top, 0.15f);
+        RenderSettings.FogColor = fog;
         RenderSettings.Fog = true;
         RenderSettings.FogStart = 45f;
         RenderSettings.FogEnd = 170f;

@@ -47,7 +47,8 @@ public static class LevelScene
             camera.Far = 260f;
             var rig = cameraObject.AddComponent<CameraManager>();
             rig.dir = new Vector3(0f, 0.72f, -1f);
-            rig.lookOffset = new Vector3(0f, 1.2f, 4f);
+            // Aimed high and far ahead: the runner sits in the lower third with the track ahead in view.
+            rig.lookOffset = new Vector3(0f, 2.1f, 8f);
             rig.distance = 11f;
             rig.updateType = 1;
 

@@ -59,15 +59,16 @@ public static class Screens
         panel.levelText.OutlineColor = Ink;
         panel.levelText.OutlineWidth = 6f;
 
-        var hint = Rect(t, "tap-to-play", Centre, new Vector2(0f, -120f), new Vector2(900f, 90f));
+        var hint = Rect(t, "tap-to-play", Centre, new Vector2(0f, 150f), new Vector2(900f, 90f));
         var hintLabel = Label(hint, "TAP AND DRAG TO RUN", 58f, Paper);
         hintLabel.OutlineColor = Ink;
         hintLabel.OutlineWidth = 4f;
         hint.GameObject.AddComponent<BlinkText>().fadeOut = true;
 
-        panel.startButton = Button(t, "start-button", Bottom, new Vector2(0f, 420f), new Vector2(520f, 170f), Good, "PLAY", 84f);
+        // The runner stands in the lower third: the controls sit above him and below him, never on him.
+        panel.startButton = Button(t, "start-button", Bottom, new Vector2(0f, 815f), new Vector2(520f, 170f), Good, "PLAY", 84f);
 
-        var skin = Rect(t, "skin-button", BottomLeft, new Vector2(40f, 410f), new Vector2(190f, 190f));
+        var skin = Rect(t, "skin-button", BottomLeft, new Vector2(40f, 765f), new Vector2(190f, 190f));
         var skinImage = Image(skin, "circle", Paper, raycast: true, type: Swiftblade.Engine.UI.ImageType.Simple);
         panel.skinPanelButton = skin.GameObject.AddComponent<Button>();
         Click(panel.skinPanelButton);
@@ -207,8 +208,8 @@ public static class Screens
     /// <summary>The swipe hint: a hand sweeping over the lower screen until the run starts.</summary>
     public static void SwipeHint(Transform uiRoot)
     {
-        var hint = Rect(uiRoot, "swipe-hint", Centre, new Vector2(0f, -260f), new Vector2(640f, 120f));
-        Image(hint, "panel", new Color(1f, 1f, 1f, 0.25f));
+        var hint = Rect(uiRoot, "swipe-hint", Centre, new Vector2(0f, -420f), new Vector2(640f, 120f));
+        Image(hint, "panel", new Color(1f, 1f, 1f, 0.18f));
         var onboarding = hint.GameObject.AddComponent<Onboarding>();
         var hand = Rect(hint.Transform, "hand", Centre, new Vector2(-62f, -70f), new Vector2(170f, 170f));
         Image(hand, "hand", Paper, type: Swiftblade.Engine.UI.ImageType.Simple);

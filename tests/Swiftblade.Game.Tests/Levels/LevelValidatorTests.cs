@@ -42,6 +42,8 @@ public sealed class LevelValidatorTests
     [InlineData("\"version\": 1,", "\"version\": 2,", "level-4.json: version: 2 is newer than this game reads (1)")]
     [InlineData("\"Water\"", "\"Wind\"", "level-4.json: element: \"Wind\" is not one of Water, Fire, Lightning, Earth, Chest")]
     [InlineData("\"#FFEEDD\"", "\"FFEEDD\"", "level-4.json: arena.multiplierColors[1]: \"FFEEDD\" is not a colour")]
+    [InlineData("\"orb\", \"distance\": 20", "\"scenery\", \"prop\": \"tower\", \"offset\": 3.6, \"distance\": 20", "level-4.json: objects[2].prop: \"tower\" is not one of rock")]
+    [InlineData("\"orb\", \"distance\": 20", "\"scenery\", \"prop\": \"palm\", \"offset\": -1.5, \"distance\": 20", "level-4.json: objects[2].offset: -1.5 puts the prop on the platform")]
     public void Parse_BrokenFixture_NamesFileAndField(string find, string replace, string expected)
     {
         var errors = LevelValidator.Parse("level-4.json", LevelFixtures.With(find, replace), out _);
