@@ -83,8 +83,8 @@ public sealed partial class Autoplay
                 Release();
                 return;
             }
-            Click(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-            cooldown = 3;
+            // A press every other frame: as fast as taps can be counted, so slow windowed frames still win.
+            Click(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), hold: 1);
             return;
         }
         if (player.GetComponent<PlayerDodgeController>() is { } dodge)

@@ -114,11 +114,11 @@ public sealed partial class Autoplay : IInputSource
         holdFrames = 0;
     }
 
-    private void Click(Vector2 screen)
+    private void Click(Vector2 screen, int hold = 2)
     {
         pointer = screen;
         down = true;
-        holdFrames = 2;
+        holdFrames = hold;
     }
 
     private static Vector2 ScreenCentre(RectTransform rect)
