@@ -28,15 +28,21 @@ internal static partial class BossTemplates
         volume.Center = new Vector3(0f, 0.9f, 0f);
 
         var enemy = root.AddComponent<EnemyController>();
-        enemy.joint = DragJoint(hips);
+        enemy.joint = DragJoint(root.Transform, hips);
         enemy.leftHand = FindDeep(root.Transform, "mixamorig:LeftHand");
         return root;
     }
 
-    /// <summary>The handle the ragdoll is dragged by: a body at the hips, tied to the hips' body.</summary>
-    private static RigidBody DragJoint(Transform hips)
+    /// <summary>
+    /// The handle the ragdoll is dragged by: a body at the hips, tied to the hips' body. It hangs from the boss's root, not
+    /// from the tumbling hips, and faces down the runway (the boss itself faces back), so the camera that follows it keeps
+    /// a steady heading.
+    /// </summary>
+    private static RigidBody DragJoint(Transform root, Transform hips)
     {
-        var handle = new GameObject("drag-joint", hips);
+        var handle = new GameObject("drag-joint", root);
+        handle.Transform.LocalPosition = hips.LocalPosition;
+        handle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var body = handle.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
