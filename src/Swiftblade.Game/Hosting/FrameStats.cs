@@ -27,6 +27,7 @@ public sealed class FrameStats
     }
 
     public int Count => count;
+    public int Capacity => frameMs.Length;
     public long SteadyFrames => steadyFrames;
     public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames;
 

@@ -10,6 +10,9 @@ public sealed class RunReport
     [JsonPropertyName("seed")] public int Seed { get; set; }
     [JsonPropertyName("frames")] public long Frames { get; set; }
     [JsonPropertyName("gameSeconds")] public double GameSeconds { get; set; }
+
+    /// <summary>Wall-clock seconds of the frame loop (start-up excluded).</summary>
+    [JsonPropertyName("wallSeconds")] public double WallSeconds { get; set; }
     [JsonPropertyName("levels")] public List<LevelReport> Levels { get; set; } = new();
     [JsonPropertyName("perf")] public PerfReport Perf { get; set; } = new();
 
@@ -53,6 +56,12 @@ public sealed class PerfReport
     [JsonPropertyName("levelBuildMs")] public Percentiles LevelBuildMs { get; set; } = new();
     [JsonPropertyName("startupMs")] public double StartupMs { get; set; }
     [JsonPropertyName("workingSetMb")] public double WorkingSetMb { get; set; }
+
+    /// <summary>With <c>--bench</c>: each frame drawn again with no game logic (input, update, audio), present included.</summary>
+    [JsonPropertyName("redrawMs")] public Percentiles? RedrawMs { get; set; }
+
+    /// <summary>With <c>--bench</c>: mean whole-frame milliseconds over mean bare-redraw milliseconds.</summary>
+    [JsonPropertyName("overheadRatio")] public double? OverheadRatio { get; set; }
 }
 
 public sealed class Percentiles

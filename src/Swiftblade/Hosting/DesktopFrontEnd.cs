@@ -34,8 +34,12 @@ internal sealed class DesktopFrontEnd : IFrontEnd
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>Steps a fixed 1/60 s whatever the wall clock did (the benchmark), so the run matches the headless one.</summary>
+    public bool FixedStep { get; set; }
+
     public float NextFrameStep()
     {
+        if (FixedStep) return HeadlessFrontEnd.Step;
         // The first frame has no measured step yet.
         float dt = Raylib.GetFrameTime();
         if (dt <= 0f) dt = 1f / 60f;

@@ -15,6 +15,10 @@ internal sealed class GameHost : IDisposable
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
     private bool levelBuiltThisFrame;
+    private float[]? redrawMs;
+    private int redraws;
+    private double frameSum;
+    private double redrawSum;
 
     public GameHost(LaunchOptions options)
     {
@@ -44,6 +48,7 @@ internal sealed class GameHost : IDisposable
         long frames = 0;
         double startupMs = -1;
         int gcBefore = GcCount();
+        long loopStart = Stopwatch.GetTimestamp();
         while (!frontEnd.ShouldClose && !Application.QuitRequested)
         {
             if (options.Frames is { } limit && frames >= limit) break;
@@ -63,7 +68,9 @@ internal sealed class GameHost : IDisposable
             stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
             levelBuiltThisFrame = false;
             frames++;
+            if (options.Bench && !options.Headless) Redraw(frameMs);
         }
+        report.WallSeconds = Math.Round(Stopwatch.GetElapsedTime(loopStart).TotalSeconds, 3);
 
         if (options.CapturePath is { } capture && !frontEnd.Capture(capture))
             Log.Warning($"Nothing was drawn, so no capture was written to {capture}");
@@ -75,8 +82,25 @@ internal sealed class GameHost : IDisposable
         report.Perf.StartupMs = Math.Round(Math.Max(0, startupMs), 1);
         report.Perf.GcCollections = GcCount() - gcBefore;
         report.Perf.WorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1);
+        if (redraws > 0)
+        {
+            report.Perf.RedrawMs = Percentiles.Of(redrawMs!, redraws);
+            report.Perf.OverheadRatio = Math.Round(frameSum / redrawSum, 3);
+        }
         if (options.ReportPath is { } path) WriteReport(path);
         return 0;
+    }
+
+    /// <summary>Draws the frame just shown once more, with no input, update or audio: the bare cost of its draw list.</summary>
+    private void Redraw(float frameMs)
+    {
+        redrawMs ??= new float[stats.Capacity];
+        long t0 = Stopwatch.GetTimestamp();
+        frontEnd!.Draw();
+        float ms = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (redraws < redrawMs.Length) redrawMs[redraws++] = ms;
+        frameSum += frameMs;
+        redrawSum += ms;
     }
 
     private void OnSceneBuilt(double ms)
@@ -101,7 +125,7 @@ internal sealed class GameHost : IDisposable
 
     private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
-    private IFrontEnd CreateWindowFrontEnd() => new DesktopFrontEnd(options.NoVsync);
+    private IFrontEnd CreateWindowFrontEnd() => new DesktopFrontEnd(options.NoVsync) { FixedStep = options.Bench };
 
     public void Dispose()
     {
