@@ -85,7 +85,7 @@ public sealed class DataManager : Component
     private void GetCharacters()
     {
         string json = Store.GetString(CharactersKey, "");
-        if (!string.IsNullOrEmpty(json) && ParseCharacters(json) is { } stored) characterDependencies = stored;
+        if (!string.IsNullOrEmpty(json) && ParseCharacters(json) is { } stored) characterDependencies = Complete(stored, characterDependencies);
 
         characters = new CharacterObject?[CharacterSlots];
         var list = characterDependencies.characters;
@@ -105,6 +105,25 @@ public sealed class DataManager : Component
                 isLockedForPlayable = d.isLockedForPlayable,
             };
         }
+    }
+
+    /// <summary>
+    /// Slots have fixed roles, so a stored list of the wrong length (hand-edited, or from another version) is made whole:
+    /// missing slots come from the default list, records past the last slot are dropped; one line says so.
+    /// </summary>
+    private static Characters Complete(Characters stored, Characters defaults)
+    {
+        var list = stored.characters;
+        int n = list.Count;
+        if (n == CharacterSlots) return stored;
+        if (n > CharacterSlots)
+        {
+            Log.Warning($"The stored character list has {n} records; the {n - CharacterSlots} past slot {CharacterSlots - 1} are ignored.");
+            return stored;
+        }
+        for (int i = n; i < CharacterSlots && i < defaults.characters.Count; i++) list.Add(defaults.characters[i]);
+        Log.Warning($"The stored character list has {n} records; slots {n} to {CharacterSlots - 1} come from the default list.");
+        return stored;
     }
 
     /// <summary>A hand-edited or damaged list must not stop the game: it is ignored and the default list kept.</summary>

@@ -88,7 +88,7 @@ public sealed class DataManagerTests
     }
 
     [Theory]
-    [InlineData(4, 4)]
+    [InlineData(4, 6)]
     [InlineData(8, 6)]
     public void StoredList_FillsAtMostSixSlots(int stored, int filled)
     {
@@ -120,7 +120,7 @@ public sealed class DataManagerTests
         Assert.Equal("A", d.characters[0]!.name);
         Assert.False(d.characters[0]!.isLockedForPlayable);
         Assert.Equal("", d.characters[1]!.priceStr);
-        Assert.Null(d.characters[2]);
+        Assert.Equal("Muzen", d.characters[2]!.name); // the slots the list does not reach come from the default list
     }
 
     [Fact]
