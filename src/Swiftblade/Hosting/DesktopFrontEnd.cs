@@ -4,6 +4,7 @@ using Swiftblade.Desktop;
 using Swiftblade.Desktop.Rendering;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
 
 namespace Swiftblade.Hosting;
 
@@ -81,7 +82,7 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     {
         if (!drawnOnce) return false;
         var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
         Raylib.BeginDrawing();
         DrawFrame();
         Rlgl.DrawRenderBatchActive();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Hosting;
 
 namespace Swiftblade.Hosting;
@@ -114,7 +115,7 @@ internal sealed class GameHost : IDisposable
         try
         {
             var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
             File.WriteAllText(path, report.ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
