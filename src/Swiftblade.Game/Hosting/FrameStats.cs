@@ -37,6 +37,12 @@ public sealed class FrameStats
         sinceBuild = 0;
     }
 
+    /// <summary>Adds the milliseconds of the frame whose first-frame calls built the level to the last build.</summary>
+    public void AddToLastBuild(double ms)
+    {
+        if (builds > 0 && builds <= buildMs.Length) buildMs[builds - 1] += (float)ms;
+    }
+
     /// <summary>Records one frame. <paramref name="allocatedBytes"/> is the thread's allocation during the frame.</summary>
     public void Record(float frame, float update, float draw, long allocatedBytes, bool levelLoadedThisFrame)
     {
@@ -62,6 +68,8 @@ public sealed class FrameStats
         perf.UpdateMs = Percentiles.Of(updateMs, count);
         perf.DrawMs = Percentiles.Of(drawMs, count);
         perf.LevelBuildMs = Percentiles.Of(buildMs, builds);
+        if (builds > 0) perf.LevelBuildFirstMs = Math.Round(buildMs[0], 3);
+        if (builds > 1) perf.LevelBuildLaterMs = Percentiles.Of(buildMs[1..builds], builds - 1);
         perf.AllocatedBytesPerFrame = Math.Round(SteadyBytesPerFrame, 2);
     }
 }

@@ -53,7 +53,14 @@ public sealed class PerfReport
     [JsonPropertyName("drawMs")] public Percentiles DrawMs { get; set; } = new();
     [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
     [JsonPropertyName("gcCollections")] public int GcCollections { get; set; }
+    /// <summary>Scene build plus the first-frame calls that build the level, every load.</summary>
     [JsonPropertyName("levelBuildMs")] public Percentiles LevelBuildMs { get; set; } = new();
+
+    /// <summary>The first load of the process (cold: code compiled on first use, content made once).</summary>
+    [JsonPropertyName("levelBuildFirstMs")] public double LevelBuildFirstMs { get; set; }
+
+    /// <summary>Every load after the first.</summary>
+    [JsonPropertyName("levelBuildLaterMs")] public Percentiles LevelBuildLaterMs { get; set; } = new();
     [JsonPropertyName("startupMs")] public double StartupMs { get; set; }
     [JsonPropertyName("workingSetMb")] public double WorkingSetMb { get; set; }
 

@@ -16,6 +16,7 @@ internal sealed class GameHost : IDisposable
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
     private bool levelBuiltThisFrame;
+    private bool buildPending;
     private float[]? redrawMs;
     private int redraws;
     private double frameSum;
@@ -54,6 +55,9 @@ internal sealed class GameHost : IDisposable
         {
             if (options.Frames is { } limit && frames >= limit) break;
             long t0 = Stopwatch.GetTimestamp();
+            // The level itself is built by the first-frame calls of the frame after the scene build.
+            bool finishesBuild = buildPending;
+            buildPending = false;
             float step = frontEnd.NextFrameStep();
             frontEnd.PollInput();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
@@ -66,6 +70,7 @@ internal sealed class GameHost : IDisposable
             long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             float frameMs = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (finishesBuild) stats.AddToLastBuild(updateMs);
             stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
             levelBuiltThisFrame = false;
             frames++;
@@ -108,6 +113,7 @@ internal sealed class GameHost : IDisposable
     {
         stats.LevelBuilt(ms);
         levelBuiltThisFrame = true;
+        buildPending = true;
     }
 
     private void WriteReport(string path)
