@@ -17,6 +17,7 @@ public sealed class UIManager : Component
     public Label? moneyText;
 
     private TweenHandle tween;
+    private int walletShown = int.MinValue;
 
     /// <summary>Turns the A and S debug keys on; the desktop build keeps them for developer runs only.</summary>
     public static bool DebugKeys { get; set; } = true;
@@ -82,7 +83,10 @@ public sealed class UIManager : Component
 
     private void SetWallet(int amount)
     {
-        if (moneyText is not null) moneyText.Text = WalletFormat.Format(amount);
+        // The count-up asks every frame; a new text only when the shown number changes.
+        if (moneyText is null || amount == walletShown) return;
+        walletShown = amount;
+        moneyText.Text = WalletFormat.Format(amount);
     }
 
     public void GetProgressionPanel(Action? onComplete)
