@@ -7,6 +7,7 @@ using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Tests.Support;
 using TamoTemplate;
+using Xunit.Abstractions;
 
 namespace Swiftblade.Game.Tests.Hosting;
 
@@ -16,7 +17,7 @@ namespace Swiftblade.Game.Tests.Hosting;
 /// what was left at the first reload. SWIFTBLADE_SOAK_LEVELS raises the level count for the long soak (500).
 /// </summary>
 [Collection("Scene")]
-public sealed class SoakTests
+public sealed class SoakTests(ITestOutputHelper output)
 {
     private readonly record struct Leftovers(int Objects, int Tweens, int Timers, int PendingDestroys, int MoneyListeners, int MoneyEntries, int Renderers);
 
@@ -34,6 +35,7 @@ public sealed class SoakTests
         var scene = Scene.Current;
         var seen = new List<Leftovers>();
         var memory = new List<long>();
+        var workingSet = new List<long>();
         SceneManager.SetBuilder(s =>
         {
             if (SceneManager.LoadCount > 0)
@@ -41,7 +43,11 @@ public sealed class SoakTests
                 seen.Add(new Leftovers(s.LiveObjectCount, s.Tweens.ActiveCount, s.Coroutines.Count, s.PendingDestroyCount,
                     GameManager.instance?.onMoneyChanged.ListenerCount ?? -1, GameManager.instance?.onMoneyChanged.StoredCount ?? -1,
                     RendererRegistry.For(s).Renderers.Length + RendererRegistry.For(s).ParticleSystems.Length));
-                if (SceneManager.LoadCount % 10 == 0) memory.Add(GC.GetTotalMemory(forceFullCollection: true));
+                if (SceneManager.LoadCount % 10 == 0)
+                {
+                    memory.Add(GC.GetTotalMemory(forceFullCollection: true));
+                    workingSet.Add(Environment.WorkingSet);
+                }
             }
             LevelScene.Build(s);
         });
@@ -61,6 +67,8 @@ public sealed class SoakTests
             Input.Source = null;
         }
 
+        if (memory.Count > 0)
+            output.WriteLine($"{levels} levels; at reload: {seen[^1]}; managed MB {memory[0] / 1e6:F1} -> {memory[^1] / 1e6:F1}, working set MB {workingSet[0] / 1e6:F1} -> {workingSet[^1] / 1e6:F1}");
         Assert.Equal(levels, autoplay.LevelsDone);
         Assert.True(seen.Count >= levels - 1, $"only {seen.Count} reloads");
         for (int i = 1; i < seen.Count; i++) Assert.Equal(seen[0], seen[i]);
