@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
@@ -5,7 +6,8 @@ using Swiftblade.Engine.Scenes;
 namespace Swiftblade.Engine.Rendering;
 
 /// <summary>
-/// Simulates up to <see cref="MaxParticles"/> particles in a fixed pool (no allocation after the first play). A cycle lasts
+/// Simulates up to <see cref="MaxParticles"/> particles in a fixed pool, rented from a shared array pool and given back on
+/// destruction, so effects made and destroyed during play allocate no particle storage once the pool is warm. A cycle lasts
 /// <see cref="Duration"/> seconds after <see cref="StartDelay"/>, emitting <see cref="EmissionRate"/> particles a second plus
 /// the <see cref="Bursts"/>; looping systems start the next cycle at once. Colours and sizes follow <see cref="ColorOverLifetime"/>
 /// and <see cref="SizeOverLifetime"/>. Particles are drawn as camera-facing quads with <see cref="Material"/>.
@@ -15,6 +17,7 @@ public sealed class ParticleSystem : Component
     private const float Gravity = 9.81f;
 
     private Particle[] pool = [];
+    private int capacity;
     private int count;
     private float cycleTime;
     private float delayLeft;
@@ -138,6 +141,14 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisable() => RendererRegistry.For(GameObject.Scene).Remove(this);
 
+    protected override void OnDestroy()
+    {
+        if (pool.Length > 0) ArrayPool<Particle>.Shared.Return(pool);
+        pool = [];
+        capacity = 0;
+        count = 0;
+    }
+
     protected override void Update() => Simulate(Time.DeltaTime);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds (the scene calls it every frame).</summary>
@@ -234,14 +245,25 @@ public sealed class ParticleSystem : Component
 
     private void EnsurePool()
     {
-        if (pool.Length != Math.Max(1, MaxParticles)) Array.Resize(ref pool, Math.Max(1, MaxParticles));
-        if (count > pool.Length) count = pool.Length;
+        int wanted = Math.Max(1, MaxParticles);
+        if (capacity != wanted)
+        {
+            if (pool.Length < wanted)
+            {
+                var rented = ArrayPool<Particle>.Shared.Rent(wanted);
+                Array.Copy(pool, rented, Math.Min(count, wanted));
+                if (pool.Length > 0) ArrayPool<Particle>.Shared.Return(pool);
+                pool = rented;
+            }
+            capacity = wanted;
+        }
+        if (count > capacity) count = capacity;
         if (Bursts.Count > 1) SortBurstsOnce();
     }
 
     private void Spawn()
     {
-        if (count >= pool.Length) return;
+        if (count >= capacity) return;
         Vector3 pos, dir;
         switch (Shape)
         {

@@ -4,6 +4,8 @@ namespace Swiftblade.Engine.Scenes;
 /// Shared listener storage of the event types. Listeners are called in the order they were added; a listener whose owner
 /// (its delegate target, when that is a scene object or component) has been destroyed is skipped. Raising allocates nothing;
 /// listeners added while raising are called from the next raise on, listeners removed while raising are not called.
+/// Entries of destroyed owners are dropped at the next add or raise, so an event that outlives the level (the money event)
+/// does not keep every level's listeners.
 /// </summary>
 public abstract class GameEventBase<TDelegate> where TDelegate : Delegate
 {
@@ -23,15 +25,19 @@ public abstract class GameEventBase<TDelegate> where TDelegate : Delegate
         get
         {
             int n = 0;
-            for (int i = 0; i < count; i++) if (entries[i].Listener is not null) n++;
+            for (int i = 0; i < count; i++) if (entries[i].Listener is not null && entries[i].Owner is not { IsDestroyed: true }) n++;
             return n;
         }
     }
+
+    /// <summary>Entries held, dead owners included until they are dropped (leak checks).</summary>
+    internal int StoredCount => count;
 
     /// <summary>Adds a listener. <paramref name="owner"/> defaults to the delegate's target when that is a scene object.</summary>
     public void AddListener(TDelegate listener, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(listener);
+        if (raising == 0) DropDestroyedOwners();
         if (count == entries.Length) Array.Resize(ref entries, count * 2);
         entries[count++] = new Entry { Listener = listener, Owner = owner ?? listener.Target as EngineObject };
     }
@@ -69,7 +75,11 @@ public abstract class GameEventBase<TDelegate> where TDelegate : Delegate
     {
         ref var e = ref entries[i];
         if (e.Listener is null) return null;
-        if (e.Owner is { IsDestroyed: true }) return null;
+        if (e.Owner is { IsDestroyed: true })
+        {
+            needsCompact = true;
+            return null;
+        }
         return e.Listener;
     }
 
@@ -79,13 +89,26 @@ public abstract class GameEventBase<TDelegate> where TDelegate : Delegate
         if (raising == 0 && needsCompact) Compact();
     }
 
+    private void DropDestroyedOwners()
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (entries[i].Owner is { IsDestroyed: true })
+            {
+                needsCompact = true;
+                break;
+            }
+        }
+        Compact();
+    }
+
     private void Compact()
     {
         if (!needsCompact) return;
         int w = 0;
         for (int r = 0; r < count; r++)
         {
-            if (entries[r].Listener is null) continue;
+            if (entries[r].Listener is null || entries[r].Owner is { IsDestroyed: true }) continue;
             entries[w++] = entries[r];
         }
         for (int i = w; i < count; i++) entries[i] = default;

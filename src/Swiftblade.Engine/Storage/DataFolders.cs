@@ -29,6 +29,26 @@ public static class DataFolders
     public static string Resolve(string? overrideDir)
         => string.IsNullOrWhiteSpace(overrideDir) ? Default : Path.GetFullPath(overrideDir);
 
+    /// <summary>
+    /// Creates <paramref name="dir"/> and any missing parents for the user alone (0700 on Unix; folders that exist keep
+    /// their mode). Every folder the game writes into (data, screenshots, captures, reports) is made through here.
+    /// </summary>
+    public static void EnsureUserFolder(string dir)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dir);
+        dir = Path.GetFullPath(dir);
+        if (Directory.Exists(dir)) return;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        // The mode overload sets it on the last folder only; parents are made one by one so they get it too.
+        string? parent = Path.GetDirectoryName(dir);
+        if (!string.IsNullOrEmpty(parent)) EnsureUserFolder(parent);
+        Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
     /// <summary>The store file inside a data folder.</summary>
     public static string PrefsPath(string dataFolder)
     {

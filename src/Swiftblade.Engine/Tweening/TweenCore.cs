@@ -202,7 +202,7 @@ internal sealed partial class TweenCore
         }
         catch (Exception e)
         {
-            Log.Exception(e, null);
+            Log.Exception(e, action.Target as Component);
         }
     }
 }

@@ -27,6 +27,7 @@ public sealed class FrameStats
     }
 
     public int Count => count;
+    public int Capacity => frameMs.Length;
     public long SteadyFrames => steadyFrames;
     public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames;
 
@@ -34,6 +35,12 @@ public sealed class FrameStats
     {
         if (builds < buildMs.Length) buildMs[builds++] = (float)ms;
         sinceBuild = 0;
+    }
+
+    /// <summary>Adds the milliseconds of the frame whose first-frame calls built the level to the last build.</summary>
+    public void AddToLastBuild(double ms)
+    {
+        if (builds > 0 && builds <= buildMs.Length) buildMs[builds - 1] += (float)ms;
     }
 
     /// <summary>Records one frame. <paramref name="allocatedBytes"/> is the thread's allocation during the frame.</summary>
@@ -61,6 +68,8 @@ public sealed class FrameStats
         perf.UpdateMs = Percentiles.Of(updateMs, count);
         perf.DrawMs = Percentiles.Of(drawMs, count);
         perf.LevelBuildMs = Percentiles.Of(buildMs, builds);
+        if (builds > 0) perf.LevelBuildFirstMs = Math.Round(buildMs[0], 3);
+        if (builds > 1) perf.LevelBuildLaterMs = Percentiles.Of(buildMs[1..builds], builds - 1);
         perf.AllocatedBytesPerFrame = Math.Round(SteadyBytesPerFrame, 2);
     }
 }

@@ -33,6 +33,12 @@ public sealed class LaunchOptions
     /// <summary>Frame pacing off (the benchmark).</summary>
     public bool NoVsync { get; set; }
 
+    /// <summary>
+    /// The frame benchmark: frame pacing off, fixed 1/60 s steps in the window too (so a windowed run plays exactly the
+    /// headless one), and every frame drawn a second time with no game logic to time bare drawing. Not in the usage text.
+    /// </summary>
+    public bool Bench { get; set; }
+
     public const string Usage = """
         Usage: Swiftblade [options]
 

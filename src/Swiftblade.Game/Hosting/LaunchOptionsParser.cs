@@ -37,6 +37,10 @@ public static class LaunchOptionsParser
                 case "--no-vsync":
                     options.NoVsync = true;
                     break;
+                case "--bench":
+                    options.Bench = true;
+                    options.NoVsync = true;
+                    break;
                 case "--level":
                     if (!Int(a, Value(), 1, out var level, out error)) return false;
                     options.Level = level;

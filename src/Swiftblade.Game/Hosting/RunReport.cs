@@ -10,6 +10,9 @@ public sealed class RunReport
     [JsonPropertyName("seed")] public int Seed { get; set; }
     [JsonPropertyName("frames")] public long Frames { get; set; }
     [JsonPropertyName("gameSeconds")] public double GameSeconds { get; set; }
+
+    /// <summary>Wall-clock seconds of the frame loop (start-up excluded).</summary>
+    [JsonPropertyName("wallSeconds")] public double WallSeconds { get; set; }
     [JsonPropertyName("levels")] public List<LevelReport> Levels { get; set; } = new();
     [JsonPropertyName("perf")] public PerfReport Perf { get; set; } = new();
 
@@ -50,9 +53,22 @@ public sealed class PerfReport
     [JsonPropertyName("drawMs")] public Percentiles DrawMs { get; set; } = new();
     [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
     [JsonPropertyName("gcCollections")] public int GcCollections { get; set; }
+    /// <summary>Scene build plus the first-frame calls that build the level, every load.</summary>
     [JsonPropertyName("levelBuildMs")] public Percentiles LevelBuildMs { get; set; } = new();
+
+    /// <summary>The first load of the process (cold: code compiled on first use, content made once).</summary>
+    [JsonPropertyName("levelBuildFirstMs")] public double LevelBuildFirstMs { get; set; }
+
+    /// <summary>Every load after the first.</summary>
+    [JsonPropertyName("levelBuildLaterMs")] public Percentiles LevelBuildLaterMs { get; set; } = new();
     [JsonPropertyName("startupMs")] public double StartupMs { get; set; }
     [JsonPropertyName("workingSetMb")] public double WorkingSetMb { get; set; }
+
+    /// <summary>With <c>--bench</c>: each frame drawn again with no game logic (input, update, audio), present included.</summary>
+    [JsonPropertyName("redrawMs")] public Percentiles? RedrawMs { get; set; }
+
+    /// <summary>With <c>--bench</c>: mean whole-frame milliseconds over mean bare-redraw milliseconds.</summary>
+    [JsonPropertyName("overheadRatio")] public double? OverheadRatio { get; set; }
 }
 
 public sealed class Percentiles

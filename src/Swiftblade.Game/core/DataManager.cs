@@ -85,7 +85,7 @@ public sealed class DataManager : Component
     private void GetCharacters()
     {
         string json = Store.GetString(CharactersKey, "");
-        if (!string.IsNullOrEmpty(json) && ParseCharacters(json) is { } stored) characterDependencies = stored;
+        if (!string.IsNullOrEmpty(json) && ParseCharacters(json) is { } stored) characterDependencies = WarnOnLength(stored);
 
         characters = new CharacterObject?[CharacterSlots];
         var list = characterDependencies.characters;
@@ -105,6 +105,20 @@ public sealed class DataManager : Component
                 isLockedForPlayable = d.isLockedForPlayable,
             };
         }
+    }
+
+    /// <summary>
+    /// Slots have fixed roles: a stored list of the wrong length (hand-edited, or from another version) fills the slots it
+    /// reaches and leaves the others empty; records past the last slot are dropped. One line says so.
+    /// </summary>
+    private static Characters WarnOnLength(Characters stored)
+    {
+        int n = stored.characters.Count;
+        if (n > CharacterSlots)
+            Log.Warning($"The stored character list has {n} records; the {n - CharacterSlots} past slot {CharacterSlots - 1} are ignored.");
+        else if (n < CharacterSlots)
+            Log.Warning($"The stored character list has {n} records; slots {n} to {CharacterSlots - 1} stay empty.");
+        return stored;
     }
 
     /// <summary>A hand-edited or damaged list must not stop the game: it is ignored and the default list kept.</summary>

@@ -37,10 +37,14 @@ public sealed class GamePanel : Panel
         var label = moneyText;
         if (label is null) return;
         float value = Shown(label);
+        int shown = (int)value;
         tween = Tween.To(() => value, v =>
             {
                 value = v;
-                label.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
+                // A new text only when the shown number changes, not every frame of the count.
+                if ((int)v == shown) return;
+                shown = (int)v;
+                label.Text = shown.ToString(CultureInfo.InvariantCulture);
             }, to, duration)
             .SetTarget(this)
             .OnComplete(() => label.Text = ((int)to).ToString(CultureInfo.InvariantCulture));

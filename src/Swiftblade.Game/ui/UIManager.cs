@@ -17,6 +17,7 @@ public sealed class UIManager : Component
     public Label? moneyText;
 
     private TweenHandle tween;
+    private int walletShown = int.MinValue;
 
     /// <summary>Turns the A and S debug keys on. Off by default: A steers; the desktop turns them on with
     /// SWIFTBLADE_DEBUG_KEYS=1.</summary>
@@ -83,7 +84,10 @@ public sealed class UIManager : Component
 
     private void SetWallet(int amount)
     {
-        if (moneyText is not null) moneyText.Text = WalletFormat.Format(amount);
+        // The count-up asks every frame; a new text only when the shown number changes.
+        if (moneyText is null || amount == walletShown) return;
+        walletShown = amount;
+        moneyText.Text = WalletFormat.Format(amount);
     }
 
     public void GetProgressionPanel(Action? onComplete)

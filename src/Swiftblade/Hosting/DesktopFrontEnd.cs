@@ -5,6 +5,7 @@ using Swiftblade.Desktop.Rendering;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
 using TamoTemplate;
 
 namespace Swiftblade.Hosting;
@@ -47,8 +48,12 @@ internal sealed class DesktopFrontEnd : IFrontEnd
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>Steps a fixed 1/60 s whatever the wall clock did (the benchmark), so the run matches the headless one.</summary>
+    public bool FixedStep { get; set; }
+
     public float NextFrameStep()
     {
+        if (FixedStep) return HeadlessFrontEnd.Step;
         // The first frame has no measured step yet.
         float dt = Raylib.GetFrameTime();
         if (dt <= 0f) dt = 1f / 60f;
@@ -107,7 +112,7 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     {
         if (!drawnOnce) return false;
         var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
         Raylib.BeginDrawing();
         DrawFrame();
         Rlgl.DrawRenderBatchActive();

@@ -3,6 +3,7 @@ using Swiftblade.Desktop;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Hosting;
 
 namespace Swiftblade.Hosting;
@@ -16,6 +17,11 @@ internal sealed class GameHost : IDisposable
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
     private bool levelBuiltThisFrame;
+    private bool buildPending;
+    private float[]? redrawMs;
+    private int redraws;
+    private double frameSum;
+    private double redrawSum;
 
     public GameHost(LaunchOptions options)
     {
@@ -47,10 +53,14 @@ internal sealed class GameHost : IDisposable
         long frames = 0;
         double startupMs = -1;
         int gcBefore = GcCount();
+        long loopStart = Stopwatch.GetTimestamp();
         while (!frontEnd.ShouldClose && !Application.QuitRequested)
         {
             if (options.Frames is { } limit && frames >= limit) break;
             long t0 = Stopwatch.GetTimestamp();
+            // The level itself is built by the first-frame calls of the frame after the scene build.
+            bool finishesBuild = buildPending;
+            buildPending = false;
             float step = frontEnd.NextFrameStep();
             frontEnd.PollInput();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
@@ -63,10 +73,13 @@ internal sealed class GameHost : IDisposable
             long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             float frameMs = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (finishesBuild) stats.AddToLastBuild(updateMs);
             stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
             levelBuiltThisFrame = false;
             frames++;
+            if (options.Bench && !options.Headless) Redraw(frameMs);
         }
+        report.WallSeconds = Math.Round(Stopwatch.GetElapsedTime(loopStart).TotalSeconds, 3);
 
         if (options.CapturePath is { } capture && !frontEnd.Capture(capture))
             Log.Warning($"Nothing was drawn, so no capture was written to {capture}");
@@ -78,14 +91,32 @@ internal sealed class GameHost : IDisposable
         report.Perf.StartupMs = Math.Round(Math.Max(0, startupMs), 1);
         report.Perf.GcCollections = GcCount() - gcBefore;
         report.Perf.WorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1);
+        if (redraws > 0)
+        {
+            report.Perf.RedrawMs = Percentiles.Of(redrawMs!, redraws);
+            report.Perf.OverheadRatio = Math.Round(frameSum / redrawSum, 3);
+        }
         if (options.ReportPath is { } path) WriteReport(path);
         return 0;
+    }
+
+    /// <summary>Draws the frame just shown once more, with no input, update or audio: the bare cost of its draw list.</summary>
+    private void Redraw(float frameMs)
+    {
+        redrawMs ??= new float[stats.Capacity];
+        long t0 = Stopwatch.GetTimestamp();
+        frontEnd!.Draw();
+        float ms = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (redraws < redrawMs.Length) redrawMs[redraws++] = ms;
+        frameSum += frameMs;
+        redrawSum += ms;
     }
 
     private void OnSceneBuilt(double ms)
     {
         stats.LevelBuilt(ms);
         levelBuiltThisFrame = true;
+        buildPending = true;
     }
 
     private void WriteReport(string path)
@@ -93,7 +124,7 @@ internal sealed class GameHost : IDisposable
         try
         {
             var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
             File.WriteAllText(path, report.ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -108,7 +139,10 @@ internal sealed class GameHost : IDisposable
     // benchmarks do not depend on how the player last left the window.
     private IFrontEnd CreateWindowFrontEnd()
         => new DesktopFrontEnd(options.NoVsync,
-            settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null);
+            settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null)
+        {
+            FixedStep = options.Bench,
+        };
 
     public void Dispose()
     {

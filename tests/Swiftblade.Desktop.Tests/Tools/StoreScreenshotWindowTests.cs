@@ -59,12 +59,14 @@ public sealed class StoreScreenshotWindowTests : IDisposable
         }
     }
 
-    /// <summary>The PLAY button's centre: 505 canvas units above the bottom edge, the canvas filling the picture's width
-    /// when it is taller than 9:16 and its height when it is wider.</summary>
+    /// <summary>The PLAY button's centre, read from the start screen's layout (its bottom-anchored place plus half its
+    /// height), the canvas filling the picture's width when it is taller than 9:16 and its height when it is wider.</summary>
     private static (int X, int Y) PlayButton(int w, int h)
     {
+        var play = TamoTemplate.UIManager.instance!.mainPanel!.startButton!.GetComponent<Swiftblade.Engine.UI.RectTransform>()!;
+        float above = play.AnchoredPosition.Y + play.SizeDelta.Y * (0.5f - play.Pivot.Y);
         float s = w / (float)h < 9f / 16f ? w / 1080f : h / 1920f;
-        return (w / 2, (int)(h - 505f * s));
+        return (w / 2, (int)(h - above * s));
     }
 
     private static void AssertSceneAndUi(string file, int w, int h)

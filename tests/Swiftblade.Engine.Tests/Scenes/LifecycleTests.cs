@@ -132,6 +132,28 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Events_OwnersDestroyedLevelAfterLevel_DoNotPileUp()
+    {
+        // A long-lived event (the money event) gets a listener from every level's wallet; dead ones must go.
+        var ev = new GameEvent<int>();
+        var keeper = new GameObject("keeper").AddComponent<Listener>();
+        keeper.Calls = new List<string>(); keeper.Id = "k";
+        ev.AddListener(keeper.On);
+        for (int level = 0; level < 50; level++)
+        {
+            var l = new GameObject("wallet").AddComponent<Listener>();
+            l.Calls = keeper.Calls; l.Id = "w";
+            ev.AddListener(l.On);
+            EngineObject.Destroy(l.GameObject);
+            Scene.Current.Frame(Dt);
+            if (level % 2 == 0) ev.Invoke(level);
+        }
+        Assert.Equal(1, ev.ListenerCount);
+        Assert.True(ev.StoredCount <= 2, $"{ev.StoredCount} entries kept");
+        Assert.Equal(25, keeper.Calls.Count);
+    }
+
+    [Fact]
     public void Events_ListenerRemovedWhileRaising_IsNotCalled_AddedIsCalledNextTime()
     {
         var ev = new GameEvent();

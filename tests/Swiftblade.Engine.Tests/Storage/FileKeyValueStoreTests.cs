@@ -121,6 +121,14 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(File.Exists(nested)); // nothing written until something changes
         store.SetInt("level", 2);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(nested));
+        // Both new folders, not just the last one, are the user's alone.
+        var userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Assert.Equal(userOnly, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
+        Assert.Equal(userOnly, File.GetUnixFileMode(Path.Combine(dir.Path, "data")));
+        // A value set from a hand-edited file is rewritten with the same mode even if the old file was open to all.
+        File.SetUnixFileMode(nested, (UnixFileMode)0b110_110_110);
+        store.SetInt("level", 3);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(nested));
     }
 
     [Fact]

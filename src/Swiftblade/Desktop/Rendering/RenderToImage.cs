@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
 
 namespace Swiftblade.Desktop.Rendering;
 
@@ -47,7 +48,7 @@ public static class RenderToImage
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
         var image = Capture(renderer, width, height, overlay);
         try
         {

@@ -47,7 +47,7 @@ internal static class InterFontArchive
             int offset = reader.ReadInt32();
             int size = reader.ReadInt32();
             if (path != entryPath) continue;
-            if (offset < 0 || size < 0 || dataStart + offset + size > data.Length)
+            if (offset < 0 || size < 0 || (long)dataStart + offset + size > data.Length)
                 throw new InvalidDataException($"Entry {path} lies outside the resource.");
             return data.AsSpan(dataStart + offset, size).ToArray();
         }
