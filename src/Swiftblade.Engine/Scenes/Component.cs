@@ -52,6 +52,8 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => gameObject = go;
 
+    internal void SetEnabledSilently(bool value) => enabled = value;
+
     protected virtual void Awake() { }
     internal void InvokeAwake() => Awake();
     protected virtual void OnEnable() { }

@@ -28,6 +28,9 @@ public sealed class GameObject : EngineObject
     public Transform Transform { get; }
     public bool SurvivesReload { get; internal set; }
 
+    /// <summary>Set on the root of a copy of a poolable template; its destruction keeps it for reuse.</summary>
+    internal PooledCopy? Pooled { get; set; }
+
     /// <summary>Objects of a template build are not live until the build completes.</summary>
     internal bool Building { get; set; }
 
@@ -54,6 +57,8 @@ public sealed class GameObject : EngineObject
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive && !Building) Scene.OnHierarchyActiveChanged(this, isActive);
     }
+
+    internal void SetActiveSilently(bool value) => activeSelf = value;
 
     public T AddComponent<T>() where T : Component, new()
     {

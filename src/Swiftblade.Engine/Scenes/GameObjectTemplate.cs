@@ -10,6 +10,8 @@ namespace Swiftblade.Engine.Scenes;
 public sealed class GameObjectTemplate
 {
     private readonly Func<GameObject> build;
+    private readonly Stack<PooledCopy> kept = new();
+    private Scene? keptScene;
     private GameObject? sample;
 
     public GameObjectTemplate(string name, Func<GameObject> build)
@@ -20,16 +22,90 @@ public sealed class GameObjectTemplate
 
     public string Name { get; }
 
+    /// <summary>
+    /// Keeps destroyed copies for reuse instead of building new ones. Only for templates whose objects hold engine components
+    /// (particles, sound cues, renderers) that start over from their creation calls. A destroyed copy gets its disable and
+    /// destroy calls as usual and leaves the scene at the frame's end; the next copy may be that same object, put back to the
+    /// build's placement, active and enabled flags and awakened afresh. A stale reference to a kept copy reads
+    /// <see cref="EngineObject.IsDestroyed"/> as true only until the copy is handed out again: after that it sees the new
+    /// copy. A copy whose children or components game code changed is not kept. A reload drops every kept copy.
+    /// </summary>
+    public bool Poolable { get; set; }
+
+    /// <summary>Copies kept for reuse in the live scene.</summary>
+    public int PooledCount => keptScene == Scene.Current ? kept.Count : 0;
+
+    /// <summary>Builds copies straight into the pool until it holds <paramref name="count"/>, so the first uses allocate nothing.</summary>
+    public void Warm(int count)
+    {
+        if (!Poolable) throw new InvalidOperationException($"{this} is not poolable.");
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var scene = Scene.Current;
+        if (keptScene != scene) ClearPool();
+        keptScene = scene;
+        while (kept.Count < count)
+        {
+            scene.BeginBuild();
+            GameObject root;
+            try
+            {
+                root = build();
+            }
+            finally
+            {
+                scene.EndBuild();
+            }
+            var copy = new PooledCopy(this, root);
+            root.Pooled = copy;
+            scene.KeepUnwoken(copy);
+            kept.Push(copy);
+        }
+    }
+
+    internal void Keep(PooledCopy copy, Scene scene)
+    {
+        if (keptScene != scene) ClearPool();
+        keptScene = scene;
+        kept.Push(copy);
+    }
+
+    internal void ClearPool()
+    {
+        kept.Clear();
+        keptScene = null;
+    }
+
+    private GameObject? TakeKept(Scene scene, Transform? parent)
+    {
+        if (!Poolable || scene.InBuild || keptScene != scene || kept.Count == 0) return null;
+        var copy = kept.Pop();
+        copy.Restore();
+        scene.Revive(copy);
+        if (parent is not null) copy.Root.Transform.SetParent(parent, false);
+        return copy.Root;
+    }
+
+    private void Record(GameObject root)
+    {
+        if (Poolable) root.Pooled = new PooledCopy(this, root);
+    }
+
     /// <summary>Creates a copy under <paramref name="parent"/> (or at the scene root), keeping the template's local placement.</summary>
     public GameObject Instantiate(Transform? parent = null)
     {
         var scene = Scene.Current;
+        if (TakeKept(scene, parent) is { } reused)
+        {
+            scene.AwakenHierarchy(reused);
+            return reused;
+        }
         scene.BeginBuild();
         GameObject root;
         bool outermost;
         try
         {
             root = build();
+            Record(root);
         }
         finally
         {
@@ -44,12 +120,20 @@ public sealed class GameObjectTemplate
     public GameObject Instantiate(Transform? parent, Vector3 position, Quaternion rotation)
     {
         var scene = Scene.Current;
+        if (TakeKept(scene, parent) is { } reused)
+        {
+            reused.Transform.Position = position;
+            reused.Transform.Rotation = rotation;
+            scene.AwakenHierarchy(reused);
+            return reused;
+        }
         scene.BeginBuild();
         GameObject root;
         bool outermost;
         try
         {
             root = build();
+            Record(root);
             if (parent is not null) root.Transform.SetParent(parent, false);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;

@@ -114,6 +114,9 @@ public sealed partial class Scene
             }
             destroyQueue.Clear();
         }
+        // A copy kept for reuse must not be hit later by a delayed destroy meant for its earlier life.
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            if (delayedDestroys[i].Obj.IsDestroyed) delayedDestroys.RemoveAt(i);
         updates.Compact();
         lateUpdates.Compact();
         fixedUpdates.Compact();
@@ -122,8 +125,27 @@ public sealed partial class Scene
     private void FinishDestroy(GameObject go)
     {
         if (go.Transform.Parent is null && !roots.Contains(go.Transform) && go.ComponentList.Count == 0) return;
+        if (!reloading && go.Pooled is { } copy && ReferenceEquals(copy.Root, go) && copy.Intact())
+        {
+            go.Transform.DetachForDestroy();
+            TeardownKept(go);
+            copy.Template.Keep(copy, this);
+            TrackPool(copy.Template);
+            return;
+        }
         go.Transform.DetachForDestroy();
         Teardown(go);
+    }
+
+    /// <summary>The teardown of <see cref="Teardown"/> that leaves objects and components in place for reuse.</summary>
+    private void TeardownKept(GameObject go)
+    {
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) TeardownKept(t.GetChild(i).GameObject);
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++) EndComponent(list[i]);
+        Coroutines.StopAllOn(go);
+        liveObjects--;
     }
 
     private void Teardown(GameObject go)
@@ -179,7 +201,18 @@ public sealed partial class Scene
             var go = roots[i].GameObject;
             if (!go.SurvivesReload) DestroyNow(go);
         }
-        ProcessDestruction(0f);
+        // Copies in use die for good and kept ones are dropped, so nothing of the old level outlives it.
+        reloading = true;
+        try
+        {
+            ProcessDestruction(0f);
+        }
+        finally
+        {
+            reloading = false;
+        }
+        for (int i = 0; i < pooledTemplates.Count; i++) pooledTemplates[i].ClearPool();
+        pooledTemplates.Clear();
         delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
         startQueue.RemoveAll(static c => c.IsDestroyed);
         Tweens.KillDestroyedTargets();

@@ -25,7 +25,9 @@ public sealed partial class Scene
     private readonly List<EngineObject> destroyQueue = new(64);
     private readonly List<(EngineObject Obj, float Left)> delayedDestroys = new(32);
     private readonly List<GameObject> buildList = new(64);
+    private readonly List<GameObjectTemplate> pooledTemplates = new(16);
     private int buildDepth;
+    private bool reloading;
     private int liveObjects;
     private double fixedAccumulator;
     private bool reloadRequested;
@@ -87,6 +89,29 @@ public sealed partial class Scene
     }
 
     internal void BeginBuild() => buildDepth++;
+
+    internal bool InBuild => buildDepth > 0;
+
+    /// <summary>Makes a kept copy live again: counted, and a root until it is parented.</summary>
+    internal void Revive(PooledCopy copy)
+    {
+        liveObjects += copy.ObjectCount;
+        roots.Add(copy.Root.Transform);
+    }
+
+    /// <summary>Takes a just-built, never-awakened copy out of the scene straight into its template's pool.</summary>
+    internal void KeepUnwoken(PooledCopy copy)
+    {
+        copy.Root.Transform.DetachForDestroy();
+        liveObjects -= copy.ObjectCount;
+        copy.MarkKept();
+        TrackPool(copy.Template);
+    }
+
+    private void TrackPool(GameObjectTemplate t)
+    {
+        if (!pooledTemplates.Contains(t)) pooledTemplates.Add(t);
+    }
 
     /// <summary>
     /// Builds several root objects as one unit, the way a scene file loads: objects made inside <paramref name="build"/> get
