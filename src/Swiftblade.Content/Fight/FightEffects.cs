@@ -15,10 +15,10 @@ internal static class FightEffects
 
     public static void Register()
     {
-        Resources.RegisterTemplate("particles/sword-slash", SwordSlash);
-        Resources.RegisterTemplate("particles/chest-open", ChestOpen);
+        Resources.RegisterTemplate("particles/sword-slash", SwordSlash).Poolable = true;
+        Resources.RegisterTemplate("particles/chest-open", ChestOpen).Poolable = true;
         // The track's obstacles share this hit effect; whichever content registers it first keeps it.
-        if (!Resources.Contains("particles/obstacle")) Resources.RegisterTemplate("particles/obstacle", Impact);
+        if (!Resources.Contains("particles/obstacle")) Resources.RegisterTemplate("particles/obstacle", Impact).Poolable = true;
         for (int e = 0; e < ElementNames.Length; e++)
         {
             int element = e;

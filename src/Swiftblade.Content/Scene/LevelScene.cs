@@ -67,6 +67,7 @@ public static class LevelScene
             PauseOverlay.Build();
             new GameObject("store-screenshot").AddComponent<StoreScreenshot>();
         });
+        EffectPools.Warm();
     }
 
     private static Sound[] SoundTable()

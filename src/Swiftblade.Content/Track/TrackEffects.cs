@@ -19,15 +19,15 @@ internal static class TrackEffects
 
     public static void Register()
     {
-        Resources.RegisterTemplate("particles/_collectible/collectible-water", () => Pickup("collectible-water", TrackPalette.Water, TrackPalette.WaterLight, "orb", splash: true));
-        Resources.RegisterTemplate("particles/_collectible/collectible-fire", () => Pickup("collectible-fire", TrackPalette.Fire, TrackPalette.FireCore, "orb", splash: false));
-        Resources.RegisterTemplate("particles/_collectible/collectible-lightning", () => Pickup("collectible-lightning", TrackPalette.Lightning, TrackPalette.LightningEdge, "orb", splash: false));
-        Resources.RegisterTemplate("particles/_collectible/collectible-earth", () => Pickup("collectible-earth", TrackPalette.Earth, TrackPalette.EarthMoss, "orb", splash: true));
-        Resources.RegisterTemplate("particles/_collectible/collectible-gold", () => Pickup("collectible-gold", TrackPalette.Gold, Color.White, "coin", splash: false));
-        Resources.RegisterTemplate("particles/_collectible/collectible-key", () => Pickup("collectible-key", TrackPalette.Gold, TrackPalette.Gem, "key", splash: false));
-        Resources.RegisterTemplate("particles/_collectible/collectible-chest", () => Pickup("collectible-chest", TrackPalette.Gold, TrackPalette.Wood, "chest", splash: true));
-        Resources.RegisterTemplate("particles/obstacle", ObstacleHit);
-        Resources.RegisterTemplate("particles/door-explosion", DoorExplosion);
+        Resources.RegisterTemplate("particles/_collectible/collectible-water", () => Pickup("collectible-water", TrackPalette.Water, TrackPalette.WaterLight, "orb", splash: true)).Poolable = true;
+        Resources.RegisterTemplate("particles/_collectible/collectible-fire", () => Pickup("collectible-fire", TrackPalette.Fire, TrackPalette.FireCore, "orb", splash: false)).Poolable = true;
+        Resources.RegisterTemplate("particles/_collectible/collectible-lightning", () => Pickup("collectible-lightning", TrackPalette.Lightning, TrackPalette.LightningEdge, "orb", splash: false)).Poolable = true;
+        Resources.RegisterTemplate("particles/_collectible/collectible-earth", () => Pickup("collectible-earth", TrackPalette.Earth, TrackPalette.EarthMoss, "orb", splash: true)).Poolable = true;
+        Resources.RegisterTemplate("particles/_collectible/collectible-gold", () => Pickup("collectible-gold", TrackPalette.Gold, Color.White, "coin", splash: false)).Poolable = true;
+        Resources.RegisterTemplate("particles/_collectible/collectible-key", () => Pickup("collectible-key", TrackPalette.Gold, TrackPalette.Gem, "key", splash: false)).Poolable = true;
+        Resources.RegisterTemplate("particles/_collectible/collectible-chest", () => Pickup("collectible-chest", TrackPalette.Gold, TrackPalette.Wood, "chest", splash: true)).Poolable = true;
+        Resources.RegisterTemplate("particles/obstacle", ObstacleHit).Poolable = true;
+        Resources.RegisterTemplate("particles/door-explosion", DoorExplosion).Poolable = true;
         Resources.RegisterTemplate("particles/portal", Portal);
     }
 

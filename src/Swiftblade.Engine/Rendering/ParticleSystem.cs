@@ -165,9 +165,34 @@ public sealed class ParticleSystem : Component
         Age(dt);
         if (!playing && count == 0 && !IsDestroyed)
         {
-            if (StopAction == ParticleStopAction.Destroy) Destroy(GameObject);
+            if (StopAction == ParticleStopAction.Destroy) DestroyOwnObject();
             else if (StopAction == ParticleStopAction.Disable) GameObject.SetActive(false);
         }
+    }
+
+    private void DestroyOwnObject()
+    {
+        // A part of a pooled copy goes dark instead, so the copy stays whole for reuse; once nothing in it plays, the whole
+        // copy goes back.
+        var root = Transform.Root.GameObject;
+        if (root.Pooled is null || ReferenceEquals(root, GameObject))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        GameObject.SetActive(false);
+        if (!AnyAlive(root)) Destroy(root);
+    }
+
+    private static bool AnyAlive(GameObject go)
+    {
+        if (!go.ActiveSelf) return false;
+        for (int i = 0; i < go.ComponentCount; i++)
+            if (go.GetComponentAt(i) is ParticleSystem { Enabled: true, IsAlive: true }) return true;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (AnyAlive(t.GetChild(i).GameObject)) return true;
+        return false;
     }
 
     private void Advance(float dt)
