@@ -8,9 +8,9 @@ internal static class EffectPools
     /// <summary>Paths with the copies that may be alive at once in ordinary play.</summary>
     private static readonly (string Path, int Count)[] Effects =
     [
-        ("particles/sword-slash", 4),
+        ("particles/sword-slash", 8),
         ("particles/obstacle", 3),
-        ("particles/door-explosion", 1),
+        ("particles/door-explosion", 3),
         ("particles/chest-open", 1),
         ("particles/_collectible/collectible-water", 3),
         ("particles/_collectible/collectible-fire", 3),
