@@ -3,7 +3,9 @@ namespace Swiftblade.Engine.Scenes;
 /// <summary>Base of everything that lives in a scene and can be destroyed: objects and components.</summary>
 public abstract class EngineObject
 {
-    /// <summary>True from the moment <see cref="Destroy(EngineObject?, float)"/> takes effect; removal itself happens at the end of the frame.</summary>
+    /// <summary>True from the moment <see cref="Destroy(EngineObject?, float)"/> takes effect; removal itself happens at the end of the frame.
+    /// A copy of a <see cref="GameObjectTemplate.Poolable"/> template reads true while kept, and false again once it is handed out as a
+    /// new copy, so a stale reference to it cannot tell the two lives apart.</summary>
     public bool IsDestroyed { get; internal set; }
 
     public abstract string Name { get; set; }
