@@ -18,4 +18,5 @@ if [ ${#missing[@]} -gt 0 ]; then
 fi
 
 dotnet build Swiftblade.sln -c Release -warnaserror
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Swiftblade.sln -c Release --no-build "$@"
+# One test assembly at a time: the window tests drive real windows and processes on the shared display.
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Swiftblade.sln -c Release --no-build -m:1 "$@"
