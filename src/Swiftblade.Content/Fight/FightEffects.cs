@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Content.Look;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
@@ -27,37 +28,11 @@ internal static class FightEffects
         Resources.RegisterTemplate("particles/enemy-fight", ProjectileTemplate.Build);
     }
 
-    /// <summary>A one-shot burst on a fresh root object.</summary>
     public static ParticleSystem Burst(GameObject go, int count, Color from, Color to, FloatRange speed, FloatRange life, FloatRange size)
-    {
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = false;
-        ps.Duration = 0.1f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.StartColor = from;
-        ps.StartColorMax = to;
-        ps.StartSpeed = speed;
-        ps.StartLifetime = life;
-        ps.StartSize = size;
-        ps.SizeEnd = 0.1f;
-        ps.ColorOverLifetime = Fade();
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.StopAction = ParticleStopAction.Destroy;
-        ps.MaxParticles = count;
-        ps.Material.Additive = true;
-        return ps;
-    }
+        => EffectParts.Burst(go, count, from, to, speed, life, size);
 
     /// <summary>Full colour, then fading out over the last half of a particle's life.</summary>
-    public static Gradient Fade()
-    {
-        var g = new Gradient();
-        g.SetKeys(
-            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
-            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.5f), new GradientAlphaKey(0f, 1f)]);
-        return g;
-    }
+    public static Gradient Fade() => EffectParts.Fade();
 
     private static GameObject SwordSlash()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Content.Look;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
@@ -31,35 +32,11 @@ internal static class TrackEffects
         Resources.RegisterTemplate("particles/portal", Portal);
     }
 
+    // Track effects fade a little earlier than the arena's: they are seen for a moment while running past.
     public static ParticleSystem Burst(GameObject go, int count, Color from, Color to, FloatRange speed, FloatRange life, FloatRange size)
-    {
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = false;
-        ps.Duration = 0.1f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.StartColor = from;
-        ps.StartColorMax = to;
-        ps.StartSpeed = speed;
-        ps.StartLifetime = life;
-        ps.StartSize = size;
-        ps.SizeEnd = 0.1f;
-        ps.ColorOverLifetime = Fade();
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.StopAction = ParticleStopAction.Destroy;
-        ps.MaxParticles = count;
-        ps.Material.Additive = true;
-        return ps;
-    }
+        => EffectParts.Burst(go, count, from, to, speed, life, size, fadeFrom: 0.4f);
 
-    private static Gradient Fade()
-    {
-        var g = new Gradient();
-        g.SetKeys(
-            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
-            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.4f), new GradientAlphaKey(0f, 1f)]);
-        return g;
-    }
+    private static Gradient Fade() => EffectParts.Fade(0.4f);
 
     /// <summary>Played through the sound table, so the sound switch mutes it.</summary>
     private static void Sound(GameObject go, string name, float volume) => Sounds.SoundCue.On(go, name);
