@@ -63,6 +63,8 @@ public static class LevelScene
 
             new GameObject("ambience").AddComponent<Ambience>();
             new GameObject("result-sounds").AddComponent<ResultSounds>();
+            // After the level manager, so its level is constructed when this starts.
+            new GameObject("level-copies").AddComponent<LevelCopies>();
 
             PauseOverlay.Build();
             new GameObject("store-screenshot").AddComponent<StoreScreenshot>();

@@ -41,6 +41,7 @@ public sealed class AnimationSystem
         {
             var a = items[i];
             if (a is null || !a.IsActiveAndEnabled) continue;
+            AllocationProbe.Begin(a.GetType(), "advance");
             try
             {
                 a.Advance(dt);
@@ -48,6 +49,10 @@ public sealed class AnimationSystem
             catch (Exception e) when (Scene.CatchExceptions)
             {
                 Log.Exception(e, a);
+            }
+            finally
+            {
+                AllocationProbe.End();
             }
         }
         running = false;

@@ -202,20 +202,21 @@ public sealed partial class PhysicsWorld
             switch (phase)
             {
                 case TriggerPhase.Enter:
-                    Call(c, other, EnterCall);
+                    Call(c, other, EnterCall, "OnTriggerEnter");
                     break;
                 case TriggerPhase.Stay:
-                    Call(c, other, StayCall);
+                    Call(c, other, StayCall, "OnTriggerStay");
                     break;
                 default:
-                    Call(c, other, ExitCall);
+                    Call(c, other, ExitCall, "OnTriggerExit");
                     break;
             }
         }
     }
 
-    private static void Call(Component c, Collider other, Action<Component, Collider> call)
+    private static void Call(Component c, Collider other, Action<Component, Collider> call, string label)
     {
+        AllocationProbe.Begin(c.GetType(), label);
         try
         {
             call(c, other);
@@ -223,6 +224,10 @@ public sealed partial class PhysicsWorld
         catch (Exception e) when (Scene.CatchExceptions)
         {
             Log.Exception(e, c);
+        }
+        finally
+        {
+            AllocationProbe.End();
         }
     }
 

@@ -103,6 +103,7 @@ public sealed class CoroutineRunner
         {
             var top = c.Stack.Peek();
             bool moved;
+            AllocationProbe.Begin(c.Owner.GetType(), "coroutine");
             try
             {
                 moved = top.MoveNext();
@@ -112,6 +113,10 @@ public sealed class CoroutineRunner
                 Log.Exception(e, c.Owner);
                 c.IsDone = true;
                 return;
+            }
+            finally
+            {
+                AllocationProbe.End();
             }
             if (!moved)
             {

@@ -32,13 +32,16 @@ public sealed class GameObjectTemplate
     /// </summary>
     public bool Poolable { get; set; }
 
-    /// <summary>Copies kept for reuse in the live scene.</summary>
+    /// <summary>Copies kept for reuse, or built ahead, in the live scene.</summary>
     public int PooledCount => keptScene == Scene.Current ? kept.Count : 0;
 
-    /// <summary>Builds copies straight into the pool until it holds <paramref name="count"/>, so the first uses allocate nothing.</summary>
+    /// <summary>
+    /// Builds copies ahead until <paramref name="count"/> wait unwoken in the live scene, so the next copies made in play
+    /// cost their creation calls only. For a template that is not <see cref="Poolable"/>, each copy built ahead is handed
+    /// out once, exactly as a fresh copy, and is dropped as usual when destroyed. A reload drops the copies not handed out.
+    /// </summary>
     public void Warm(int count)
     {
-        if (!Poolable) throw new InvalidOperationException($"{this} is not poolable.");
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         var scene = Scene.Current;
         if (keptScene != scene) ClearPool();
@@ -77,9 +80,10 @@ public sealed class GameObjectTemplate
 
     private GameObject? TakeKept(Scene scene, Transform? parent)
     {
-        if (!Poolable || scene.InBuild || keptScene != scene || kept.Count == 0) return null;
+        if (scene.InBuild || keptScene != scene || kept.Count == 0) return null;
         var copy = kept.Pop();
         copy.Restore();
+        if (!Poolable) copy.Root.Pooled = null;
         scene.Revive(copy);
         if (parent is not null) copy.Root.Transform.SetParent(parent, false);
         return copy.Root;
@@ -92,6 +96,33 @@ public sealed class GameObjectTemplate
 
     /// <summary>Creates a copy under <paramref name="parent"/> (or at the scene root), keeping the template's local placement.</summary>
     public GameObject Instantiate(Transform? parent = null)
+    {
+        AllocationProbe.Begin(typeof(GameObjectTemplate), Name);
+        try
+        {
+            return Make(parent);
+        }
+        finally
+        {
+            AllocationProbe.End();
+        }
+    }
+
+    /// <summary>Creates a copy at a world position and rotation.</summary>
+    public GameObject Instantiate(Transform? parent, Vector3 position, Quaternion rotation)
+    {
+        AllocationProbe.Begin(typeof(GameObjectTemplate), Name);
+        try
+        {
+            return Make(parent, position, rotation);
+        }
+        finally
+        {
+            AllocationProbe.End();
+        }
+    }
+
+    private GameObject Make(Transform? parent)
     {
         var scene = Scene.Current;
         if (TakeKept(scene, parent) is { } reused)
@@ -116,8 +147,7 @@ public sealed class GameObjectTemplate
         return root;
     }
 
-    /// <summary>Creates a copy at a world position and rotation.</summary>
-    public GameObject Instantiate(Transform? parent, Vector3 position, Quaternion rotation)
+    private GameObject Make(Transform? parent, Vector3 position, Quaternion rotation)
     {
         var scene = Scene.Current;
         if (TakeKept(scene, parent) is { } reused)

@@ -26,7 +26,15 @@ public static class MethodInvoker
         {
             var c = list[i];
             if (c.IsDestroyed || !c.Enabled) continue;
-            if (Invoke(c, methodName)) n++;
+            AllocationProbe.Begin(c.GetType(), methodName);
+            try
+            {
+                if (Invoke(c, methodName)) n++;
+            }
+            finally
+            {
+                AllocationProbe.End();
+            }
         }
         return n;
     }

@@ -49,6 +49,19 @@ public static class Resources
         return null;
     }
 
+    /// <summary>Makes now every item registered lazily under <paramref name="prefix"/>, so play never waits for one.</summary>
+    public static int Preload(string prefix)
+    {
+        int made = 0;
+        foreach (var path in Factories.Keys)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal) || Items.ContainsKey(path)) continue;
+            Load<object>(path);
+            made++;
+        }
+        return made;
+    }
+
     /// <summary>A template by path, or null.</summary>
     public static GameObjectTemplate? Load(string path) => Load<GameObjectTemplate>(path);
 

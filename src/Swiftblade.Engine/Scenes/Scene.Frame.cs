@@ -33,13 +33,23 @@ public sealed partial class Scene
         }
 
         Time.DeltaTime = dt;
+        AllocationProbe.Begin(typeof(Scene), "starts");
         RunStarts();
-        updates.Run(UpdateCall);
+        AllocationProbe.End();
+        updates.Run(UpdateCall, "Update");
+        AllocationProbe.Begin(typeof(Scene), "tweens");
         Tweens.Update(dt);
+        AllocationProbe.End();
+        AllocationProbe.Begin(typeof(Scene), "coroutines");
         Coroutines.Update();
+        AllocationProbe.End();
+        AllocationProbe.Begin(typeof(Scene), "animation");
         Animation.Update(dt);
-        lateUpdates.Run(LateUpdateCall);
+        AllocationProbe.End();
+        lateUpdates.Run(LateUpdateCall, "LateUpdate");
+        AllocationProbe.Begin(typeof(Scene), "destruction");
         ProcessDestruction(dt);
+        AllocationProbe.End();
         if (reloadRequested) Reload();
         AfterFrame?.Invoke();
     }
@@ -48,10 +58,16 @@ public sealed partial class Scene
     {
         Time.InFixedStep = true;
         Time.DeltaTime = fdt;
-        fixedUpdates.Run(FixedUpdateCall);
+        fixedUpdates.Run(FixedUpdateCall, "FixedUpdate");
+        AllocationProbe.Begin(typeof(Scene), "fixed-step tweens");
         Tweens.FixedUpdate(fdt);
+        AllocationProbe.End();
+        AllocationProbe.Begin(typeof(Scene), "physics step");
         Physics.Step(fdt);
+        AllocationProbe.End();
+        AllocationProbe.Begin(typeof(Scene), "triggers");
         Physics.DispatchTriggers();
+        AllocationProbe.End();
         Time.InFixedStep = false;
     }
 
@@ -71,7 +87,7 @@ public sealed partial class Scene
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                if ((c.Callbacks & ComponentCallbacks.Start) != 0) Call(c, StartCall);
+                if ((c.Callbacks & ComponentCallbacks.Start) != 0) Call(c, StartCall, "Start");
             }
         }
         startBatch.Clear();
@@ -180,9 +196,9 @@ public sealed partial class Scene
             if (c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                Call(c, static x => x.InvokeOnDisable());
+                Call(c, static x => x.InvokeOnDisable(), "OnDisable");
             }
-            Call(c, static x => x.InvokeOnDestroy());
+            Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
             c.Awoken = false;
         }
         updates.Remove(c);
@@ -250,7 +266,7 @@ internal sealed class ComponentList
         }
     }
 
-    public void Run(Action<Component> call)
+    public void Run(Action<Component> call, string label)
     {
         int n = count;
         for (int i = 0; i < n; i++)
@@ -258,7 +274,7 @@ internal sealed class ComponentList
             var c = items[i];
             if (c is null || !c.Started || c.IsDestroyed || !c.Enabled) continue;
             if (!c.GameObject.ActiveInHierarchy) continue;
-            Scene.Call(c, call);
+            Scene.Call(c, call, label);
         }
     }
 

@@ -182,7 +182,7 @@ public sealed partial class Scene
         if ((c.Callbacks & ComponentCallbacks.Update) != 0) updates.Add(c);
         if ((c.Callbacks & ComponentCallbacks.LateUpdate) != 0) lateUpdates.Add(c);
         if ((c.Callbacks & ComponentCallbacks.FixedUpdate) != 0) fixedUpdates.Add(c);
-        Call(c, static x => x.InvokeAwake());
+        Call(c, static x => x.InvokeAwake(), "Awake");
         if (c.IsDestroyed) return;
         if (c.Enabled && c.GameObject.ActiveInHierarchy) EnableComponent(c);
     }
@@ -196,14 +196,14 @@ public sealed partial class Scene
             c.StartQueued = true;
             startQueue.Add(c);
         }
-        Call(c, static x => x.InvokeOnEnable());
+        Call(c, static x => x.InvokeOnEnable(), "OnEnable");
     }
 
     private void DisableComponent(Component c)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Call(c, static x => x.InvokeOnDisable());
+        Call(c, static x => x.InvokeOnDisable(), "OnDisable");
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -274,8 +274,9 @@ public sealed partial class Scene
         for (int i = 0; i < t.ChildCount; i++) MarkDestroyed(t.GetChild(i).GameObject);
     }
 
-    internal static void Call(Component c, Action<Component> call)
+    internal static void Call(Component c, Action<Component> call, string label)
     {
+        AllocationProbe.Begin(c.GetType(), label);
         try
         {
             call(c);
@@ -283,6 +284,10 @@ public sealed partial class Scene
         catch (Exception e) when (CatchExceptions)
         {
             Log.Exception(e, c);
+        }
+        finally
+        {
+            AllocationProbe.End();
         }
     }
 

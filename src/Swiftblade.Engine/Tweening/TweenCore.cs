@@ -191,18 +191,18 @@ internal sealed partial class TweenCore
     internal static void Call(Action? action)
     {
         if (action is null) return;
-        if (!Scene.CatchExceptions)
-        {
-            action();
-            return;
-        }
+        AllocationProbe.Begin(action.Target?.GetType() ?? typeof(TweenCore), "tween callback");
         try
         {
             action();
         }
-        catch (Exception e)
+        catch (Exception e) when (Scene.CatchExceptions)
         {
             Log.Exception(e, action.Target as Component);
+        }
+        finally
+        {
+            AllocationProbe.End();
         }
     }
 }

@@ -127,6 +127,7 @@ public sealed class EventSystem
         for (int i = 0; i < handlers.Count; i++)
         {
             var c = handlers[i];
+            AllocationProbe.Begin(c.GetType(), "pointer event");
             try
             {
                 switch (c)
@@ -139,6 +140,10 @@ public sealed class EventSystem
             catch (Exception e) when (Scene.CatchExceptions)
             {
                 Log.Exception(e, c);
+            }
+            finally
+            {
+                AllocationProbe.End();
             }
         }
         handlers.Clear();

@@ -29,6 +29,9 @@ public sealed class FrameStats
     public int Count => count;
     public int Capacity => frameMs.Length;
     public long SteadyFrames => steadyFrames;
+    /// <summary>Whether the frame recorded last counted as steady.</summary>
+    public bool LastFrameSteady { get; private set; }
+
     public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames;
 
     public void LevelBuilt(double ms)
@@ -53,12 +56,14 @@ public sealed class FrameStats
             drawMs[count] = draw;
             count++;
         }
+        LastFrameSteady = false;
         if (levelLoadedThisFrame) sinceBuild = 0;
         else if (sinceBuild < SettleFrames) sinceBuild++;
         else
         {
             steadyBytes += allocatedBytes;
             steadyFrames++;
+            LastFrameSteady = true;
         }
     }
 

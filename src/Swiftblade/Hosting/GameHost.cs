@@ -32,6 +32,7 @@ internal sealed class GameHost : IDisposable
     public int Run()
     {
         Scene.CatchExceptions = true;
+        AllocationProbe.Enabled = Environment.GetEnvironmentVariable("SWIFTBLADE_ALLOC_PROBE") == "1";
         Application.IsHeadless = options.Headless;
         int seed = options.Seed ?? Environment.TickCount;
         Rng.SetSeed(seed);
@@ -64,17 +65,24 @@ internal sealed class GameHost : IDisposable
             float step = frontEnd.NextFrameStep();
             frontEnd.PollInput();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            AllocationProbe.Begin(typeof(GameHost), "frame");
             long u0 = Stopwatch.GetTimestamp();
             Input.BeginFrame();
             scene.Frame(step);
+            AllocationProbe.Begin(typeof(AudioSystem), "update");
             AudioSystem.Update(Time.UnscaledDeltaTime);
+            AllocationProbe.End();
             float updateMs = (float)Stopwatch.GetElapsedTime(u0).TotalMilliseconds;
+            AllocationProbe.Begin(typeof(IFrontEnd), "draw");
             float drawMs = frontEnd.Draw();
+            AllocationProbe.End();
+            AllocationProbe.End();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             float frameMs = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (finishesBuild) stats.AddToLastBuild(updateMs);
             stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
+            AllocationProbe.EndFrame(stats.LastFrameSteady);
             levelBuiltThisFrame = false;
             frames++;
             if (options.Bench && !options.Headless) Redraw(frameMs);
@@ -97,6 +105,7 @@ internal sealed class GameHost : IDisposable
             report.Perf.OverheadRatio = Math.Round(frameSum / redrawSum, 3);
         }
         if (options.ReportPath is { } path) WriteReport(path);
+        if (AllocationProbe.Enabled) AllocationProbe.Write(Console.Error);
         return 0;
     }
 

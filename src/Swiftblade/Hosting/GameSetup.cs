@@ -1,5 +1,6 @@
 using Swiftblade.Content;
 using Swiftblade.Content.Scene;
+using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop;
 using Swiftblade.Desktop.Audio;
 using Swiftblade.Desktop.Input;
@@ -45,6 +46,8 @@ internal static class GameSetup
             : Path.GetFullPath(options.ScreenshotDir);
 
         GameContent.RegisterAll();
+        // The drawn UI sprites are made at start-up: made on first use, a reward panel's would stall a level build or play.
+        Resources.Preload(UiSprites.Prefix);
         LevelScene.TryOutLevel = options.Level ?? -1;
         SceneManager.SetBuilder(LevelScene.Build);
 

@@ -194,4 +194,36 @@ public sealed class TemplatePoolTests
         Assert.Equal(baseline, scene.LiveObjectCount);
         Assert.NotSame(inUse, t.Instantiate());
     }
+    [Fact]
+    public void CopiesBuiltAhead_OfAPlainTemplate_AreHandedOutOnceAsFreshCopies()
+    {
+        var scene = Scene.Current;
+        int builds = 0;
+        var t = new GameObjectTemplate("prop", () =>
+        {
+            builds++;
+            var root = new GameObject("prop");
+            root.AddComponent<Probe>().Tag = "prop";
+            new GameObject("part", root.Transform).Transform.LocalPosition = SparkPlace;
+            return root;
+        });
+        t.Warm(2);
+        Assert.Equal(2, builds);
+        Assert.Empty(Probe.Journal);
+
+        var first = t.Instantiate(null, Vector3.UnitX, Quaternion.Identity);
+        Assert.Equal(["prop:awake", "prop:enable"], Probe.Journal);
+        Assert.Equal(Vector3.UnitX, first.Transform.Position);
+        Assert.Equal(SparkPlace + Vector3.UnitX, first.Transform.GetChild(0).Position);
+        scene.Frame(Dt);
+        Assert.Contains("prop:start", Probe.Journal);
+
+        EngineObject.Destroy(first);
+        scene.Frame(Dt);
+        Assert.Equal(1, t.PooledCount);
+        Assert.NotSame(first, t.Instantiate());
+        Assert.NotSame(first, t.Instantiate());
+        Assert.Equal(3, builds);
+        Assert.Equal(0, t.PooledCount);
+    }
 }

@@ -1,0 +1,50 @@
+using Swiftblade.Engine.Scenes;
+using TamoTemplate;
+
+namespace Swiftblade.Content.Scene;
+
+/// <summary>
+/// Builds ahead, once the level is constructed, the copies its play will make: the arena's door pieces and explosions,
+/// the dragon and the slider, the boss's throws, the chest's gold, the ambushes' portals and enemies, the end panels.
+/// The level build pays for them, so the frames of play allocate nothing for them.
+/// </summary>
+public sealed class LevelCopies : Component
+{
+    private const int PrizeCoins = 20;
+    private const int BossThrows = 3;
+
+    protected override void Start()
+    {
+        if (LevelManager.instance?.level is not { } level) return;
+        bool chest = level.elementBehaviour == ElementBehaviour.Chest;
+        if (chest) Warm("prefabs/gold", 1);
+        else
+        {
+            // Each door bursts into two pieced wings; all of them may fall to a strong throw.
+            int doors = level.fightArea?.wallCount ?? 0;
+            Warm("prefabs/door-pieced", 2 * doors);
+            Warm("particles/door-explosion", doors);
+            Warm("prefabs/dragon", 1);
+            Warm("particles/sword-slash", 12);
+            if (level.fightType == FightType.Dodge) Warm("particles/enemy-fight", BossThrows);
+            else Warm("prefabs/ui/final-slider", 1);
+        }
+
+        int ambushes = level.GetComponentsInChildren<EnemySpawner>().Count;
+        Warm("particles/portal", ambushes);
+        Warm("characters/enemy-2", ambushes);
+
+        Warm("prefabs/ui/progression-panel", 1);
+        int keys = level.GetComponentsInChildren<CollectibleKey>().Count;
+        if ((DataManager.instance?.collectedKey ?? 0) + keys >= 3)
+        {
+            Warm("prefabs/ui/_chest-prize-panel/chest-prize-panel", 1);
+            Warm("prefabs/ui/_chest-prize-panel/coin", PrizeCoins);
+        }
+    }
+
+    private static void Warm(string path, int count)
+    {
+        if (count > 0 && Resources.Load(path) is { } template) template.Warm(count);
+    }
+}
