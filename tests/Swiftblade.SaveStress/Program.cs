@@ -5,18 +5,19 @@ namespace Swiftblade.SaveStress;
 /// <summary>
 /// Writes state after state into the store file given as its argument, until it is killed: each state is a counter and a
 /// note naming the same counter, set one after the other, so every file ever written holds a counter c and a note of c or
-/// c - 1. Prints "ready" once the first state is on disk.
+/// c - 1. Prints "ready" once the first state is on disk. A second argument "background" writes on the store's own thread.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args.Length != 1) return 2;
-        var store = new FileKeyValueStore(args[0]);
+        if (args.Length is < 1 or > 2) return 2;
+        var store = new FileKeyValueStore(args[0]) { WriteInBackground = args.Length == 2 && args[1] == "background" };
         int c = store.GetInt("counter");
         string padding = new('x', 16_384); // a bigger file takes longer to write, so kills land inside writes
         store.SetInt("counter", ++c);
         store.SetString("note", c + padding);
+        store.Flush();
         Console.WriteLine("ready");
         Console.Out.Flush();
         while (true)

@@ -12,9 +12,10 @@ namespace Swiftblade.Engine.Storage;
 /// and renamed over the old one, so a crash leaves either the old file or the new one. The file is readable by its owner
 /// only on Unix. A file that cannot be read whole is kept as "prefs.json.corrupt-&lt;time&gt;", one line is logged, and
 /// the store goes on with every value that could be read (a value of the wrong type is dropped alone).
-/// Single-threaded, like the rest of the game.
+/// Used from one thread, like the rest of the game; with <see cref="WriteInBackground"/> the file is written by a thread
+/// of its own from a copy of the bytes, so a change costs the frame neither the disk's flush nor an allocation.
 /// </summary>
-public sealed class FileKeyValueStore : IKeyValueStore
+public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 {
     private const int FormatVersion = 1;
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
@@ -28,14 +29,29 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private readonly List<string> keys = new();
     private readonly Utf8JsonWriter writer;
+    private readonly string tempPath;
+    private readonly string? folder;
+    private bool folderReady;
     private bool dirty;
     private bool failing;
+
+    // Hand-over to the writer thread, all under the gate: the latest bytes and how far writing has got.
+    private readonly object gate = new();
+    private Thread? writerThread;
+    private byte[] handed = new byte[4096];
+    private byte[] writing = new byte[4096];
+    private int handedLength;
+    private long handedVersion;
+    private long writtenVersion;
+    private bool stopping;
 
     /// <summary>Opens (or, on the first write, creates) the store file at <paramref name="path"/>.</summary>
     public FileKeyValueStore(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         Path = System.IO.Path.GetFullPath(path);
+        tempPath = Path + ".tmp";
+        folder = System.IO.Path.GetDirectoryName(Path);
         writer = new Utf8JsonWriter(buffer, WriterOptions);
         Load();
     }
@@ -44,6 +60,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     /// <summary>When false, changes reach the file only on <see cref="Save"/>.</summary>
     public bool WriteThrough { get; set; } = true;
+
+    /// <summary>
+    /// Writes the file on a thread of its own. Changes are handed over at once and written in order, the latest winning;
+    /// <see cref="Flush"/> (also <see cref="Save"/> and <see cref="Dispose"/>) waits until they are on disk.
+    /// </summary>
+    public bool WriteInBackground { get; set; }
 
     /// <summary>Name of the copy kept of the last unreadable file, or null.</summary>
     public string? CorruptCopyPath { get; private set; }
@@ -79,13 +101,44 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Writes the file if anything is not on disk yet (a failed earlier write, or write-through off).</summary>
     public void Save()
     {
-        if (dirty) Write();
+        if (Dirty) Write();
+        Flush();
+    }
+
+    /// <summary>Waits until every change handed to the writer thread has been written (or has failed to be).</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            while (writtenVersion != handedVersion && writerThread is { IsAlive: true }) Monitor.Wait(gate);
+        }
+    }
+
+    /// <summary>Writes what is pending and ends the writer thread.</summary>
+    public void Dispose()
+    {
+        Flush();
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+        writerThread?.Join();
+        writerThread = null;
+    }
+
+    private bool Dirty
+    {
+        get
+        {
+            lock (gate) return dirty;
+        }
     }
 
     private void Changed(bool changed)
     {
         if (!changed) return;
-        dirty = true;
+        lock (gate) dirty = true;
         if (WriteThrough) Write();
     }
 
@@ -223,28 +276,92 @@ public sealed class FileKeyValueStore : IKeyValueStore
         WriteSection("strings", StoredKind.String);
         writer.WriteEndObject();
         writer.Flush();
+        if (WriteInBackground) HandOver(buffer.WrittenSpan);
+        else Finished(WriteFile(buffer.WrittenSpan), complete: true);
+    }
 
-        string temp = Path + ".tmp";
+    private void HandOver(ReadOnlySpan<byte> bytes)
+    {
+        lock (gate)
+        {
+            if (handed.Length < bytes.Length) handed = new byte[Math.Max(bytes.Length, handed.Length * 2)];
+            bytes.CopyTo(handed);
+            handedLength = bytes.Length;
+            handedVersion++;
+            stopping = false;
+            if (writerThread is null || !writerThread.IsAlive)
+            {
+                writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
+                writerThread.Start();
+            }
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            int length;
+            long version;
+            lock (gate)
+            {
+                while (writtenVersion == handedVersion && !stopping) Monitor.Wait(gate);
+                if (writtenVersion == handedVersion) return;
+                if (writing.Length < handedLength) writing = new byte[handed.Length];
+                handed.AsSpan(0, handedLength).CopyTo(writing);
+                length = handedLength;
+                version = handedVersion;
+            }
+            string? error = WriteFile(writing.AsSpan(0, length));
+            lock (gate)
+            {
+                writtenVersion = version;
+                Finished(error, complete: version == handedVersion);
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    /// <summary>Records the outcome of one write; <paramref name="complete"/> when nothing newer waits to be written.</summary>
+    private void Finished(string? error, bool complete)
+    {
+        lock (gate)
+        {
+            if (error is null)
+            {
+                if (complete) dirty = false;
+                if (failing) Log.Info($"Prefs: {Path} written again.");
+                failing = false;
+                return;
+            }
+            // Keep the values in memory and retry on the next change or Save; one line per run of failures.
+            if (!failing) Log.Warning($"Prefs: cannot write {Path} ({error}); values kept in memory.");
+            failing = true;
+        }
+    }
+
+    /// <summary>Writes the bytes to the file atomically; returns what went wrong, or null.</summary>
+    private string? WriteFile(ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            string? dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!folderReady && !string.IsNullOrEmpty(folder)) DataFolders.EnsureUserFolder(folder);
+            folderReady = true;
+            // No buffer of the stream's own: the bytes go to the file as they are.
+            using (var fs = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-                fs.Write(buffer.WrittenSpan);
+                fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, Path, overwrite: true);
-            dirty = false;
-            if (failing) Log.Info($"Prefs: {Path} written again.");
-            failing = false;
+            File.Move(tempPath, Path, overwrite: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the values in memory and retry on the next change or Save; one line per run of failures.
-            if (!failing) Log.Warning($"Prefs: cannot write {Path} ({e.Message}); values kept in memory.");
-            failing = true;
+            folderReady = false;
+            return e.Message;
         }
     }
 

@@ -32,7 +32,8 @@ internal static class GameSetup
         string folder = DataFolders.Resolve(options.DataDir);
         try
         {
-            PlayerPrefs.Store = new FileKeyValueStore(DataFolders.PrefsPath(folder));
+            // Written on a thread of its own: a pick-up's save then costs the frame no disk flush. The host flushes at exit.
+            PlayerPrefs.Store = new FileKeyValueStore(DataFolders.PrefsPath(folder)) { WriteInBackground = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -79,6 +80,8 @@ internal static class GameSetup
 
     public static void Shutdown()
     {
+        // Everything saved reaches the disk before the process ends.
+        if (PlayerPrefs.Store is FileKeyValueStore store) store.Dispose();
         StoreScreenshot.Writer = null;
         ui?.Dispose();
         ui = null;

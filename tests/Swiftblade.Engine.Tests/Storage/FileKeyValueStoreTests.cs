@@ -131,11 +131,13 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(nested));
     }
 
-    [Fact]
-    public void UnwritableLocation_KeepsValuesInMemoryAndLogsOneLine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnwritableLocation_KeepsValuesInMemoryAndLogsOneLine(bool background)
     {
         File.WriteAllText(dir.File("blocker"), "a file where the folder should be");
-        var store = new FileKeyValueStore(Path.Combine(dir.Path, "blocker", "prefs.json"));
+        using var store = new FileKeyValueStore(Path.Combine(dir.Path, "blocker", "prefs.json")) { WriteInBackground = background };
         store.SetInt("level", 2);
         store.SetInt("money", 10);
         store.Save();
@@ -153,5 +155,30 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(new FileKeyValueStore(PrefsPath).HasKey("level"));
         store.Save();
         Assert.Equal(3, new FileKeyValueStore(PrefsPath).GetInt("level"));
+    }
+    [Fact]
+    public void WrittenInBackground_ChangesReachTheFileInOrderWithoutAllocatingOnTheCallersThread()
+    {
+        using var store = new FileKeyValueStore(PrefsPath) { WriteInBackground = true };
+        store.SetString("name", "Kaé");
+        store.SetInt("money", 0);
+        store.Flush();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 200; i++) store.SetInt("money", i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.Flush();
+
+        Assert.Equal(0, allocated);
+        var again = new FileKeyValueStore(PrefsPath);
+        Assert.Equal(200, again.GetInt("money"));
+        Assert.Equal("Kaé", again.GetString("name"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(log.Lines);
+
+        // After Dispose the store still writes, on a writer started afresh.
+        store.Dispose();
+        store.SetInt("money", 201);
+        store.Flush();
+        Assert.Equal(201, new FileKeyValueStore(PrefsPath).GetInt("money"));
     }
 }

@@ -23,6 +23,7 @@ public sealed class SaveKillTests
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
             psi.ArgumentList.Add(helper);
             psi.ArgumentList.Add(file);
+            if (round % 2 == 1) psi.ArgumentList.Add("background");
             using var p = Process.Start(psi)!;
             Assert.Equal("ready", p.StandardOutput.ReadLine());
             Thread.Sleep(random.Next(0, 25));
