@@ -23,6 +23,8 @@ public sealed class BoxCollider : Collider
     internal override ColliderShape BuildShape(Vector3 worldCenter, Quaternion rotation, Vector3 absScale)
         => ColliderShape.Box(worldCenter, rotation, size * absScale * 0.5f);
 
+    internal override Vector4 Dimensions => new(size, 0f);
+
     internal override RigidBodyShape CreateBodyShape(Vector3 absScale)
     {
         var s = Vector3.Max(size * absScale, new Vector3(1e-3f));

@@ -45,6 +45,8 @@ public sealed class CapsuleCollider : Collider
         return ColliderShape.Swept(ShapeKind.Capsule, worldCenter, rotation, half, r);
     }
 
+    internal override Vector4 Dimensions => new(radius, height, 0f, 0f);
+
     internal override RigidBodyShape CreateBodyShape(Vector3 absScale)
     {
         var (r, half) = Scaled(absScale);

@@ -20,6 +20,19 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> shapeScratch = new(16);
     private readonly List<RigidBodyShape> jitterShapes = new(16);
 
+    // Bodies and shapes given back by removed rigid bodies, for the next ones: pieces and ragdolls made in play then
+    // cost the frame no allocation. A spare body stays in the world, static and without shapes.
+    private readonly Stack<Jitter2.Dynamics.RigidBody> spareBodies = new(64);
+    private readonly Dictionary<ShapeKey, Stack<RigidBodyShape>> spareShapes = new();
+    private readonly Dictionary<RigidBodyShape, ShapeKey> shapeKeys = new(ReferenceEqualityComparer.Instance);
+
+    private int spareShapeCount;
+
+    // Enough for every piece of a runway of burst doors; beyond it (shapes of ever-changing sizes) spares are dropped.
+    private const int MaxSpares = 1024;
+
+    private readonly record struct ShapeKey(Type Kind, Vector4 Dimensions, Vector3 Scale);
+
     /// <summary>The Jitter2 world, made when the first body appears (a scene of triggers only never pays for it).</summary>
     internal World Jitter
     {
@@ -38,7 +51,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var b = Jitter.CreateRigidBody();
+        var b = spareBodies.Count > 0 ? spareBodies.Pop() : Jitter.CreateRigidBody();
         b.Tag = rb;
         b.Position = t.Position;
         b.Orientation = t.Rotation;
@@ -65,10 +78,71 @@ public sealed partial class PhysicsWorld
     internal void RemoveBody(RigidBody rb)
     {
         if (rb.Body is null) return;
-        if (world is not null && !world.IsDisposed) world.Remove(rb.Body);
+        if (world is not null && !world.IsDisposed) Retire(rb.Body);
         rb.Body = null;
         bodies.Remove(rb);
         ClaimColliders(rb);
+    }
+
+    /// <summary>Keeps a removed body for reuse when nothing holds on to it any more; otherwise removes it from the world.</summary>
+    private void Retire(Jitter2.Dynamics.RigidBody b)
+    {
+        ReleaseShapes(b);
+        if (b.Constraints.Count > 0 || b.Contacts.Count > 0 || b.Shapes.Count > 0)
+        {
+            world!.Remove(b);
+            return;
+        }
+        if (spareBodies.Count >= MaxSpares)
+        {
+            world!.Remove(b);
+            return;
+        }
+        b.Tag = null;
+        if (b.MotionType != Jitter2.Dynamics.MotionType.Static)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
+        b.MotionType = Jitter2.Dynamics.MotionType.Static;
+        spareBodies.Push(b);
+    }
+
+    /// <summary>Takes the body's shapes off it; plain shapes wait for the next collider of the same kind, size and scale.</summary>
+    private void ReleaseShapes(Jitter2.Dynamics.RigidBody b)
+    {
+        jitterShapes.Clear();
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++) jitterShapes.Add(shapes[i]);
+        // One by one: clearing them at once allocates.
+        for (int i = 0; i < jitterShapes.Count; i++) b.RemoveShape(jitterShapes[i], Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < jitterShapes.Count; i++)
+        {
+            var s = jitterShapes[i];
+            if (!shapeKeys.TryGetValue(s, out var key)) continue;
+            if (spareShapeCount >= MaxSpares)
+            {
+                shapeKeys.Remove(s);
+                continue;
+            }
+            if (!spareShapes.TryGetValue(key, out var stack)) spareShapes[key] = stack = new Stack<RigidBodyShape>(4);
+            stack.Push(s);
+            spareShapeCount++;
+        }
+        jitterShapes.Clear();
+    }
+
+    private RigidBodyShape TakeShape(Collider c, Vector3 absScale)
+    {
+        var key = new ShapeKey(c.GetType(), c.Dimensions, absScale);
+        if (spareShapes.TryGetValue(key, out var stack) && stack.Count > 0)
+        {
+            spareShapeCount--;
+            return stack.Pop();
+        }
+        var shape = c.CreateBodyShape(absScale);
+        shapeKeys[shape] = key;
+        return shape;
     }
 
     internal void AddJoint(CharacterJoint j)
@@ -148,7 +222,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < joints.Count; i++) joints[i].EnsureConstraints(w);
         SyncStatics(w);
 
+        AllocationProbe.Begin(typeof(World), "step");
         w.Step(dt, false);
+        AllocationProbe.End();
 
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -251,7 +327,7 @@ public sealed partial class PhysicsWorld
     {
         rb.ShapesDirty = false;
         var b = rb.Body!;
-        if (rb.HasShapes) b.ClearShapes(Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        if (rb.HasShapes) ReleaseShapes(b);
         rb.HasShapes = false;
         shapeScratch.Clear();
         rb.GameObject.GetComponentsInChildren(shapeScratch);
@@ -265,18 +341,21 @@ public sealed partial class PhysicsWorld
             if (c.IsTrigger || !c.Registered || !c.IsActiveAndEnabled || c.AttachedRigidBody != rb) continue;
             var ct = c.Transform;
             var s = ct.LossyScale;
-            var shape = c.CreateBodyShape(new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var absScale = new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
             var offset = Vector3.Transform(ct.TransformPoint(c.Center) - bodyPos, invRot);
             var rel = invRot * ct.Rotation;
             bool identity = MathF.Abs(rel.W) > 0.99999f;
-            if (offset.LengthSquared() > 1e-10f || !identity)
-                shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rel));
+            // A shape placed off the body's centre is wrapped afresh; only plain ones are reused.
+            var shape = offset.LengthSquared() > 1e-10f || !identity
+                ? new TransformedShape(c.CreateBodyShape(absScale), offset, JMatrix.CreateFromQuaternion(rel))
+                : TakeShape(c, absScale);
             jitterShapes.Add(shape);
         }
         shapeScratch.Clear();
         if (jitterShapes.Count > 0)
         {
-            b.AddShapes(jitterShapes, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            // One by one: the list handed over as a sequence would box its enumerator.
+            for (int i = 0; i < jitterShapes.Count; i++) b.AddShape(jitterShapes[i], Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
             rb.HasShapes = true;
         }
         jitterShapes.Clear();

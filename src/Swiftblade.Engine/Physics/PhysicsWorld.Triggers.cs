@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
     private Collider[] sweep = new Collider[256];
     private float[] sweepMin = new float[256];
     private int sweepCount;
+    private int sweepAxis;
     private int colliderCount;
     private int nextSerial = 1;
     private TriggerPair[] current = new TriggerPair[256];
@@ -42,8 +43,9 @@ public sealed partial class PhysicsWorld
 
     private static bool Live(Collider c) => c.Registered && c.IsActiveAndEnabled;
 
-    /// <summary>Sort-and-sweep on x over the live colliders (kept nearly sorted from the last step), exact tests for pairs
-    /// with a trigger, then a merge with the last step's pairs into enter, stay and exit notifications.</summary>
+    /// <summary>Sort-and-sweep over the live colliders along the axis they spread most on (kept nearly sorted from the last
+    /// step), exact tests for pairs with a trigger, then a merge with the last step's pairs into enter, stay and exit
+    /// notifications.</summary>
     private void FindOverlaps()
     {
         int w = 0;
@@ -70,7 +72,9 @@ public sealed partial class PhysicsWorld
         Array.Clear(sweep, w, sweepCount > w ? sweepCount - w : 0);
         sweepCount = w;
 
-        for (int i = 0; i < sweepCount; i++) sweepMin[i] = Live(sweep[i]) ? sweep[i].Shape.Bounds.Min.X : float.PositiveInfinity;
+        ChooseSweepAxis();
+        int axis = sweepAxis;
+        for (int i = 0; i < sweepCount; i++) sweepMin[i] = Live(sweep[i]) ? On(sweep[i].Shape.Bounds.Min, axis) : float.PositiveInfinity;
         for (int i = 1; i < sweepCount; i++)
         {
             var c = sweep[i];
@@ -94,8 +98,8 @@ public sealed partial class PhysicsWorld
             if (float.IsPositiveInfinity(sweepMin[i])) break;
             var a = sweep[i];
             ref readonly var sa = ref a.Shape;
-            float maxX = sa.Bounds.Max.X;
-            for (int j = i + 1; j < sweepCount && sweepMin[j] <= maxX; j++)
+            float max = On(sa.Bounds.Max, axis);
+            for (int j = i + 1; j < sweepCount && sweepMin[j] <= max; j++)
             {
                 var b = sweep[j];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
@@ -127,6 +131,36 @@ public sealed partial class PhysicsWorld
             }
         }
         Array.Clear(previous, 0, previousCount);
+    }
+
+    private static float On(in System.Numerics.Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>
+    /// A track laid out along one axis puts nearly everything in the same band across it, which would make the sweep test
+    /// nearly every pair; the colliders' spread picks the axis. A change needs a clear margin, since the sort after a change
+    /// starts from scratch.
+    /// </summary>
+    private void ChooseSweepAxis()
+    {
+        int n = 0;
+        System.Numerics.Vector3 sum = default, sumSq = default;
+        for (int i = 0; i < sweepCount; i++)
+        {
+            var c = sweep[i];
+            if (!Live(c)) continue;
+            ref readonly var b = ref c.Shape.Bounds;
+            var centre = (b.Min + b.Max) * 0.5f;
+            sum += centre;
+            sumSq += centre * centre;
+            n++;
+        }
+        if (n < 2) return;
+        var variance = sumSq / n - sum / n * (sum / n);
+        float currentSpread = On(variance, sweepAxis);
+        int best = sweepAxis;
+        for (int axis = 0; axis < 3; axis++)
+            if (On(variance, axis) > On(variance, best)) best = axis;
+        if (best != sweepAxis && On(variance, best) > 2f * currentSpread) sweepAxis = best;
     }
 
     /// <summary>Insertion sort: the sweep emits pairs nearly in order, and the library sorts box a struct comparer.</summary>

@@ -36,7 +36,9 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (bodies.Count > 0 || joints.Count > 0) StepBodies(dt);
+        AllocationProbe.Begin(typeof(PhysicsWorld), "trigger overlaps");
         FindOverlaps();
+        AllocationProbe.End();
     }
 
     internal void OnComponentDestroyed(Component c)

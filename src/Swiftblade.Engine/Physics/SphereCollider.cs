@@ -23,6 +23,8 @@ public sealed class SphereCollider : Collider
     internal override ColliderShape BuildShape(Vector3 worldCenter, Quaternion rotation, Vector3 absScale)
         => ColliderShape.Swept(ShapeKind.Sphere, worldCenter, rotation, 0f, radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)));
 
+    internal override Vector4 Dimensions => new(radius, 0f, 0f, 0f);
+
     internal override RigidBodyShape CreateBodyShape(Vector3 absScale)
         => new SphereShape(MathF.Max(1e-3f, radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z))));
 }

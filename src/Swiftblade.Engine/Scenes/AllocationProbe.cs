@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace Swiftblade.Engine.Scenes;
@@ -7,6 +8,7 @@ namespace Swiftblade.Engine.Scenes;
 /// name, tween callbacks by the type that made them, engine phases. Bytes are counted once, where they were allocated: a
 /// copy made inside a trigger call counts for the template, not for the trigger. Off, each probed call costs one branch.
 /// A frame's figures are held until the host says whether the frame counts (<see cref="EndFrame"/>), so level loads stay out.
+/// The time spent at each site is kept for slow frames, to show what makes them slow.
 /// </summary>
 public static class AllocationProbe
 {
@@ -17,6 +19,11 @@ public static class AllocationProbe
     private static readonly Key[] StackKeys = new Key[MaxDepth];
     private static readonly long[] StackStart = new long[MaxDepth];
     private static readonly long[] StackInner = new long[MaxDepth];
+    private static readonly long[] StackTicks = new long[MaxDepth];
+    private static readonly long[] StackInnerTicks = new long[MaxDepth];
+    private static readonly long[] PendingTicks = new long[MaxPending];
+    private static readonly Dictionary<Key, long> SlowTicks = new();
+    private static long slowFrames;
     private static readonly Key[] PendingKeys = new Key[MaxPending];
     private static readonly long[] PendingBytes = new long[MaxPending];
     private static int depth;
@@ -46,7 +53,9 @@ public static class AllocationProbe
         {
             StackKeys[depth] = new Key(type, label);
             StackInner[depth] = 0;
+            StackInnerTicks[depth] = 0;
             StackStart[depth] = GC.GetAllocatedBytesForCurrentThread();
+            StackTicks[depth] = Stopwatch.GetTimestamp();
         }
         depth++;
     }
@@ -56,28 +65,48 @@ public static class AllocationProbe
         if (depth == 0) return;
         depth--;
         if (depth >= MaxDepth) return;
+        long inclusiveTicks = Stopwatch.GetTimestamp() - StackTicks[depth];
         long inclusive = GC.GetAllocatedBytesForCurrentThread() - StackStart[depth];
         long own = inclusive - StackInner[depth];
-        if (depth > 0) StackInner[depth - 1] += inclusive;
-        if (own > 0 && pending < MaxPending)
+        long ownTicks = inclusiveTicks - StackInnerTicks[depth];
+        if (depth > 0)
+        {
+            StackInner[depth - 1] += inclusive;
+            StackInnerTicks[depth - 1] += inclusiveTicks;
+        }
+        if (pending < MaxPending)
         {
             PendingKeys[pending] = StackKeys[depth];
             PendingBytes[pending] = own;
+            PendingTicks[pending] = ownTicks;
             pending++;
         }
     }
 
-    /// <summary>Keeps the frame's figures when <paramref name="counts"/> is true, drops them otherwise.</summary>
-    public static void EndFrame(bool counts)
+    /// <summary>
+    /// Keeps the frame's figures when <paramref name="counts"/> is true, drops them otherwise; a <paramref name="slow"/>
+    /// frame's times are kept too.
+    /// </summary>
+    public static void EndFrame(bool counts, bool slow = false)
     {
         if (!Enabled) return;
         if (counts)
         {
             frames++;
+            if (slow) slowFrames++;
             for (int i = 0; i < pending; i++)
             {
-                Totals.TryGetValue(PendingKeys[i], out var t);
-                Totals[PendingKeys[i]] = new Total(t.Bytes + PendingBytes[i], t.Calls + 1);
+                var key = PendingKeys[i];
+                if (PendingBytes[i] > 0)
+                {
+                    Totals.TryGetValue(key, out var t);
+                    Totals[key] = new Total(t.Bytes + PendingBytes[i], t.Calls + 1);
+                }
+                if (slow)
+                {
+                    SlowTicks.TryGetValue(key, out long ticks);
+                    SlowTicks[key] = ticks + PendingTicks[i];
+                }
             }
         }
         pending = 0;
@@ -86,6 +115,8 @@ public static class AllocationProbe
     public static void Reset()
     {
         Totals.Clear();
+        SlowTicks.Clear();
+        slowFrames = 0;
         pending = 0;
         depth = 0;
         frames = 0;
@@ -112,6 +143,12 @@ public static class AllocationProbe
             var (site, bytes, calls) = sites[i];
             output.WriteLine($"{bytes,12} B {(frames == 0 ? 0 : (double)bytes / frames),8:F1} B/frame {calls,7} calls  {site}");
         }
+        if (slowFrames == 0) return;
+        var slow = new List<(string Site, double Ms)>(SlowTicks.Count);
+        foreach (var (k, ticks) in SlowTicks) slow.Add(($"{k.Type.FullName} {k.Label}", ticks * 1000.0 / Stopwatch.Frequency));
+        slow.Sort(static (a, b) => b.Ms.CompareTo(a.Ms));
+        output.WriteLine($"time in {slowFrames} slow frames, per slow frame:");
+        for (int i = 0; i < slow.Count && i < top; i++) output.WriteLine($"{slow[i].Ms / slowFrames,10:F3} ms  {slow[i].Site}");
     }
 
     private readonly record struct Key(Type Type, string Label);

@@ -63,7 +63,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Writes the file on a thread of its own. Changes are handed over at once and written in order, the latest winning;
-    /// <see cref="Flush"/> (also <see cref="Save"/> and <see cref="Dispose"/>) waits until they are on disk.
+    /// <see cref="Flush"/> (also <see cref="Dispose"/>) waits until they are on disk.
     /// </summary>
     public bool WriteInBackground { get; set; }
 
@@ -98,11 +98,15 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         Changed(had);
     }
 
-    /// <summary>Writes the file if anything is not on disk yet (a failed earlier write, or write-through off).</summary>
+    /// <summary>
+    /// Writes the file if anything is not on disk yet (a failed earlier write, or write-through off). In the background it
+    /// hands the state over without waiting for the disk (<see cref="Flush"/> waits); a write already under way suffices.
+    /// </summary>
     public void Save()
     {
-        if (Dirty) Write();
-        Flush();
+        bool needed;
+        lock (gate) needed = dirty && writtenVersion == handedVersion;
+        if (needed) Write();
     }
 
     /// <summary>Waits until every change handed to the writer thread has been written (or has failed to be).</summary>
@@ -125,14 +129,6 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
         writerThread?.Join();
         writerThread = null;
-    }
-
-    private bool Dirty
-    {
-        get
-        {
-            lock (gate) return dirty;
-        }
     }
 
     private void Changed(bool changed)
@@ -267,6 +263,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 
     private void Write()
     {
+        AllocationProbe.Begin(typeof(FileKeyValueStore), "write");
         buffer.Clear();
         writer.Reset(buffer);
         writer.WriteStartObject();
@@ -278,6 +275,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         writer.Flush();
         if (WriteInBackground) HandOver(buffer.WrittenSpan);
         else Finished(WriteFile(buffer.WrittenSpan), complete: true);
+        AllocationProbe.End();
     }
 
     private void HandOver(ReadOnlySpan<byte> bytes)

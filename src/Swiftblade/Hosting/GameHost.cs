@@ -82,7 +82,7 @@ internal sealed class GameHost : IDisposable
             if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (finishesBuild) stats.AddToLastBuild(updateMs);
             stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
-            AllocationProbe.EndFrame(stats.LastFrameSteady);
+            AllocationProbe.EndFrame(stats.LastFrameSteady, slow: updateMs > 1f);
             levelBuiltThisFrame = false;
             frames++;
             if (options.Bench && !options.Headless) Redraw(frameMs);

@@ -146,4 +146,37 @@ public sealed class RigidBodyTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(floor.Transform.Position.Y == -0.5f);
     }
+    [Fact]
+    public void BodiesRemovedAndAddedAgain_SimulateAlikeAndAllocateNothingOnceWarm()
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        var crates = new RigidBody[8];
+        for (int i = 0; i < crates.Length; i++) crates[i] = MakeBody("crate" + i, new Vector3(i * 2f - 7f, 3f, 0f), new Vector3(0.5f));
+
+        void Drop(float[] heights)
+        {
+            for (int i = 0; i < crates.Length; i++) crates[i].Enabled = false;
+            scene.Frame(Step);
+            for (int i = 0; i < crates.Length; i++)
+            {
+                crates[i].Transform.SetPositionAndRotation(new Vector3(i * 2f - 7f, 3f, 0f), Quaternion.Identity);
+                crates[i].Enabled = true;
+            }
+            Run(120);
+            for (int i = 0; i < crates.Length; i++) heights[i] = crates[i].Transform.Position.Y;
+        }
+
+        Run(120);
+        var first = new float[crates.Length];
+        var again = new float[crates.Length];
+        Drop(first);
+        foreach (float y in first) Assert.InRange(y, 0.2f, 0.3f); // resting on the floor, not through it
+        Drop(again);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Drop(again);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < crates.Length; i++) Assert.Equal(first[i], again[i], 3);
+    }
 }

@@ -141,6 +141,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         store.SetInt("level", 2);
         store.SetInt("money", 10);
         store.Save();
+        store.Flush();
         Assert.Equal(2, store.GetInt("level"));
         Assert.Equal(10, store.GetInt("money"));
         Assert.Single(log.Lines);
