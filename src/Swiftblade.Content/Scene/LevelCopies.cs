@@ -23,6 +23,8 @@ public sealed class LevelCopies : Component
             // Each door bursts into two pieced wings; all of them may fall to a strong throw.
             int doors = level.fightArea?.wallCount ?? 0;
             Warm("prefabs/door-pieced", 2 * doors);
+            if (Resources.Load("prefabs/door-pieced") is { } pieced)
+                GameObject.Scene.Physics.ReserveBodies(2 * doors * pieced.Sample.Transform.ChildCount);
             Warm("particles/door-explosion", doors);
             Warm("prefabs/dragon", 1);
             Warm("particles/sword-slash", 12);

@@ -72,6 +72,8 @@ internal static class ArenaPieceTemplates
                 r.SharedMaterial = TrackPalette.Lit;
                 var box = go.AddComponent<BoxCollider>();
                 box.Size = new Vector3(w, h, WingDepth);
+                // Switched on when the door bursts: the burst then adds no component.
+                go.AddComponent<RigidBody>().Enabled = false;
             }
         }
         return root;

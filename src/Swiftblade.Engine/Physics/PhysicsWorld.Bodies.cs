@@ -84,6 +84,21 @@ public sealed partial class PhysicsWorld
         ClaimColliders(rb);
     }
 
+    /// <summary>Makes spare bodies until <paramref name="count"/> wait, so the first bodies added in play reuse them.</summary>
+    public void ReserveBodies(int count)
+    {
+        count = Math.Min(count, MaxSpares);
+        while (spareBodies.Count < count)
+        {
+            var b = Jitter.CreateRigidBody();
+            b.MotionType = Jitter2.Dynamics.MotionType.Static;
+            spareBodies.Push(b);
+        }
+    }
+
+    /// <summary>Spare bodies waiting for reuse.</summary>
+    public int SpareBodyCount => spareBodies.Count;
+
     /// <summary>Keeps a removed body for reuse when nothing holds on to it any more; otherwise removes it from the world.</summary>
     private void Retire(Jitter2.Dynamics.RigidBody b)
     {

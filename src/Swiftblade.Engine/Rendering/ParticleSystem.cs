@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
@@ -6,7 +5,7 @@ using Swiftblade.Engine.Scenes;
 namespace Swiftblade.Engine.Rendering;
 
 /// <summary>
-/// Simulates up to <see cref="MaxParticles"/> particles in a fixed pool, rented from a shared array pool and given back on
+/// Simulates up to <see cref="MaxParticles"/> particles in a fixed pool, rented from the particle storage and given back on
 /// destruction, so effects made and destroyed during play allocate no particle storage once the pool is warm. A cycle lasts
 /// <see cref="Duration"/> seconds after <see cref="StartDelay"/>, emitting <see cref="EmissionRate"/> particles a second plus
 /// the <see cref="Bursts"/>; looping systems start the next cycle at once. Colours and sizes follow <see cref="ColorOverLifetime"/>
@@ -143,7 +142,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDestroy()
     {
-        if (pool.Length > 0) ArrayPool<Particle>.Shared.Return(pool);
+        if (pool.Length > 0) ParticleStorage.Return(pool);
         pool = [];
         capacity = 0;
         count = 0;
@@ -275,9 +274,9 @@ public sealed class ParticleSystem : Component
         {
             if (pool.Length < wanted)
             {
-                var rented = ArrayPool<Particle>.Shared.Rent(wanted);
+                var rented = ParticleStorage.Rent(wanted);
                 Array.Copy(pool, rented, Math.Min(count, wanted));
-                if (pool.Length > 0) ArrayPool<Particle>.Shared.Return(pool);
+                if (pool.Length > 0) ParticleStorage.Return(pool);
                 pool = rented;
             }
             capacity = wanted;

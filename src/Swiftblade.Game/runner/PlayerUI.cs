@@ -17,6 +17,10 @@ public sealed class PlayerUI : Component
     private Transform? cam;
     private ElementBehaviour element;
     private TweenHandle fill;
+    private string? breathing;
+    private Image? fillImage;
+    private Func<float>? fillGetter;
+    private Action<float>? fillSetter;
 
     public int Current => current;
 
@@ -26,6 +30,7 @@ public sealed class PlayerUI : Component
         this.max = max;
         current = min;
         element = LevelManager.instance?.level?.elementBehaviour ?? ElementBehaviour.None;
+        breathing = null;
         if (slider is not null)
         {
             slider.FillAmount = 0f;
@@ -40,12 +45,15 @@ public sealed class PlayerUI : Component
         current = Math.Clamp(amount, min, max);
         float f = (float)(current - min) / (max - min);
         if (f < 0.25f) SetCaption(Color.Black, "NO BREATHING");
-        else SetCaption(ColorOf(element), element.ToString().ToUpperInvariant() + " BREATHING");
+        else SetCaption(ColorOf(element), breathing ??= element.ToString().ToUpperInvariant() + " BREATHING");
 
         if (slider is null) return;
         fill.Kill();
-        var image = slider;
-        fill = Tween.To(() => image.FillAmount, v => image.FillAmount = v, f, 0.2f).SetEase(Ease.Linear).SetTarget(image);
+        // Made once: a pick-up allocates no closures.
+        fillImage = slider;
+        fillGetter ??= () => fillImage!.FillAmount;
+        fillSetter ??= v => fillImage!.FillAmount = v;
+        fill = Tween.To(fillGetter, fillSetter, f, 0.2f).SetEase(Ease.Linear).SetTarget(slider);
     }
 
     private Color ColorOf(ElementBehaviour e) => (int)e < colors.Length ? colors[(int)e] : Color.White;

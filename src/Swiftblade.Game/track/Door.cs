@@ -66,7 +66,9 @@ public sealed class Door : Component
     /// <summary>Each piece flies its own way: a random direction and a strength drawn from [10, 30].</summary>
     private static void Fling(Transform piece)
     {
-        var body = piece.GameObject.AddComponent<RigidBody>();
+        // Pieces may carry their body switched off, so that a burst adds no component.
+        var body = piece.GameObject.GetComponent<RigidBody>() ?? piece.GameObject.AddComponent<RigidBody>();
+        body.Enabled = true;
         body.AddForce(Rng.OnUnitSphere * Rng.Range(10f, 30f), ForceMode.Impulse);
         Destroy(piece.GameObject, 2f);
     }

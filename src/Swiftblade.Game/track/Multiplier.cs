@@ -18,5 +18,11 @@ public sealed class Multiplier : Component
     }
 
     /// <summary>The number of a label written "X " and a decimal integer; other labels are not supported.</summary>
-    internal static int ParseLabel(string label) => int.Parse(label.Split(' ')[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    internal static int ParseLabel(string label)
+    {
+        // The second space-separated word, read in place: a zone reached mid-throw allocates nothing.
+        var rest = label.AsSpan(label.IndexOf(' ') + 1);
+        int end = rest.IndexOf(' ');
+        return int.Parse(end >= 0 ? rest[..end] : rest, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    }
 }

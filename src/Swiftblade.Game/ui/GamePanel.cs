@@ -14,6 +14,14 @@ public sealed class GamePanel : Panel
 
     private TweenHandle tween;
     private int factor;
+    // The count's state and callbacks live here, made once, so a pick-up allocates no closures.
+    private Label? countLabel;
+    private float countValue;
+    private int countShown;
+    private float countTarget;
+    private Func<float>? countGetter;
+    private Action<float>? countSetter;
+    private Action? countDone;
 
     public Label? moneyText => coinPanelRect?.Transform.GetChild(1).GetChild(0).GetComponent<Label>();
     public Label? multiplierText => multiplierTextRect?.GetComponent<Label>();
@@ -36,18 +44,21 @@ public sealed class GamePanel : Panel
         if (coinPanelRect is { } box) box.Transform.TweenScale(new Vector3(1.2f), duration * 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
         var label = moneyText;
         if (label is null) return;
-        float value = Shown(label);
-        int shown = (int)value;
-        tween = Tween.To(() => value, v =>
-            {
-                value = v;
-                // A new text only when the shown number changes, not every frame of the count.
-                if ((int)v == shown) return;
-                shown = (int)v;
-                label.Text = shown.ToString(CultureInfo.InvariantCulture);
-            }, to, duration)
-            .SetTarget(this)
-            .OnComplete(() => label.Text = ((int)to).ToString(CultureInfo.InvariantCulture));
+        countLabel = label;
+        countValue = Shown(label);
+        countShown = (int)countValue;
+        countTarget = to;
+        countGetter ??= () => countValue;
+        countSetter ??= v =>
+        {
+            countValue = v;
+            // A new text only when the shown number changes, not every frame of the count.
+            if ((int)v == countShown) return;
+            countShown = (int)v;
+            countLabel!.Text = countShown.ToString(CultureInfo.InvariantCulture);
+        };
+        countDone ??= () => countLabel!.Text = ((int)countTarget).ToString(CultureInfo.InvariantCulture);
+        tween = Tween.To(countGetter, countSetter, to, duration).SetTarget(this).OnComplete(countDone);
     }
 
     public void AddMoney(int amount)
@@ -59,6 +70,15 @@ public sealed class GamePanel : Panel
 
     public void OnClickRestartButton() => GameManager.instance?.RestartScene();
 
+    private static readonly string?[] FactorLabels = new string?[64];
+
+    /// <summary>"X n", made once per factor: the zones reached in a throw allocate no text.</summary>
+    private static string FactorLabel(int factor)
+    {
+        if (factor < 0 || factor >= FactorLabels.Length) return "X " + factor.ToString(CultureInfo.InvariantCulture);
+        return FactorLabels[factor] ??= "X " + factor.ToString(CultureInfo.InvariantCulture);
+    }
+
     public void SetMultiplier(int factor)
     {
         var label = multiplierText;
@@ -67,7 +87,7 @@ public sealed class GamePanel : Panel
         if (factor == this.factor) return;
         this.factor = factor;
         Tween.Complete(multiplierTextRect.Transform);
-        label.Text = "X " + factor.ToString(CultureInfo.InvariantCulture);
+        label.Text = FactorLabel(factor);
         multiplierTextRect.Transform.PunchScale(new Vector3(1.1f), 0.2f, 3, 0.4f);
     }
 }

@@ -18,6 +18,12 @@ public sealed class UIManager : Component
 
     private TweenHandle tween;
     private int walletShown = int.MinValue;
+    // The count-up's state and callbacks live here, made once, so a change of money allocates no closures.
+    private float walletValue;
+    private int walletTarget;
+    private Func<float>? walletGetter;
+    private Action<float>? walletSetter;
+    private Action? walletDone;
 
     /// <summary>Turns the A and S debug keys on. Off by default: A steers; the desktop turns them on with
     /// SWIFTBLADE_DEBUG_KEYS=1.</summary>
@@ -72,14 +78,16 @@ public sealed class UIManager : Component
     public void OnMoneyChanged(int money, int oldMoney)
     {
         tween.Complete();
-        float value = oldMoney;
-        tween = Tween.To(() => value, v =>
-            {
-                value = v;
-                SetWallet((int)v);
-            }, money, 0.5f)
-            .SetTarget(this)
-            .OnComplete(() => SetWallet(money));
+        walletValue = oldMoney;
+        walletTarget = money;
+        walletGetter ??= () => walletValue;
+        walletSetter ??= v =>
+        {
+            walletValue = v;
+            SetWallet((int)v);
+        };
+        walletDone ??= () => SetWallet(walletTarget);
+        tween = Tween.To(walletGetter, walletSetter, money, 0.5f).SetTarget(this).OnComplete(walletDone);
     }
 
     private void SetWallet(int amount)

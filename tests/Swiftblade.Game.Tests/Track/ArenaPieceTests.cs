@@ -34,7 +34,8 @@ public sealed class ArenaPieceTests
         Assert.Equal(sets[0].ChildCount, sets[1].ChildCount);
         Assert.True(sets[0].ChildCount > 1);
         var pieces = sets.SelectMany(s => Enumerable.Range(0, s.ChildCount).Select(s.GetChild)).ToList();
-        // Each piece flies its own way with its own strength from [10, 30].
+        // One body a piece (the template's, switched on), each flying its own way with its own strength from [10, 30].
+        Assert.All(pieces, p => Assert.Single(Enumerable.Range(0, p.GameObject.ComponentCount), i => p.GameObject.GetComponentAt(i) is RigidBody));
         var kicks = pieces.Select(p => p.GetComponent<RigidBody>()!).Select(b => b.Velocity * b.Mass).ToList();
         Assert.All(kicks, k => Assert.InRange(k.Length(), 9.99f, 30.01f));
         Assert.Equal(kicks.Count, kicks.Select(k => (MathF.Round(k.X, 3), MathF.Round(k.Y, 3))).Distinct().Count());
