@@ -25,6 +25,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         AllowTrailingCommas = true,
     };
 
+    // A comparison made once: sorting with a comparer object makes a delegate on every sort.
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
     private readonly MemoryKeyValueStore memory = new();
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private readonly List<string> keys = new();
@@ -370,7 +373,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         {
             if (pair.Value.Kind == kind) keys.Add(pair.Key);
         }
-        keys.Sort(StringComparer.Ordinal);
+        keys.Sort(Ordinal);
         writer.WriteStartObject(name);
         for (int i = 0; i < keys.Count; i++)
         {
