@@ -88,6 +88,16 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         this.vertexBones = (int[])vertexBones.Clone();
         blendDirty = true;
+        // A bound mesh always deforms: its buffers are made with the build, not at its first draw in play.
+        blended = new Vector3[mesh.VertexCount];
+        MakeDeformed(mesh);
+    }
+
+    private void MakeDeformed(Mesh mesh)
+    {
+        if (deformed is not null) return;
+        deformed = mesh.Clone();
+        deformed.Name = mesh.Name + " (deformed)";
     }
 
     public override Bounds LocalBounds
@@ -157,12 +167,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             }
             blendDirty = false;
         }
-        if (deformed is null)
-        {
-            deformed = mesh.Clone();
-            deformed.Name = mesh.Name + " (deformed)";
-        }
-        var dst = deformed.Positions;
+        MakeDeformed(mesh);
+        var dst = deformed!.Positions;
         var dstN = deformed.Normals;
         var srcN = mesh.Normals;
         for (int v = 0; v < dst.Length; v++)

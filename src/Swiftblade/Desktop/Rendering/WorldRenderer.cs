@@ -29,9 +29,10 @@ public sealed partial class WorldRenderer : IDisposable
     private readonly Shaders shaders = new();
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
-    private readonly List<DrawItem> opaque = new(512);
-    private readonly List<DrawItem> transparent = new(256);
-    private readonly List<Renderer> shadowCasters = new(64);
+    // Sized for an arena full of door pieces, so the lists do not grow (and allocate) in the middle of a throw.
+    private readonly List<DrawItem> opaque = new(4096);
+    private readonly List<DrawItem> transparent = new(1024);
+    private readonly List<Renderer> shadowCasters = new(1024);
     private readonly Texture2D dot;
     private readonly Texture2D white;
     private Matrix4x4 view;
