@@ -267,6 +267,9 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Takes the particle storage now (a copy built ahead), instead of at the first play.</summary>
+    internal void PrepareStorage() => EnsurePool();
+
     private void EnsurePool()
     {
         int wanted = Math.Max(1, MaxParticles);

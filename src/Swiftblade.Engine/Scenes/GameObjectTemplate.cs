@@ -11,6 +11,7 @@ public sealed class GameObjectTemplate
 {
     private readonly Func<GameObject> build;
     private readonly Stack<PooledCopy> kept = new();
+    private static readonly List<Rendering.ParticleSystem> particleScratch = new();
     private Scene? keptScene;
     private GameObject? sample;
 
@@ -62,6 +63,10 @@ public sealed class GameObjectTemplate
             root.Pooled = copy;
             scene.KeepUnwoken(copy);
             kept.Push(copy);
+            // The build is final, so particle storage can be taken now rather than at the first play.
+            root.GetComponentsInChildren(particleScratch);
+            for (int i = 0; i < particleScratch.Count; i++) particleScratch[i].PrepareStorage();
+            particleScratch.Clear();
         }
     }
 
