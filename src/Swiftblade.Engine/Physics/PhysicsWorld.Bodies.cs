@@ -308,8 +308,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             RemoveStatic(c);
-            var b = w.CreateRigidBody();
-            b.AddShape(c.CreateBodyShape(new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))));
+            var b = spareBodies.Count > 0 ? spareBodies.Pop() : w.CreateRigidBody();
+            b.AddShape(TakeShape(c, new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))));
             b.Position = t.TransformPoint(c.Center);
             b.Orientation = t.Rotation;
             b.MotionType = Jitter2.Dynamics.MotionType.Static;
@@ -322,7 +322,7 @@ public sealed partial class PhysicsWorld
     private void RemoveStatic(Collider c)
     {
         if (c.StaticBody is null) return;
-        if (world is not null && !world.IsDisposed) world.Remove(c.StaticBody);
+        if (world is not null && !world.IsDisposed) Retire(c.StaticBody);
         c.StaticBody = null;
         c.StaticVersion = -1;
     }
