@@ -35,8 +35,9 @@ internal static partial class BossTemplates
 
     /// <summary>
     /// The handle the ragdoll is dragged by: a body at the hips, tied to the hips' body. It hangs from the boss's root, not
-    /// from the tumbling hips, and faces down the runway (the boss itself faces back), so the camera that follows it keeps
-    /// a steady heading.
+    /// from the tumbling hips, faces down the runway (the boss itself faces back) and keeps that orientation once the
+    /// ragdoll goes loose, so the camera that follows its heading does not swing round (a handle pitched past upright would
+    /// turn its heading half round).
     /// </summary>
     private static RigidBody DragJoint(Transform root, Transform hips)
     {
@@ -47,6 +48,7 @@ internal static partial class BossTemplates
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Mass = 20f;
+        body.FreezeRotation = true;
         var tie = handle.AddComponent<CharacterJoint>();
         tie.ConnectedBody = hips.GetComponent<RigidBody>();
         return body;

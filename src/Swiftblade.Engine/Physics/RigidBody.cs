@@ -16,6 +16,7 @@ public sealed class RigidBody : Component
     private bool isKinematic;
     private bool useGravity = true;
     private bool freezeAll;
+    private bool freezeRotation;
     private float mass = 1f;
 
     internal JBody? Body;
@@ -65,6 +66,18 @@ public sealed class RigidBody : Component
         {
             if (freezeAll == value) return;
             freezeAll = value;
+            ApplyMotion();
+        }
+    }
+
+    /// <summary>Rotation axes locked: the body moves under forces and contacts but keeps its orientation.</summary>
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set
+        {
+            if (freezeRotation == value) return;
+            freezeRotation = value;
             ApplyMotion();
         }
     }
@@ -189,7 +202,10 @@ public sealed class RigidBody : Component
     {
         if (Body is null) return;
         Body.MotionType = isKinematic ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
-        Body.AllowedMotion = freezeAll && !isKinematic ? Jitter2.Dynamics.MotionAxes.None : Jitter2.Dynamics.MotionAxes.All;
+        Body.AllowedMotion = isKinematic ? Jitter2.Dynamics.MotionAxes.All
+            : freezeAll ? Jitter2.Dynamics.MotionAxes.None
+            : freezeRotation ? Jitter2.Dynamics.MotionAxes.Linear
+            : Jitter2.Dynamics.MotionAxes.All;
         Body.AffectedByGravity = useGravity;
         if (freezeAll && !isKinematic)
         {

@@ -179,4 +179,20 @@ public sealed class RigidBodyTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         for (int i = 0; i < crates.Length; i++) Assert.Equal(first[i], again[i], 3);
     }
+    [Fact]
+    public void FreezeRotation_OffCentreKickMovesTheBodyButNeverTurnsIt()
+    {
+        var free = MakeBody("free", new Vector3(-3f, 5f, 0f), Vector3.One);
+        var held = MakeBody("held", new Vector3(3f, 5f, 0f), Vector3.One);
+        held.FreezeRotation = true;
+        foreach (var rb in new[] { free, held })
+        {
+            rb.UseGravity = false;
+            rb.AddForceAtPosition(new Vector3(0f, 0f, 5f), rb.Transform.Position + new Vector3(0.5f, 0.5f, 0f), ForceMode.Impulse);
+        }
+        Run(25);
+        Assert.True(held.Transform.Position.Z > 1f);
+        Assert.Equal(Quaternion.Identity, held.Transform.Rotation);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, free.Transform.Rotation)) < 0.99f);
+    }
 }

@@ -69,10 +69,13 @@ public sealed class BossTests
         Assert.Null(boss.Transform.Parent);
         var joint = boss.joint!;
         float height = joint.Transform.Position.Y;
+        var heading = joint.Transform.Rotation;
         var target = f.Arena.multiplierContainer!.GetChild(zone).Position;
 
         f.Run(1.45f);
         var at = joint.Transform.Position;
+        // The loose ragdoll does not turn the handle the camera follows.
+        Assert.True(MathF.Abs(Quaternion.Dot(heading, joint.Transform.Rotation)) > 0.999f, $"handle turned to {joint.Transform.Rotation}");
         Assert.True(new Vector2(at.X - target.X, at.Z - target.Z).Length() < 0.5f, $"joint at {at}, zone {zone} at {target}");
         Assert.Equal(height, at.Y, 0);
         f.Run(0.1f);
