@@ -27,18 +27,7 @@ public sealed class CollectibleFire : CollectibleBase
     private void Animate()
     {
         smr = GetComponentInChildren<SkinnedMeshRenderer>();
-        var mesh = smr;
-        float v = 0f;
-        tween = Tween.To(() => v, x => v = x, 1f, animDuration)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Yoyo)
-            .OnUpdate(() =>
-            {
-                if (mesh is null || mesh.BlendShapeCount < 2) return;
-                mesh.SetBlendShapeWeight(0, (1f - v) * 100f);
-                mesh.SetBlendShapeWeight(1, v * 100f);
-            })
-            .SetTarget(this);
+        tween = IdleAnimations.Morph(smr, animDuration, crossfade: true, this);
     }
 
     protected override void OnDestroy()

@@ -27,17 +27,7 @@ public sealed class CollectibleSoil : CollectibleBase
     private void Animate()
     {
         smr = GetComponentInChildren<SkinnedMeshRenderer>();
-        var mesh = smr;
-        float v = 0f;
-        tween = Tween.To(() => v, x => v = x, 1f, animDuration)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Yoyo)
-            .OnUpdate(() =>
-            {
-                if (mesh is null || mesh.BlendShapeCount < 1) return;
-                mesh.SetBlendShapeWeight(0, v * 100f);
-            })
-            .SetTarget(this);
+        tween = IdleAnimations.Morph(smr, animDuration, crossfade: false, this);
     }
 
     protected override void OnDestroy()

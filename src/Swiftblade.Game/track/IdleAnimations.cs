@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
 
@@ -21,4 +22,28 @@ internal static class IdleAnimations
         .AppendInterval(duration)
         .SetLoops(-1, LoopType.Yoyo)
         .SetTarget(owner);
+
+    /// <summary>
+    /// Morphs <paramref name="mesh"/> to and fro in <paramref name="duration"/> each way: from shape 0 over to shape 1 when
+    /// <paramref name="crossfade"/> (a mesh with fewer than two shapes is left alone), else into shape 0 and back.
+    /// </summary>
+    public static TweenHandle Morph(SkinnedMeshRenderer? mesh, float duration, bool crossfade, Component owner)
+    {
+        float v = 0f;
+        return Tween.To(() => v, x => v = x, 1f, duration)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Yoyo)
+            .OnUpdate(() =>
+            {
+                if (mesh is null || mesh.BlendShapeCount < (crossfade ? 2 : 1)) return;
+                if (!crossfade)
+                {
+                    mesh.SetBlendShapeWeight(0, v * 100f);
+                    return;
+                }
+                mesh.SetBlendShapeWeight(0, (1f - v) * 100f);
+                mesh.SetBlendShapeWeight(1, v * 100f);
+            })
+            .SetTarget(owner);
+    }
 }
