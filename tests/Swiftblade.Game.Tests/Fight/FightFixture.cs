@@ -8,6 +8,7 @@ using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
+using Swiftblade.Game.Tests.Support;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Fight;
@@ -24,7 +25,7 @@ public sealed class FightFixture
 
     public Scene Scene { get; }
     public MemoryKeyValueStore Store { get; } = new();
-    public CountingHaptics Haptics { get; } = new();
+    public RecordingHaptics Haptics { get; } = new();
     public TapSource Taps { get; } = new();
     public List<bool> Results { get; } = [];
     public int FightArenaRaised { get; private set; }
@@ -42,13 +43,7 @@ public sealed class FightFixture
         Scene = Scene.CreateFresh();
         Resources.Clear();
         Rng.SetSeed(1234);
-        DataManager.instance = null;
-        GameManager.instance = null;
-        LevelManager.instance = null;
-        InputManager.instance = null;
-        CameraManager.instance = null;
-        UIManager.instance = null;
-        SoundManager.instance = null;
+        GameFixture.ResetInstances();
         PlayerPrefs.Store = Store;
         GamePlatform.Haptics = Haptics;
         Input.Reset();
@@ -111,59 +106,18 @@ public sealed class FightFixture
         Assert.True(Player.splineFinished);
     }
 
-    public int Count<T>() where T : Component
-    {
-        int n = 0;
-        for (int i = 0; i < Scene.RootCount; i++)
-        {
-            var root = Scene.GetRoot(i);
-            if (root.IsDestroyed || root.GameObject.IsDestroyed) continue;
-            foreach (var c in root.GetComponentsInChildren<T>())
-                if (!c.IsDestroyed && !c.GameObject.IsDestroyed) n++;
-        }
-        return n;
-    }
+    public int Count<T>() where T : Component => SceneQuery.Count<T>(Scene);
 
-    public T? Find<T>() where T : Component
-    {
-        for (int i = 0; i < Scene.RootCount; i++)
-        {
-            if (Scene.GetRoot(i).GetComponentInChildren<T>() is { IsDestroyed: false } c && !c.GameObject.IsDestroyed) return c;
-        }
-        return null;
-    }
+    public T? Find<T>() where T : Component => SceneQuery.Find<T>(Scene);
 
     private static GameObject BuildLevel(ElementBehaviour element, FightType fight, int wallCount)
     {
-        var root = new GameObject("level");
-        var container = root.AddComponent<LevelContainer>();
-        container.elementBehaviour = element;
-        container.fightType = fight;
-
-        var generator = new GameObject("platforms", root.Transform);
-        generator.AddComponent<PlatformGenerator>();
-        var segment = new GameObject("segment", generator.Transform);
-        var left = new GameObject("left", segment.Transform);
-        var right = new GameObject("right", segment.Transform);
-        for (int i = 0; i < 3; i++)
-        {
-            float z = TrackLength * i / 3f;
-            new GameObject("l" + i, left.Transform).Transform.Position = new Vector3(-1f, 0f, z);
-            new GameObject("r" + i, right.Transform).Transform.Position = new Vector3(1f, 0f, z);
-        }
-
-        var arenaObject = new GameObject("arena", root.Transform);
-        arenaObject.Transform.Position = new Vector3(0f, 0f, TrackLength);
-        var arena = arenaObject.AddComponent<FightArea>();
+        var root = StraightLevel.Build(TrackLength, element, fight, markers: 3);
+        var arena = root.GetComponentInChildren<FightArea>()!;
+        var arenaObject = arena.GameObject;
         arena.wallCount = wallCount;
         arena.startOffset = 14f;
         arena.multiplierGradient = new Gradient(Color.Red, Color.Green);
-        var playerPoint = new GameObject("player-point", arenaObject.Transform);
-        arena.playerPoint = playerPoint.Transform;
-        var bossPoint = new GameObject("boss-point", arenaObject.Transform);
-        bossPoint.Transform.LocalPosition = new Vector3(0f, 0f, 11f);
-        bossPoint.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        arena.bossPoint = bossPoint.Transform;
         arena.wallcontainer = new GameObject("walls", arenaObject.Transform).Transform;
         arena.multiplierContainer = new GameObject("multipliers", arenaObject.Transform).Transform;
         arena.particleContainer = new GameObject("effects", arenaObject.Transform).Transform;

@@ -86,36 +86,7 @@ public sealed class GameFixture
     }
 
     public static GameObject BuildLevel(float length, float rightHeight, ElementBehaviour element, FightType fight)
-    {
-        var root = new GameObject("level");
-        var container = root.AddComponent<LevelContainer>();
-        container.elementBehaviour = element;
-        container.fightType = fight;
-
-        var generator = new GameObject("platforms", root.Transform);
-        generator.AddComponent<PlatformGenerator>();
-        var segment = new GameObject("segment-0", generator.Transform);
-        var left = new GameObject("left", segment.Transform);
-        var right = new GameObject("right", segment.Transform);
-        for (int i = 0; i < 4; i++)
-        {
-            float z = length * i / 4f;
-            new GameObject("l" + i, left.Transform).Transform.Position = new Vector3(-1f, 0f, z);
-            new GameObject("r" + i, right.Transform).Transform.Position = new Vector3(1f, rightHeight, z);
-        }
-
-        var arenaObject = new GameObject("arena", root.Transform);
-        var arena = arenaObject.AddComponent<FightArea>();
-        arena.wallCount = 0;
-        var playerPoint = new GameObject("player-point", arenaObject.Transform);
-        playerPoint.Transform.Position = new Vector3(0f, 0f, length);
-        arena.playerPoint = playerPoint.Transform;
-        var bossPoint = new GameObject("boss-point", arenaObject.Transform);
-        bossPoint.Transform.Position = new Vector3(0f, 0f, length + 11f);
-        bossPoint.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        arena.bossPoint = bossPoint.Transform;
-        return root;
-    }
+        => StraightLevel.Build(length, element, fight, rightHeight);
 
     /// <summary>Builds the level scene in the start-up order and runs its first frame (level construction happens there).</summary>
     public void BuildScene(Action<GameManager>? configureGame = null, int characterCount = 6)

@@ -8,7 +8,7 @@ namespace Swiftblade.Game.Tests.Track;
 [Collection("Scene")]
 public sealed class AmbushTests
 {
-    private static EnemySpawner Spawner(GameFixture f, Vector3 at, float spawnDistance = 60f, float damageDistance = 10f)
+    private static EnemySpawner Spawner(TrackFixture f, Vector3 at, float spawnDistance = 60f, float damageDistance = 10f)
     {
         var s = f.Place("prefabs/enemy-spawner", at).GetComponent<EnemySpawner>()!;
         s.spawnDistance = spawnDistance;
@@ -24,7 +24,7 @@ public sealed class AmbushTests
     [InlineData(60.5f, false)]
     public void Spawner_OpensItsPortalInTheFirstFrameTheRunnerIsWithinReach(float ahead, bool opens)
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var runner = f.Player.Transform.Position;
         var s = Spawner(f, runner + new Vector3(0f, 0f, ahead));
         f.Frames(1);
@@ -41,7 +41,7 @@ public sealed class AmbushTests
     [Fact]
     public void Spawner_PortalGrown_LetsOneEnemyOutTwoUnitsBackAndNoStrikeBeforeIt()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var at = f.Player.Transform.Position + new Vector3(0f, 0f, 8f);
         var s = Spawner(f, at);
         int strikes = 0;
@@ -52,7 +52,7 @@ public sealed class AmbushTests
         while (enemy is null && waited < 3f)
         {
             f.Frames(1);
-            waited += GameFixture.Dt;
+            waited += TrackFixture.Dt;
             enemy = f.FindRoot("enemy-2");
             if (enemy is null) Assert.Equal(0, strikes);
         }
@@ -71,7 +71,7 @@ public sealed class AmbushTests
     [Fact]
     public void Ambush_RunnerComing_StrikesWhenRunnerAndEnemyAreDamageDistanceApart()
     {
-        using var f = new GameFixture(length: 200f);
+        using var f = new TrackFixture(length: 200f);
         var s = Spawner(f, new Vector3(-1f, 0f, 70f));
         var distances = new List<float>();
         f.Level.onMiddleAttack.AddListener(() =>
@@ -89,7 +89,7 @@ public sealed class AmbushTests
     [Fact]
     public void Enemy_Running_FacesBackAlongThePathAndKeepsToTheRunnersPathAndOffset()
     {
-        using var f = new GameFixture(length: 200f);
+        using var f = new TrackFixture(length: 200f);
         Spawner(f, new Vector3(2f, 0f, 60f), damageDistance: 0f);
         f.Seconds(1.6f);
         var enemy = f.FindRoot("enemy-2")!;
@@ -105,7 +105,7 @@ public sealed class AmbushTests
     [Fact]
     public void Enemy_MiddleAttack_CollapsesAsARagdollAfterAMomentAndGoesThreeSecondsLater()
     {
-        using var f = new GameFixture(length: 200f);
+        using var f = new TrackFixture(length: 200f);
         Spawner(f, new Vector3(-1f, 0f, 40f), damageDistance: 0f);
         f.Seconds(1.6f);
         var enemy = f.FindRoot("enemy-2")!;
@@ -136,7 +136,7 @@ public sealed class AmbushTests
     [Fact]
     public void Spawner_WithoutARunner_DoesNothing()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var s = Spawner(f, f.Player.Transform.Position + new Vector3(0f, 0f, 5f));
         Component.Destroy(f.Player.GameObject);
         f.Frames(2);

@@ -15,14 +15,14 @@ public sealed class ArenaPieceTests
     [Fact]
     public void Door_ReachedByTheBoss_BurstsBothWingsIntoPiecesThatGoAfterTwoSeconds()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var door = f.Place("prefabs/door", DoorAt);
         door.Transform.LocalScale = new Vector3(1.75f, 1.75f, 1.75f);
         var left = door.Transform.GetChild(0);
         var right = door.Transform.GetChild(1);
         f.Frames(1);
 
-        GameFixture.Touch(door.GetComponent<Door>()!, f.Boss());
+        TrackFixture.Touch(door.GetComponent<Door>()!, f.Boss());
 
         Assert.True(left.IsDestroyed);
         Assert.True(right.IsDestroyed);
@@ -57,11 +57,11 @@ public sealed class ArenaPieceTests
     [Fact]
     public void Door_TouchedByAnythingButTheBoss_StaysWhole()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var door = f.Place("prefabs/door", DoorAt);
         f.Frames(1);
-        GameFixture.Touch(door.GetComponent<Door>()!, f.RunnerBody);
-        GameFixture.Touch(door.GetComponent<Door>()!, f.Stranger());
+        TrackFixture.Touch(door.GetComponent<Door>()!, f.RunnerBody);
+        TrackFixture.Touch(door.GetComponent<Door>()!, f.Stranger());
         Assert.Equal(2, door.Transform.ChildCount);
         Assert.NotNull(door.GetComponent<Collider>());
         Assert.Empty(f.Haptics.Pulses);
@@ -70,7 +70,7 @@ public sealed class ArenaPieceTests
     [Fact]
     public void Door_WhenCreated_GetsAFrozenBody()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var door = f.Place("prefabs/door", DoorAt);
         Assert.True(door.GetComponent<RigidBody>()!.FreezeAll);
     }
@@ -93,14 +93,14 @@ public sealed class ArenaPieceTests
     [Fact]
     public void Multiplier_ReachedByTheBoss_PulsesReportsItsNumberAndSpendsItself()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var zone = Zone(f, 7, 150f);
         var multiplier = zone.GetComponent<Multiplier>()!;
         var volume = zone.GetComponentInChildren<Collider>()!;
         int pulsesAtReport = -1;
         f.Haptics.Pulses.Clear();
 
-        GameFixture.Touch(multiplier, f.Boss());
+        TrackFixture.Touch(multiplier, f.Boss());
         pulsesAtReport = f.Haptics.Pulses.Count;
 
         Assert.Equal(7, f.Panel.Factor);
@@ -111,20 +111,20 @@ public sealed class ArenaPieceTests
         Assert.NotNull(zone.GetComponentInChildren<TextMesh>());
         Assert.Equal(1, pulsesAtReport);
 
-        GameFixture.Touch(multiplier, f.Boss());
+        TrackFixture.Touch(multiplier, f.Boss());
         Assert.Single(f.Haptics.Pulses);
     }
 
     [Fact]
     public void Multiplier_SeveralZonesInARow_ThePanelShowsTheLastReached()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var zones = new[] { Zone(f, 1, 150f), Zone(f, 2, 153f), Zone(f, 3, 156f) };
         var boss = f.Boss();
         var shown = new List<int>();
         foreach (var z in zones)
         {
-            GameFixture.Touch(z.GetComponent<Multiplier>()!, boss);
+            TrackFixture.Touch(z.GetComponent<Multiplier>()!, boss);
             shown.Add(f.Panel.Factor);
         }
         Assert.Equal([1, 2, 3], shown);
@@ -133,16 +133,16 @@ public sealed class ArenaPieceTests
     [Fact]
     public void Multiplier_TouchedByTheRunner_DoesNothing()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var zone = Zone(f, 5, 150f);
-        GameFixture.Touch(zone.GetComponent<Multiplier>()!, f.RunnerBody);
+        TrackFixture.Touch(zone.GetComponent<Multiplier>()!, f.RunnerBody);
         Assert.Equal(0, f.Panel.Factor);
         Assert.NotNull(zone.GetComponent<Multiplier>());
         Assert.Empty(f.Haptics.Pulses);
     }
 
     /// <summary>A zone labelled as the arena labels it.</summary>
-    private static GameObject Zone(GameFixture f, int number, float z)
+    private static GameObject Zone(TrackFixture f, int number, float z)
     {
         var zone = f.Place("prefabs/multiplier", new Vector3(0f, 0.05f, z));
         zone.GetComponentInChildren<TextMesh>()!.Text = "X " + number;
@@ -152,7 +152,7 @@ public sealed class ArenaPieceTests
     [Fact]
     public void FinishFlag_WhenCreated_MakesItsVolumeATriggerOnAFrozenBody_AndIgnoresTheRunner()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var flag = f.Place("prefabs/finish-flag", new Vector3(0f, 0f, 100f));
         var volume = flag.GetComponentInChildren<Collider>()!;
         Assert.True(volume.IsTrigger);
@@ -160,7 +160,7 @@ public sealed class ArenaPieceTests
         Assert.True(body.FreezeAll);
         Assert.False(body.UseGravity);
         int money = f.Game.money, orbs = f.Player.collected;
-        GameFixture.Touch(flag.GetComponent<FinishFlag>()!, f.RunnerBody);
+        TrackFixture.Touch(flag.GetComponent<FinishFlag>()!, f.RunnerBody);
         Assert.Equal((money, orbs), (f.Game.money, f.Player.collected));
     }
 }

@@ -22,14 +22,14 @@ public sealed class CollectibleTests
     [InlineData("earth", "collectible-earth")]
     public void Orb_Contact_EffectThenOneOrbThenMediumPulse_AndTheEffectStays(string kind, string effect)
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         PlainEffect(effect);
         var orb = f.Place("prefabs/collectibles/" + kind, At);
         f.Frames(1);
         var seen = new List<Seen>();
         f.Player.onElementCollected.AddListener(a => seen.Add(new Seen(a, f.FindRoot(effect) is not null, f.Haptics.Pulses.Count)));
 
-        GameFixture.Touch(orb.GetComponent<CollectibleBase>()!, f.RunnerBody);
+        TrackFixture.Touch(orb.GetComponent<CollectibleBase>()!, f.RunnerBody);
 
         Assert.Equal([new Seen(1, true, 0)], seen);
         Assert.Equal([Haptic.MediumMilliseconds], f.Haptics.Pulses);
@@ -48,7 +48,7 @@ public sealed class CollectibleTests
     [InlineData(3, 6)]
     public void Gold_Contact_PaysTheWholePartOfTheFactorOfTheStoredLevel(int goldFactorLevel, int expected)
     {
-        using var f = new GameFixture(goldFactorCosts: [new(0, 2.9f), new(150, 4f), new(400, 6.99f)]);
+        using var f = new TrackFixture(goldFactorCosts: [new(0, 2.9f), new(150, 4f), new(400, 6.99f)]);
         f.Data.goldFactorLevel = goldFactorLevel;
         var coin = f.Place("prefabs/collectibles/gold", At);
         f.Frames(1);
@@ -56,7 +56,7 @@ public sealed class CollectibleTests
         var paid = new List<int>();
         f.Player.onGoldCollected.AddListener(paid.Add);
 
-        GameFixture.Touch(coin.GetComponent<CollectibleBase>()!, f.RunnerBody);
+        TrackFixture.Touch(coin.GetComponent<CollectibleBase>()!, f.RunnerBody);
 
         Assert.Equal([expected], paid);
         Assert.Equal(money + expected, f.Game.money);
@@ -66,16 +66,16 @@ public sealed class CollectibleTests
     [Fact]
     public void Key_Contact_StoresOneMoreKeyAtOnceAndItsEffectGoesAfterTwoSeconds()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         PlainEffect("collectible-key");
         int keys = f.Data.collectedKey;
         var a = f.Place("prefabs/collectibles/key", At);
         var b = f.Place("prefabs/collectibles/key", At + new Vector3(0f, 0f, 3f));
         f.Frames(1);
 
-        GameFixture.Touch(a.GetComponent<CollectibleBase>()!, f.RunnerBody);
+        TrackFixture.Touch(a.GetComponent<CollectibleBase>()!, f.RunnerBody);
         Assert.Equal(keys + 1, f.Store.GetInt("collected-key"));
-        GameFixture.Touch(b.GetComponent<CollectibleBase>()!, f.RunnerBody);
+        TrackFixture.Touch(b.GetComponent<CollectibleBase>()!, f.RunnerBody);
         Assert.Equal(keys + 2, f.Store.GetInt("collected-key"));
         Assert.Equal(keys + 2, f.Data.collectedKey);
 
@@ -88,7 +88,7 @@ public sealed class CollectibleTests
     [Fact]
     public void ChestPickup_ManyContacts_PaysFiveToTenInAboutThreeOfTen()
     {
-        using var f = new GameFixture(ElementBehaviour.Chest);
+        using var f = new TrackFixture(ElementBehaviour.Chest);
         var chest = f.Place("prefabs/collectibles/chest", At).GetComponent<CollectibleBase>()!;
         f.Frames(1);
         var paid = new List<int>();
@@ -107,10 +107,10 @@ public sealed class CollectibleTests
     [Fact]
     public void Contact_ByABodyThatIsNoRunner_IsIgnored()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var coin = f.Place("prefabs/collectibles/gold", At);
         f.Frames(1);
-        GameFixture.Touch(coin.GetComponent<CollectibleBase>()!, f.Stranger());
+        TrackFixture.Touch(coin.GetComponent<CollectibleBase>()!, f.Stranger());
         Assert.False(coin.IsDestroyed);
         Assert.Empty(f.Haptics.Pulses);
     }
@@ -118,7 +118,7 @@ public sealed class CollectibleTests
     [Fact]
     public void Construct_PutsTheTriggerOnTheVisualAndAFrozenBodyOnTheRoot()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var coin = f.Place("prefabs/collectibles/gold", At);
         f.Frames(1);
         var c = coin.GetComponent<CollectibleBase>()!;
@@ -140,7 +140,7 @@ public sealed class CollectibleTests
     [InlineData(false, false, ElementBehaviour.Chest, "collectible-chest")]
     public void Marker_WhenCreated_BecomesTheFittingPickupWithItsPlaceButTheTemplateScale(bool isGold, bool isKey, ElementBehaviour element, string expected)
     {
-        using var f = new GameFixture(element);
+        using var f = new TrackFixture(element);
         var group = new GameObject("group", f.LevelRoot);
         group.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
         var (marker, copy) = PlaceMarker(group.Transform, isGold, isKey);
@@ -157,7 +157,7 @@ public sealed class CollectibleTests
     [Fact]
     public void OrbMarker_InALevelOfNoElement_WarnsAndStaysInert()
     {
-        using var f = new GameFixture(ElementBehaviour.None);
+        using var f = new TrackFixture(ElementBehaviour.None);
         var (marker, copy) = PlaceMarker(f.LevelRoot, isGold: false, isKey: false);
         Assert.False(marker.IsDestroyed);
         Assert.Null(copy);
@@ -196,7 +196,7 @@ public sealed class CollectibleTests
     [InlineData("chest")]
     public void IdleAnimation_MovesTheVisualUntilDestroyed(string kind)
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var go = f.Place("prefabs/collectibles/" + kind, At);
         var visual = go.Transform.GetChild(0);
         f.Frames(1);
@@ -220,7 +220,7 @@ public sealed class CollectibleTests
     [Fact]
     public void FireOrb_Idle_MorphsBetweenItsTwoShapesAndEarthSwellsItsFirst()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var fire = f.Place("prefabs/collectibles/fire", At).GetComponentInChildren<SkinnedMeshRenderer>()!;
         var earth = f.Place("prefabs/collectibles/earth", At + new Vector3(2f, 0f, 0f)).GetComponentInChildren<SkinnedMeshRenderer>()!;
         f.Frames(1);

@@ -21,7 +21,7 @@ public sealed class ObstacleTests
     [InlineData(5)]
     public void Hit_RemovesTheVolumeFirstThenCostsOrbsShakesAndPulsesOnce(int kind)
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var go = f.Place("prefabs/obstacles/obstacle-" + kind, At);
         var obstacle = go.GetComponent<ObstacleBase>()!;
         obstacle.damageAmount = 2;
@@ -29,8 +29,8 @@ public sealed class ObstacleTests
         var seen = new List<Seen>();
         f.Player.onElementCollected.AddListener(a => seen.Add(new Seen(a, obstacle.col!.IsDestroyed, f.FindRoot("obstacle-hit") is not null, Tween.IsTweening(f.Camera.Transform), f.Haptics.Pulses.Count)));
 
-        GameFixture.Touch(obstacle, f.RunnerBody);
-        GameFixture.Touch(obstacle, f.RunnerBody);
+        TrackFixture.Touch(obstacle, f.RunnerBody);
+        TrackFixture.Touch(obstacle, f.RunnerBody);
 
         Assert.Equal([new Seen(-2, true, true, false, 0)], seen);
         Assert.True(Tween.IsTweening(f.Camera.Transform));
@@ -43,10 +43,10 @@ public sealed class ObstacleTests
     [Fact]
     public void Hit_ByABodyThatIsNoRunner_IsIgnored()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var obstacle = f.Place("prefabs/obstacles/obstacle-2", At).GetComponent<ObstacleBase>()!;
         f.Frames(1);
-        GameFixture.Touch(obstacle, f.Stranger());
+        TrackFixture.Touch(obstacle, f.Stranger());
         Assert.False(obstacle.col!.IsDestroyed);
         Assert.Empty(f.Haptics.Pulses);
     }
@@ -59,7 +59,7 @@ public sealed class ObstacleTests
     [InlineData(5)]
     public void ChestLevel_Obstacle_RemovesItselfBeforeItsFirstFrame(int kind)
     {
-        using var f = new GameFixture(ElementBehaviour.Chest);
+        using var f = new TrackFixture(ElementBehaviour.Chest);
         var go = f.Place("prefabs/obstacles/obstacle-" + kind, At);
         var obstacle = go.GetComponent<ObstacleBase>()!;
         f.Frames(1);
@@ -70,7 +70,7 @@ public sealed class ObstacleTests
     [Fact]
     public void Construct_TakesTheMovingPartsVolumeNotTheSensors()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var go = f.Place("prefabs/obstacles/obstacle-5", At);
         f.Frames(1);
         var trap = (Obstacle5)go.GetComponent<ObstacleBase>()!;
@@ -94,7 +94,7 @@ public sealed class ObstacleTests
     [InlineData(4, 2.5f, 180f, -0.5f)]
     public void Motion_AfterSeconds_PlacesThePartAsItsLoopsSay(int kind, float seconds, float yaw, float xOverX0)
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var go = f.Place("prefabs/obstacles/obstacle-" + kind, At);
         var part = kind switch
         {
@@ -107,7 +107,7 @@ public sealed class ObstacleTests
         var start = part.LocalRotation;
         // The motion starts in the first frame; count time from there.
         f.Frames(1);
-        f.Seconds(seconds - GameFixture.Dt);
+        f.Seconds(seconds - TrackFixture.Dt);
 
         if (kind == 1)
         {
@@ -125,20 +125,20 @@ public sealed class ObstacleTests
     [Fact]
     public void Trap_UntilItsSensorIsEntered_StaysStillAndStillHits()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var go = f.Place("prefabs/obstacles/obstacle-5", At);
         var trap = (Obstacle5)go.GetComponent<ObstacleBase>()!;
         var rest = trap.obstacle!.LocalRotation;
         f.Seconds(2f);
         Assert.Equal(rest, trap.obstacle.LocalRotation);
-        GameFixture.Touch(trap, f.RunnerBody);
+        TrackFixture.Touch(trap, f.RunnerBody);
         Assert.Equal(-1, f.Player.collected);
     }
 
     [Fact]
     public void Trap_SensorEnteredByTheRunner_SinksTheButtonAndTurnsThePartToItsTarget()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var go = f.Place("prefabs/obstacles/obstacle-5", At);
         var trap = (Obstacle5)go.GetComponent<ObstacleBase>()!;
         trap.target = new Vector3(0f, 0f, -30f);
@@ -146,11 +146,11 @@ public sealed class ObstacleTests
         var sensor = go.GetComponentInChildren<Obstacle5Sensor>()!;
         var rest = trap.obstacle!.LocalRotation;
 
-        GameFixture.Touch(sensor, f.Stranger());
+        TrackFixture.Touch(sensor, f.Stranger());
         f.Seconds(1.2f);
         Assert.Equal(rest, trap.obstacle.LocalRotation);
 
-        GameFixture.Touch(sensor, f.RunnerBody);
+        TrackFixture.Touch(sensor, f.RunnerBody);
         f.Seconds(0.25f);
         Assert.Equal(sensor.target * 0.5f, sensor.button!.LocalPosition.Y, 2);
         f.Seconds(1f);

@@ -12,7 +12,7 @@ public sealed class TrackRunTests
     [Fact]
     public void Run_ThroughCoinsOrbsAndAnObstacle_CollectsEachOnceAndTakesOneHit()
     {
-        using var f = new GameFixture(goldFactorCosts: [new(0, 3f)]);
+        using var f = new TrackFixture(goldFactorCosts: [new(0, 3f)]);
         for (int i = 0; i < 3; i++) f.Place("prefabs/collectibles/gold", new Vector3(-1f, 0f, 15f + 2f * i));
         for (int i = 0; i < 4; i++) f.Place("prefabs/collectibles/water", new Vector3(-1f, 0f, 22f + 1.5f * i));
         f.Place("prefabs/obstacles/obstacle-3", new Vector3(-1f, 0f, 32f));
@@ -32,7 +32,7 @@ public sealed class TrackRunTests
     [Fact]
     public void Run_OverATrapsPlate_DropsTheBarrierAcrossTheLane()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var trap = (Obstacle5)f.Place("prefabs/obstacles/obstacle-5", new Vector3(-1f, 0f, 25f)).GetComponent<ObstacleBase>()!;
         var rest = trap.obstacle!.LocalRotation;
         f.Level.StartGame();
@@ -46,7 +46,7 @@ public sealed class TrackRunTests
     [Fact]
     public void BossDragged_ThroughDoorsAndZones_BurstsEachDoorAndReportsEachZoneInTurn()
     {
-        using var f = new GameFixture();
+        using var f = new TrackFixture();
         var doors = new[] { f.Place("prefabs/door", new Vector3(0f, 0f, 150f)), f.Place("prefabs/door", new Vector3(0f, 0f, 156f)) };
         var zones = new GameObject[4];
         for (int i = 0; i < zones.Length; i++)

@@ -4,6 +4,7 @@ using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
+using Swiftblade.Game.Tests.Support;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Track;
@@ -13,7 +14,7 @@ namespace Swiftblade.Game.Tests.Track;
 /// (left at x -1, right at x +1, along +z), a runner with a body collider, a camera rig, an in-run panel that shows the
 /// multiplier, and the track content. The first frame has run (the level is built); the run has not started.
 /// </summary>
-public sealed class GameFixture : IDisposable
+public sealed class TrackFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
@@ -33,19 +34,13 @@ public sealed class GameFixture : IDisposable
     public Transform LevelRoot => Level.level!.Transform;
     public BoxCollider RunnerBody => Player.GetComponentInChildren<BoxCollider>()!;
 
-    public GameFixture(ElementBehaviour element = ElementBehaviour.Water, float length = 120f, Vector2[]? goldFactorCosts = null)
+    public TrackFixture(ElementBehaviour element = ElementBehaviour.Water, float length = 120f, Vector2[]? goldFactorCosts = null)
     {
         Scene = Scene.CreateFresh();
         Resources.Clear();
         SceneManager.ResetForTests();
         Rng.SetSeed(1234);
-        DataManager.instance = null;
-        GameManager.instance = null;
-        LevelManager.instance = null;
-        InputManager.instance = null;
-        CameraManager.instance = null;
-        UIManager.instance = null;
-        SoundManager.instance = null;
+        Support.GameFixture.ResetInstances();
         PlayerPrefs.Store = Store;
         GamePlatform.Haptics = Haptics;
         Log.Sink = (level, message) =>
@@ -55,7 +50,7 @@ public sealed class GameFixture : IDisposable
 
         TrackContent.Register();
         Resources.RegisterTemplate("characters/main-character-runner", Runner);
-        Resources.RegisterTemplate("levels/level-1", () => BuildLevel(length, element));
+        Resources.RegisterTemplate("levels/level-1", () => StraightLevel.Build(length, element, bossPoint: false));
 
         Scene.BuildObjects(() =>
         {
@@ -96,30 +91,6 @@ public sealed class GameFixture : IDisposable
         return root;
     }
 
-    private static GameObject BuildLevel(float length, ElementBehaviour element)
-    {
-        var root = new GameObject("level");
-        var container = root.AddComponent<LevelContainer>();
-        container.elementBehaviour = element;
-        var generator = new GameObject("platforms", root.Transform);
-        generator.AddComponent<PlatformGenerator>();
-        var segment = new GameObject("segment", generator.Transform);
-        var left = new GameObject("left", segment.Transform);
-        var right = new GameObject("right", segment.Transform);
-        for (int i = 0; i < 4; i++)
-        {
-            float z = length * i / 4f;
-            new GameObject("l" + i, left.Transform).Transform.Position = new Vector3(-1f, 0f, z);
-            new GameObject("r" + i, right.Transform).Transform.Position = new Vector3(1f, 0f, z);
-        }
-        var arena = new GameObject("arena", root.Transform).AddComponent<FightArea>();
-        arena.wallCount = 0;
-        var playerPoint = new GameObject("player-point", arena.Transform);
-        playerPoint.Transform.Position = new Vector3(0f, 0f, length);
-        arena.playerPoint = playerPoint.Transform;
-        return root;
-    }
-
     /// <summary>A copy of a content template under the level, at a world position.</summary>
     public GameObject Place(string path, Vector3 position)
     {
@@ -144,40 +115,12 @@ public sealed class GameFixture : IDisposable
     public static void Touch(Component receiver, Collider other) => receiver.InvokeOnTriggerEnter(other);
 
     /// <summary>All live roots of the scene with this name.</summary>
-    public int CountRoots(string name)
-    {
-        int n = 0;
-        for (int i = 0; i < Scene.RootCount; i++)
-        {
-            var go = Scene.GetRoot(i).GameObject;
-            if (!go.IsDestroyed && go.Name == name) n++;
-        }
-        return n;
-    }
+    public int CountRoots(string name) => SceneQuery.CountRoots(Scene, name);
 
-    public GameObject? FindRoot(string name)
-    {
-        for (int i = 0; i < Scene.RootCount; i++)
-        {
-            var go = Scene.GetRoot(i).GameObject;
-            if (!go.IsDestroyed && go.Name == name) return go;
-        }
-        return null;
-    }
+    public GameObject? FindRoot(string name) => SceneQuery.FindRoot(Scene, name);
 
     /// <summary>Live components of a type anywhere in the scene.</summary>
-    public int CountOf<T>() where T : class
-    {
-        int n = 0;
-        for (int i = 0; i < Scene.RootCount; i++)
-        {
-            var root = Scene.GetRoot(i).GameObject;
-            if (root.IsDestroyed) continue;
-            foreach (var c in root.GetComponentsInChildren<T>())
-                if (c is EngineObject { IsDestroyed: false }) n++;
-        }
-        return n;
-    }
+    public int CountOf<T>() where T : class => SceneQuery.Count<T>(Scene);
 
     public void Frames(int count)
     {
