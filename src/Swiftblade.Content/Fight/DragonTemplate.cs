@@ -57,21 +57,8 @@ internal static class DragonTemplate
 
         var trail = new GameObject("trail", torso.Transform);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -1.2f);
-        var ps = trail.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.EmissionRate = 30f;
-        ps.StartSpeed = new FloatRange(0.2f, 0.8f);
-        ps.StartLifetime = new FloatRange(0.4f, 0.8f);
-        ps.StartSize = new FloatRange(0.15f, 0.3f);
-        ps.SizeEnd = 0.1f;
-        ps.StartColor = Color.White;
-        ps.StartColorMax = new Color(1f, 0.95f, 0.7f);
-        ps.ColorOverLifetime = FightEffects.Fade();
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.4f;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Material.Additive = true;
-        ps.MaxParticles = 40;
+        FightEffects.Trail(trail, 30f, new FloatRange(0.2f, 0.8f), new FloatRange(0.4f, 0.8f), new FloatRange(0.15f, 0.3f),
+            Color.White, new Color(1f, 0.95f, 0.7f), 0.4f);
 
         root.AddComponent<Swiftblade.Engine.Animation.Animator>().Controller = FightAnimations.DragonController();
         var dragon = root.AddComponent<Dragon>();

@@ -34,6 +34,30 @@ internal static class FightEffects
     /// <summary>Full colour, then fading out over the last half of a particle's life.</summary>
     public static Gradient Fade() => EffectParts.Fade();
 
+    /// <summary>
+    /// A looping additive trail left in the world behind a moving thing: particles start within a sphere of
+    /// <paramref name="radius"/> and fade out; colours from <paramref name="color"/> to <paramref name="colorMax"/>.
+    /// </summary>
+    public static ParticleSystem Trail(GameObject go, float rate, FloatRange speed, FloatRange lifetime, FloatRange size, Color color, Color colorMax, float radius)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.EmissionRate = rate;
+        ps.StartSpeed = speed;
+        ps.StartLifetime = lifetime;
+        ps.StartSize = size;
+        ps.SizeEnd = 0.1f;
+        ps.StartColor = color;
+        ps.StartColorMax = colorMax;
+        ps.ColorOverLifetime = Fade();
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = radius;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Material.Additive = true;
+        ps.MaxParticles = 40;
+        return ps;
+    }
+
     private static GameObject SwordSlash()
     {
         var root = new GameObject("sword-slash");

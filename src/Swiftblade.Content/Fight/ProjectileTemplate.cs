@@ -23,21 +23,8 @@ internal static class ProjectileTemplate
         ball.AddComponent<SphereCollider>().Radius = 0.35f;
 
         var trail = new GameObject("trail", root.Transform);
-        var ps = trail.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.EmissionRate = 40f;
-        ps.StartSpeed = new FloatRange(0.1f, 0.4f);
-        ps.StartLifetime = new FloatRange(0.25f, 0.45f);
-        ps.StartSize = new FloatRange(0.25f, 0.4f);
-        ps.SizeEnd = 0.1f;
-        ps.StartColor = FightPalette.Energy;
-        ps.StartColorMax = new Color(0.5f, 0.1f, 0.9f);
-        ps.ColorOverLifetime = FightEffects.Fade();
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.2f;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Material.Additive = true;
-        ps.MaxParticles = 40;
+        FightEffects.Trail(trail, 40f, new FloatRange(0.1f, 0.4f), new FloatRange(0.25f, 0.45f), new FloatRange(0.25f, 0.4f),
+            FightPalette.Energy, new Color(0.5f, 0.1f, 0.9f), 0.2f);
         return root;
     }
 
