@@ -8,7 +8,7 @@ internal static class EffectPools
     /// <summary>Paths with the copies that may be alive at once in ordinary play.</summary>
     private static readonly (string Path, int Count)[] Effects =
     [
-        ("particles/sword-slash", 8),
+        ("particles/sword-slash", 12),
         ("particles/obstacle", 3),
         ("particles/door-explosion", 3),
         ("particles/chest-open", 1),

@@ -22,12 +22,10 @@ public sealed class LevelCopies : Component
         {
             // Each door bursts into two pieced wings; all of them may fall to a strong throw.
             int doors = level.fightArea?.wallCount ?? 0;
-            Warm("prefabs/door-pieced", 2 * doors);
-            if (Resources.Load("prefabs/door-pieced") is { } pieced)
+            if (Warm("prefabs/door-pieced", 2 * doors) is { } pieced)
                 GameObject.Scene.Physics.ReserveBodies(2 * doors * pieced.Sample.Transform.ChildCount);
             Warm("particles/door-explosion", doors);
             Warm("prefabs/dragon", 1);
-            Warm("particles/sword-slash", 12);
             if (level.fightType == FightType.Dodge) Warm("particles/enemy-fight", BossThrows);
             else Warm("prefabs/ui/final-slider", 1);
         }
@@ -45,8 +43,10 @@ public sealed class LevelCopies : Component
         }
     }
 
-    private static void Warm(string path, int count)
+    private static GameObjectTemplate? Warm(string path, int count)
     {
-        if (count > 0 && Resources.Load(path) is { } template) template.Warm(count);
+        if (count <= 0 || Resources.Load(path) is not { } template) return null;
+        template.Warm(count);
+        return template;
     }
 }

@@ -96,9 +96,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Spare bodies waiting for reuse.</summary>
-    public int SpareBodyCount => spareBodies.Count;
-
     /// <summary>Keeps a removed body for reuse when nothing holds on to it any more; otherwise removes it from the world.</summary>
     private void Retire(Jitter2.Dynamics.RigidBody b)
     {

@@ -43,8 +43,8 @@ public sealed partial class PhysicsWorld
 
     private static bool Live(Collider c) => c.Registered && c.IsActiveAndEnabled;
 
-    /// <summary>Sort-and-sweep over the live colliders along the axis they spread most on (kept nearly sorted from the last
-    /// step), exact tests for pairs with a trigger, then a merge with the last step's pairs into enter, stay and exit
+    /// <summary>Sort-and-sweep over the live colliders along the axis they spread most on (chosen from the last step's spread,
+    /// kept nearly sorted from the last step), exact tests for pairs with a trigger, then a merge with the last step's pairs into enter, stay and exit
     /// notifications.</summary>
     private void FindOverlaps()
     {
@@ -72,9 +72,25 @@ public sealed partial class PhysicsWorld
         Array.Clear(sweep, w, sweepCount > w ? sweepCount - w : 0);
         sweepCount = w;
 
-        ChooseSweepAxis();
         int axis = sweepAxis;
-        for (int i = 0; i < sweepCount; i++) sweepMin[i] = Live(sweep[i]) ? On(sweep[i].Shape.Bounds.Min, axis) : float.PositiveInfinity;
+        int live = 0;
+        System.Numerics.Vector3 sum = default, sumSq = default;
+        for (int i = 0; i < sweepCount; i++)
+        {
+            var c = sweep[i];
+            if (!Live(c))
+            {
+                sweepMin[i] = float.PositiveInfinity;
+                continue;
+            }
+            ref readonly var b = ref c.Shape.Bounds;
+            sweepMin[i] = On(b.Min, axis);
+            var centre = (b.Min + b.Max) * 0.5f;
+            sum += centre;
+            sumSq += centre * centre;
+            live++;
+        }
+        ChooseSweepAxis(live, sum, sumSq);
         for (int i = 1; i < sweepCount; i++)
         {
             var c = sweep[i];
@@ -137,30 +153,18 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A track laid out along one axis puts nearly everything in the same band across it, which would make the sweep test
-    /// nearly every pair; the colliders' spread picks the axis. A change needs a clear margin, since the sort after a change
-    /// starts from scratch.
+    /// nearly every pair; the colliders' spread this step picks the axis of the next. A change needs a clear margin, since
+    /// the sort after a change starts from scratch.
     /// </summary>
-    private void ChooseSweepAxis()
+    private void ChooseSweepAxis(int n, System.Numerics.Vector3 sum, System.Numerics.Vector3 sumSq)
     {
-        int n = 0;
-        System.Numerics.Vector3 sum = default, sumSq = default;
-        for (int i = 0; i < sweepCount; i++)
-        {
-            var c = sweep[i];
-            if (!Live(c)) continue;
-            ref readonly var b = ref c.Shape.Bounds;
-            var centre = (b.Min + b.Max) * 0.5f;
-            sum += centre;
-            sumSq += centre * centre;
-            n++;
-        }
         if (n < 2) return;
-        var variance = sumSq / n - sum / n * (sum / n);
-        float currentSpread = On(variance, sweepAxis);
+        var mean = sum / n;
+        var variance = sumSq / n - mean * mean;
         int best = sweepAxis;
         for (int axis = 0; axis < 3; axis++)
             if (On(variance, axis) > On(variance, best)) best = axis;
-        if (best != sweepAxis && On(variance, best) > 2f * currentSpread) sweepAxis = best;
+        if (best != sweepAxis && On(variance, best) > 2f * On(variance, sweepAxis)) sweepAxis = best;
     }
 
     /// <summary>Insertion sort: the sweep emits pairs nearly in order, and the library sorts box a struct comparer.</summary>

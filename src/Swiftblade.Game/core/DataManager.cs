@@ -138,31 +138,34 @@ public sealed class DataManager : Component
         }
     }
 
+    /// <summary>Every value is written the moment it changes.</summary>
+    private static void SaveInt(string key, int value)
+    {
+        Store.SetInt(key, value);
+        Store.Save();
+    }
+
     public void SetLevel(int level)
     {
         this.level = level;
-        Store.SetInt(LEVEL_DATA, level);
-        Store.Save();
+        SaveInt(LEVEL_DATA, level);
     }
 
     public void SetMoney(int money)
     {
         this.money = money;
-        Store.SetInt(MONEY_DATA, money);
-        Store.Save();
+        SaveInt(MONEY_DATA, money);
     }
 
     public void SetSound(bool isOn)
     {
-        Store.SetInt(SOUND_DATA, isOn ? 1 : 0);
-        Store.Save();
+        SaveInt(SOUND_DATA, isOn ? 1 : 0);
         sound = isOn;
     }
 
     public void SetVibration(bool isOn)
     {
-        Store.SetInt(VIBRATION_DATA, isOn ? 1 : 0);
-        Store.Save();
+        SaveInt(VIBRATION_DATA, isOn ? 1 : 0);
         vibration = isOn;
     }
 
@@ -170,23 +173,20 @@ public sealed class DataManager : Component
     public void IncreaseThrowPowerLevel(int amount)
     {
         throwPowerLevel += 1;
-        Store.SetInt(THROW_POWER_LEVEL, throwPowerLevel);
-        Store.Save();
+        SaveInt(THROW_POWER_LEVEL, throwPowerLevel);
     }
 
     /// <summary>Raises the level by one whatever <paramref name="amount"/> says; callers pass 1.</summary>
     public void IncreaseGoldFactorLevel(int amount)
     {
         goldFactorLevel += 1;
-        Store.SetInt(GOLD_FACTOR_LEVEL, goldFactorLevel);
-        Store.Save();
+        SaveInt(GOLD_FACTOR_LEVEL, goldFactorLevel);
     }
 
     public void SetKeyCount(int count)
     {
         collectedKey = count;
-        Store.SetInt(COLLECTED_KEY, count);
-        Store.Save();
+        SaveInt(COLLECTED_KEY, count);
     }
 
     public void SetProgression(float amount)
@@ -199,22 +199,19 @@ public sealed class DataManager : Component
     public void SetProgressionIndex(int amount)
     {
         progressionIndex = amount;
-        Store.SetInt(PROGRESSION_INDEX, amount);
-        Store.Save();
+        SaveInt(PROGRESSION_INDEX, amount);
     }
 
     public void SetChestCharacterIndex(int index)
     {
         chestCharacterIndex = index;
-        Store.SetInt(CHEST_CHARACTER_INDEX, index);
-        Store.Save();
+        SaveInt(CHEST_CHARACTER_INDEX, index);
     }
 
     public void SetPlayerIndex(int index)
     {
         playerIndex = index;
-        Store.SetInt(PLAYER_INDEX, index);
-        Store.Save();
+        SaveInt(PLAYER_INDEX, index);
     }
 
     /// <summary>Copies the run-time lock flags back and writes the list; the caller's next setter flushes it.</summary>

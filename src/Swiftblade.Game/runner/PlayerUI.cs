@@ -18,7 +18,6 @@ public sealed class PlayerUI : Component
     private ElementBehaviour element;
     private TweenHandle fill;
     private string? breathing;
-    private Image? fillImage;
     private Func<float>? fillGetter;
     private Action<float>? fillSetter;
 
@@ -50,9 +49,8 @@ public sealed class PlayerUI : Component
         if (slider is null) return;
         fill.Kill();
         // Made once: a pick-up allocates no closures.
-        fillImage = slider;
-        fillGetter ??= () => fillImage!.FillAmount;
-        fillSetter ??= v => fillImage!.FillAmount = v;
+        fillGetter ??= () => slider!.FillAmount;
+        fillSetter ??= v => slider!.FillAmount = v;
         fill = Tween.To(fillGetter, fillSetter, f, 0.2f).SetEase(Ease.Linear).SetTarget(slider);
     }
 
