@@ -92,7 +92,8 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         var cam = Camera.Main;
         var (x, y, w, h) = Window.ViewRect;
         Raylib.ClearBackground(GameWindow.BarColor);
-        Raylib.DrawRectangle(x, y, w, h, WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
+        // The sky covers the whole view; only a camera without one shows its background.
+        if (cam is not { DrawSky: true }) Raylib.DrawRectangle(x, y, w, h, WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
         World.Draw(cam, x, y, w, h, Window.Width, Window.Height);
         if (DrawOverlay is { } overlay)
         {

@@ -145,13 +145,16 @@ internal sealed class GameHost : IDisposable
     private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     // Scripted runs (autoplay, a frame limit) start from the default window and remember nothing, so captures and
-    // benchmarks do not depend on how the player last left the window.
+    // benchmarks do not depend on how the player last left the window; so does a run given its window size.
     private IFrontEnd CreateWindowFrontEnd()
-        => new DesktopFrontEnd(options.NoVsync,
-            settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null)
+    {
+        var (width, height) = options.WindowSize ?? (540, 960);
+        bool remember = options.Autoplay == AutoplayMode.Off && options.Frames is null && options.WindowSize is null;
+        return new DesktopFrontEnd(options.NoVsync, width, height, settingsPath: remember ? WindowSettings.DefaultPath : null)
         {
             FixedStep = options.Bench,
         };
+    }
 
     public void Dispose()
     {

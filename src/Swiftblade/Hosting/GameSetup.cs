@@ -1,4 +1,5 @@
 using Swiftblade.Content;
+using Swiftblade.Content.Levels;
 using Swiftblade.Content.Scene;
 using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop;
@@ -50,6 +51,7 @@ internal static class GameSetup
         // The drawn UI sprites are made at start-up: made on first use, a reward panel's would stall a level build or play.
         Resources.Preload(UiSprites.Prefix);
         LevelScene.TryOutLevel = options.Level ?? -1;
+        LevelBuilder.Stretch = options.Stretch;
         SceneManager.SetBuilder(LevelScene.Build);
 
         if (options.Autoplay != AutoplayMode.Off)
