@@ -51,6 +51,9 @@ public sealed class LaunchOptions
     /// <summary>Every level's track run this many times before its finish (the benchmark's long level). Not in the usage text.</summary>
     public int Stretch { get; set; } = 1;
 
+    /// <summary>Opens the pause menu once the first frame is drawn (the benchmark's idle measure). Not in the usage text.</summary>
+    public bool Paused { get; set; }
+
     public const string Usage = """
         Usage: Swiftblade [options]
 

@@ -110,6 +110,9 @@ public static class LaunchOptionsParser
                         }
                         break;
                     }
+                case "--paused":
+                    options.Paused = true;
+                    break;
                 case "--stretch":
                     if (!Int(a, Value(), 1, out var stretch, out error)) return false;
                     options.Stretch = Math.Min(stretch, 16);

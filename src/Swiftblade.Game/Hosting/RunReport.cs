@@ -67,6 +67,19 @@ public sealed class PerfReport
     /// <summary>With <c>--bench</c>: each frame drawn again with no game logic (input, update, audio), present included.</summary>
     [JsonPropertyName("redrawMs")] public Percentiles? RedrawMs { get; set; }
 
+    /// <summary>With <c>--bench</c>: each frame drawn again under a one-pixel scissor, everything submitted and nothing
+    /// filled: the floor no change to what is filled can go below.</summary>
+    [JsonPropertyName("floorMs")] public Percentiles? FloorMs { get; set; }
+
+    /// <summary>Windowed: triangles the 3D view drew a frame.</summary>
+    [JsonPropertyName("triangles")] public Percentiles? Triangles { get; set; }
+
+    /// <summary>Windowed: the 3D view's mean render scale.</summary>
+    [JsonPropertyName("renderScale")] public double? RenderScale { get; set; }
+
+    /// <summary>Windowed: the process's CPU time (every thread, the rasteriser's too) over wall time once start-up is past.</summary>
+    [JsonPropertyName("cpuCores")] public double? CpuCores { get; set; }
+
     /// <summary>With <c>--bench</c>: mean whole-frame milliseconds over mean bare-redraw milliseconds.</summary>
     [JsonPropertyName("overheadRatio")] public double? OverheadRatio { get; set; }
 }

@@ -5,7 +5,8 @@ using Swiftblade.Engine.Storage;
 namespace Swiftblade.Desktop;
 
 /// <summary>
-/// What the window remembers between runs: its windowed size, fullscreen, and the screen-shake switch. Kept in
+/// What the window remembers between runs: its windowed size, fullscreen, the screen-shake switch and the 3D view's render
+/// scale ("auto", or a number from 0.25 to 1 set by hand). Kept in
 /// "window.json" of the user's config folder, apart from the save file. A missing file gives the defaults; a damaged one
 /// logs one line and gives the defaults (and is replaced at the next save).
 /// </summary>
@@ -20,6 +21,9 @@ public sealed record WindowSettings
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
     public bool ScreenShake { get; init; } = true;
+
+    /// <summary>The 3D view's resolution over the window's, 0.25 to 1; null chooses it from the frame time.</summary>
+    public float? RenderScale { get; init; }
 
     /// <summary>$XDG_CONFIG_HOME/swiftblade or ~/.config/swiftblade on Linux, %APPDATA%\Swiftblade on Windows,
     /// ~/Library/Preferences/Swiftblade on macOS.</summary>
@@ -80,7 +84,14 @@ public sealed record WindowSettings
             if (w < MinSize || h < MinSize || w > MaxSize || h > MaxSize) return null;
             bool full = root.TryGetProperty("fullscreen", out var pf) ? pf.GetBoolean() : d.Fullscreen;
             bool shake = root.TryGetProperty("screenShake", out var ps) ? ps.GetBoolean() : d.ScreenShake;
-            return new WindowSettings { Width = w, Height = h, Fullscreen = full, ScreenShake = shake };
+            float? scale = null;
+            if (root.TryGetProperty("renderScale", out var pr) && !(pr.ValueKind == JsonValueKind.String && pr.GetString() == "auto"))
+            {
+                float v = pr.GetSingle();
+                if (!(v >= 0.25f && v <= 1f)) return null;
+                scale = v;
+            }
+            return new WindowSettings { Width = w, Height = h, Fullscreen = full, ScreenShake = shake, RenderScale = scale };
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
@@ -98,6 +109,8 @@ public sealed record WindowSettings
             writer.WriteNumber("height", Height);
             writer.WriteBoolean("fullscreen", Fullscreen);
             writer.WriteBoolean("screenShake", ScreenShake);
+            if (RenderScale is { } scale) writer.WriteNumber("renderScale", scale);
+            else writer.WriteString("renderScale", "auto");
             writer.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

@@ -5,6 +5,7 @@ using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Hosting;
+using TamoTemplate;
 
 namespace Swiftblade.Hosting;
 
@@ -13,15 +14,24 @@ internal sealed class GameHost : IDisposable
 {
     private readonly LaunchOptions options;
     private readonly FrameStats stats;
+    /// <summary>Frames after which the CPU use is measured: past start-up, and past the idle screens' slow-down.</summary>
+    private const int CpuSettleFrames = 90;
+
     private readonly RunReport report = new();
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
     private bool levelBuiltThisFrame;
     private bool buildPending;
     private float[]? redrawMs;
+    private float[]? floorMs;
     private int redraws;
     private double frameSum;
     private double redrawSum;
+    private float[]? triangles;
+    private double scaleSum;
+    private int drawn;
+    private TimeSpan cpuFrom;
+    private long cpuFromTicks;
 
     public GameHost(LaunchOptions options)
     {
@@ -85,7 +95,7 @@ internal sealed class GameHost : IDisposable
             AllocationProbe.EndFrame(stats.LastFrameSteady, slow: updateMs > 1f);
             levelBuiltThisFrame = false;
             frames++;
-            if (options.Bench && !options.Headless) Redraw(frameMs);
+            if (frontEnd is DesktopFrontEnd desktop) Observe(desktop, frames, frameMs);
         }
         report.WallSeconds = Math.Round(Stopwatch.GetElapsedTime(loopStart).TotalSeconds, 3);
 
@@ -102,21 +112,53 @@ internal sealed class GameHost : IDisposable
         if (redraws > 0)
         {
             report.Perf.RedrawMs = Percentiles.Of(redrawMs!, redraws);
+            report.Perf.FloorMs = Percentiles.Of(floorMs!, redraws);
             report.Perf.OverheadRatio = Math.Round(frameSum / redrawSum, 3);
+        }
+        if (drawn > 0)
+        {
+            report.Perf.Triangles = Percentiles.Of(triangles!, Math.Min(drawn, triangles!.Length));
+            report.Perf.RenderScale = Math.Round(scaleSum / drawn, 3);
+        }
+        if (cpuFromTicks != 0)
+        {
+            double wall = Stopwatch.GetElapsedTime(cpuFromTicks).TotalSeconds;
+            if (wall > 0) report.Perf.CpuCores = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall, 3);
         }
         if (options.ReportPath is { } path) WriteReport(path);
         if (AllocationProbe.Enabled) AllocationProbe.Write(Console.Error);
         return 0;
     }
 
-    /// <summary>Draws the frame just shown once more, with no input, update or audio: the bare cost of its draw list.</summary>
-    private void Redraw(float frameMs)
+    /// <summary>What a windowed frame drew; with --bench, the frame drawn once more with no input, update or audio (the
+    /// bare cost of its draw list) and once under a one-pixel scissor (everything submitted, nothing filled: the floor).</summary>
+    private void Observe(DesktopFrontEnd desktop, long frame, float frameMs)
     {
+        triangles ??= new float[stats.Capacity];
+        if (drawn < triangles.Length) triangles[drawn] = desktop.Triangles;
+        drawn++;
+        scaleSum += desktop.RenderScale;
+        // Start-up is over and the screen has settled: from here on the process's CPU time is the game's steady use.
+        if (frame == CpuSettleFrames)
+        {
+            cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+            cpuFromTicks = Stopwatch.GetTimestamp();
+        }
+        if (frame == 1 && options.Paused) PauseMenu.instance?.Pause();
+        if (!options.Bench) return;
         redrawMs ??= new float[stats.Capacity];
+        floorMs ??= new float[stats.Capacity];
         long t0 = Stopwatch.GetTimestamp();
-        frontEnd!.Draw();
+        desktop.Redraw(scissored: false);
         float ms = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (redraws < redrawMs.Length) redrawMs[redraws++] = ms;
+        long t1 = Stopwatch.GetTimestamp();
+        desktop.Redraw(scissored: true);
+        float floor = (float)Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        if (redraws < redrawMs.Length)
+        {
+            redrawMs[redraws] = ms;
+            floorMs[redraws++] = floor;
+        }
         frameSum += frameMs;
         redrawSum += ms;
     }
@@ -150,7 +192,8 @@ internal sealed class GameHost : IDisposable
     {
         var (width, height) = options.WindowSize ?? (540, 960);
         bool remember = options.Autoplay == AutoplayMode.Off && options.Frames is null && options.WindowSize is null;
-        return new DesktopFrontEnd(options.NoVsync, width, height, settingsPath: remember ? WindowSettings.DefaultPath : null)
+        return new DesktopFrontEnd(options.NoVsync, width, height, settingsPath: remember ? WindowSettings.DefaultPath : null,
+            renderScale: options.RenderScale)
         {
             FixedStep = options.Bench,
         };

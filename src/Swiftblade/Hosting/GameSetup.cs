@@ -71,7 +71,12 @@ internal static class GameSetup
             PortraitStudio.RenderHeroes(desktop.World);
             desktop.DrawOverlay = ui.Draw;
             StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
-            if (Autoplay is null) Input.Source = new RaylibInputSource(desktop.Window);
+            if (Autoplay is null)
+            {
+                Input.Source = new RaylibInputSource(desktop.Window);
+                // Only a real player's input wakes the pacer, so only then may it slow down.
+                desktop.Pacer.IsWaiting = IdleScreens.Waiting;
+            }
         }
         else
         {
