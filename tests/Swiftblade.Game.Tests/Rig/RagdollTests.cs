@@ -1,9 +1,10 @@
 using System.Numerics;
+using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
 
-namespace Swiftblade.Engine.Tests.Animation;
+namespace Swiftblade.Game.Tests.Rig;
 
 [Collection("Scene")]
 public sealed class RagdollTests
