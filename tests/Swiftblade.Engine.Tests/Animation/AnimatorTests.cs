@@ -178,7 +178,7 @@ public sealed class AnimatorTests : IDisposable
         Run(0.1f);
         float before = ArmPitch(arm);
         animator.SetTrigger("reach");
-        scene.Frame(Frame);
+        run.Scene.Frame(Frame);
         // Blending from "wave"'s own pose (-90) instead would move it by tens of degrees in one frame.
         Assert.InRange(ArmPitch(arm) - before, -8f, 8f);
         Run(0.3f);
