@@ -35,6 +35,14 @@ internal sealed class FramePacer
     /// <summary>Frames a second; 0 does not wait at all.</summary>
     public int FrameRate { get; set; } = 60;
 
+    /// <summary>Shows the frame drawn (raylib's buffer swap; a test's stand-in).</summary>
+    internal Action Present { get; init; } = Raylib.SwapScreenBuffer;
+
+    /// <summary>Polls the window's events and says whether they brought input (raylib's; a test's stand-in).</summary>
+    internal Func<bool> PollEvents { get; init; }
+
+    public FramePacer() => PollEvents = PollRaylib;
+
     /// <summary>Whether the world stood still in the frame drawn last.</summary>
     public bool Still { get; set; }
 
@@ -45,7 +53,7 @@ internal sealed class FramePacer
     /// Returns the milliseconds from the frame's start until it was presented: its work, without the wait.</summary>
     public float EndFrame(long frameStart)
     {
-        Raylib.SwapScreenBuffer();
+        Present();
         float workMs = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         Idling = FrameRate > 0 && IsWaiting?.Invoke() == true && Stopwatch.GetElapsedTime(lastInput).TotalSeconds >= IdleAfter;
         double period = FrameRate <= 0 ? 0 : 1.0 / (Idling ? Math.Min(Still ? StillFrameRate : IdleFrameRate, FrameRate) : FrameRate);
@@ -69,10 +77,15 @@ internal sealed class FramePacer
     /// <summary>Polls the window's events; true when they brought input (which also ends idling).</summary>
     private bool Poll()
     {
-        Raylib.PollInputEvents();
-        if (!AnyInput()) return false;
+        if (!PollEvents()) return false;
         lastInput = Stopwatch.GetTimestamp();
         return true;
+    }
+
+    private bool PollRaylib()
+    {
+        Raylib.PollInputEvents();
+        return AnyInput();
     }
 
     private bool AnyInput()

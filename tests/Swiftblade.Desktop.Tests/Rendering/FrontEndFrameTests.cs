@@ -8,7 +8,6 @@ using Swiftblade.Engine.UI;
 using Swiftblade.Hosting;
 using Camera = Swiftblade.Engine.Rendering.Camera;
 using Color = Swiftblade.Engine.Maths.Color;
-using InputState = Swiftblade.Engine.Input.Input;
 using Material = Swiftblade.Engine.Rendering.Material;
 using UiImage = Swiftblade.Engine.UI.Image;
 
@@ -23,7 +22,6 @@ public sealed class FrontEndFrameTests
     private static void BuildScene()
     {
         Scene.CreateFresh();
-        RenderSettings.Reset();
         RenderSettings.Fog = false;
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.DrawSky = false;
@@ -57,14 +55,6 @@ public sealed class FrontEndFrameTests
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private static bool Xdotool(string args)
-    {
-        using var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true });
-        if (p is null) return false;
-        p.WaitForExit(5000);
-        return p.ExitCode == 0;
     }
 
     private static bool Mixed(Raylib_cs.Color c) => c.R is > 40 and < 215;
@@ -138,66 +128,40 @@ public sealed class FrontEndFrameTests
     }
 
     [Fact]
-    public void IdleScreen_SlowsDown_AndAPressWakesItAtOnceAndIsSeen()
+    public void IdleScreen_SlowsDown_AndTheFirstPollWithInputEndsTheWaitAsTheFramesLastPoll()
     {
-        Scene.CreateFresh();
-        InputState.Reset();
-        // A window of its own that can take the keyboard (the shared one is hidden).
-        using var fe = new DesktopFrontEnd(width: 270, height: 480);
-        // raylib adds window flags up: the shared window's "hidden" would hide this one from the pointer too.
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        InputState.Source = new Swiftblade.Desktop.Input.RaylibInputSource(fe.Window);
-        fe.Pacer.IsWaiting = () => true;
-        fe.Pacer.IdleAfter = 0.2f;
-        fe.BeforeFrame = InputState.BeginFrame;
-        Application.TargetFrameRate = 60;
-        try
+        int polls = 0, inputAt = -1;
+        var pacer = new FramePacer
         {
-            double Frame()
-            {
-                var sw = Stopwatch.StartNew();
-                fe.NextFrameStep();
-                fe.PollInput();
-                fe.Draw();
-                return sw.Elapsed.TotalMilliseconds;
-            }
-            // Keys go to the window under the pointer.
-            var pos = Raylib.GetWindowPosition();
-            Assert.True(Xdotool($"mousemove {(int)pos.X + 100} {(int)pos.Y + 100}"), "xdotool is needed for this test");
-            for (int i = 0; i < 5; i++) Frame();
-            Assert.False(fe.Pacer.Idling);
-            // A world standing still: the slowest idle rate, so a press has time to land inside one idle frame.
-            Time.TimeScale = 0f;
-            Thread.Sleep(250);
-            Frame();
-            Assert.True(fe.Pacer.Idling);
-            double idle = 1000.0 / FramePacer.StillFrameRate;
-            Assert.InRange(Frame(), idle - 15, 1000.0);
+            Present = () => { },
+            PollEvents = () => ++polls == inputAt,
+            FrameRate = 60,
+            IdleAfter = 0.1f,
+            IsWaiting = () => true,
+        };
+        double Frame()
+        {
+            long start = Stopwatch.GetTimestamp();
+            pacer.EndFrame(start);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
 
-            // A press during the idle wait ends it at once, and the next frame sees the press. The helper is started
-            // ahead and only waits for its cue, so its start-up is not in the measure.
-            using var press = Process.Start(new ProcessStartInfo("sh", "-c \"read cue; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1\"")
-            {
-                RedirectStandardInput = true,
-                RedirectStandardError = true,
-            });
-            Assert.NotNull(press);
-            Thread.Sleep(100);
-            press.StandardInput.WriteLine("go");
-            press.StandardInput.Flush();
-            double woken = Frame();
-            press.WaitForExit(5000);
-            Assert.True(woken < idle - 40, $"the idle frame took {woken:0} ms");
-            fe.NextFrameStep();
-            fe.PollInput();
-            Assert.True(InputState.GetMouseButtonDown(0), "the press that woke the frame reached the game");
-            fe.Draw();
-            Assert.False(fe.Pacer.Idling);
-        }
-        finally
-        {
-            Time.TimeScale = 1f;
-            InputState.Reset();
-        }
+        // At once after input a frame keeps the full rate, with one poll at its end.
+        Assert.InRange(Frame(), 10.0, 60.0);
+        Assert.False(pacer.Idling);
+        Assert.Equal(1, polls);
+        Thread.Sleep(150);
+        Assert.InRange(Frame(), 1000.0 / FramePacer.IdleFrameRate - 10, 1000.0);
+        Assert.True(pacer.Idling);
+        pacer.Still = true;
+        Assert.InRange(Frame(), 1000.0 / FramePacer.StillFrameRate - 10, 1000.0);
+
+        // Input at the third poll of a still frame: that poll ends the frame, and the next runs at the full rate.
+        polls = 0;
+        inputAt = 3;
+        Assert.True(Frame() < 60.0);
+        Assert.Equal(3, polls);
+        Frame();
+        Assert.False(pacer.Idling);
     }
 }

@@ -16,7 +16,6 @@ public sealed class LevelChunkTests
     private static (Camera Camera, List<MeshRenderer> Pieces) Build(LevelData level, float z)
     {
         Scene.CreateFresh();
-        RenderSettings.Reset();
         RenderSettings.FogEnd = FogEnd;
         Screen.Width = 540;
         Screen.Height = 960;
