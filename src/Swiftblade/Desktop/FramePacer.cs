@@ -60,19 +60,32 @@ internal sealed class FramePacer
         double left = period - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         if (!Idling)
         {
-            if (left > 0) Raylib.WaitTime(left);
+            if (left > 0) Wait(left);
             Poll();
             return workMs;
         }
         while (left > 0)
         {
-            Raylib.WaitTime(Math.Min(left, PollSeconds));
+            // Idle: a late wake-up costs nothing, so no spinning.
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollSeconds)));
             if (Poll()) return workMs;
             left = period - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         }
         Poll();
         return workMs;
     }
+
+    /// <summary>Sleeps for all but the last stretch of <paramref name="seconds"/> and spins through that, as a sleep can
+    /// overshoot by a millisecond; on the stopwatch, so it needs no window (raylib's own wait reads the window's clock).</summary>
+    private static void Wait(double seconds)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        int sleepMs = (int)((seconds - SpinSeconds) * 1000.0);
+        if (sleepMs > 0) Thread.Sleep(sleepMs);
+        while (Stopwatch.GetTimestamp() < end) Thread.SpinWait(20);
+    }
+
+    private const double SpinSeconds = 0.0015;
 
     /// <summary>Polls the window's events; true when they brought input (which also ends idling).</summary>
     private bool Poll()

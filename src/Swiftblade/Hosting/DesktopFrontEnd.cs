@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop;
 using Swiftblade.Desktop.Rendering;
 using Swiftblade.Engine.Input;
@@ -11,20 +12,26 @@ using TamoTemplate;
 namespace Swiftblade.Hosting;
 
 /// <summary>
-/// The windowed front end: owns the <see cref="GameWindow"/> and the <see cref="WorldRenderer"/>. Input and the UI hook in
-/// through <see cref="BeforeFrame"/> (after the window's events were polled, before the engine frame) and
+/// The windowed front end: owns the <see cref="GameWindow"/> and the <see cref="WorldRenderer"/>. The UI draws through
 /// <see cref="DrawOverlay"/> (after the 3D scene, in window pixels; <see cref="GameWindow.ViewRect"/> is the game's area).
 /// The 3D view is drawn at the <see cref="Scaler"/>'s scale (off-screen when below 1, and while the world stands still, so
 /// the picture can be reused); the UI always at the window's own resolution. <see cref="Pacer"/> ends the frames.
 /// </summary>
 internal sealed class DesktopFrontEnd : IFrontEnd
 {
+    // What desktops ask of a window icon: title bars, task bars and switchers.
+    private static readonly int[] IconSizes = [16, 32, 48, 64, 128];
+
     private readonly WindowSettingsKeeper? settings;
     private readonly ViewTexture viewTexture = new();
     private bool drawnOnce;
     private long frameStart;
     private float lastFrameSeconds = 1f / 60f;
 
+    /// <param name="unpaced">Presents frames as fast as they come, without waiting for the display.</param>
+    /// <param name="width">Window width in pixels, unless the settings file has one.</param>
+    /// <param name="height">Window height in pixels, unless the settings file has one.</param>
+    /// <param name="hidden">Opens the window hidden (tests).</param>
     /// <param name="settingsPath">The window settings file to start from and keep up to date; null remembers nothing.</param>
     /// <param name="renderScale">The 3D view's scale from 0.25 to 1, 0 to choose it from the frame time, null for the saved
     /// setting (which is "auto" unless the player set one).</param>
@@ -39,7 +46,10 @@ internal sealed class DesktopFrontEnd : IFrontEnd
             CameraManager.ShakeEnabled = saved.ScreenShake;
             settings = new WindowSettingsKeeper(settingsPath!, saved);
         }
+        // Drawn on a worker while the window and its GL context come up, which takes longer.
+        var icon = Task.Run(() => Array.ConvertAll(IconSizes, GameIcon.Draw));
         Window = new GameWindow(width, height, "Swiftblade", hidden) { Unpaced = unpaced };
+        Window.SetIcon(icon.Result);
         if (saved is { Fullscreen: true }) Window.SetFullscreen(true);
         World = new WorldRenderer();
         if (!World.ShadersValid) Log.Warning("A world shader failed to compile; some things draw with raylib's default shader.");
@@ -72,9 +82,6 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     /// <summary>Triangles the 3D view submitted in the frame drawn last (0 when a still picture was reused).</summary>
     public int Triangles { get; private set; }
 
-    /// <summary>Set by the input work: reads the pointer and keys for the coming frame.</summary>
-    public Action? BeforeFrame { get; set; }
-
     /// <summary>Set by the UI work: draws the canvas over the scene.</summary>
     public Action? DrawOverlay { get; set; }
 
@@ -99,7 +106,6 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         Window.Update();
         Pacer.FrameRate = Window.FrameRate;
         KeepSettings();
-        BeforeFrame?.Invoke();
     }
 
     private void KeepSettings()
@@ -181,14 +187,12 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     public bool Capture(string pngPath)
     {
         if (!drawnOnce) return false;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-        if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
         Raylib.BeginDrawing();
         DrawFrame();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        bool ok = Raylib.ExportImage(image, pngPath);
+        bool ok = PngFile.Write(image, pngPath);
         Raylib.UnloadImage(image);
         return ok;
     }

@@ -15,7 +15,7 @@ namespace Swiftblade.Desktop.Tests.Rendering;
 
 /// <summary>What the front end does with a frame: the 3D view's render scale under a sharp UI, a still world's picture
 /// reused, and idle screens that slow down yet wake at the first input.</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class FrontEndFrameTests
 {
     /// <summary>A red cube filling the view's left half over a plain background, and a white UI bar 4 pixels wide.</summary>

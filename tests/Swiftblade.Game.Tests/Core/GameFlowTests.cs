@@ -17,6 +17,20 @@ public sealed class GameFlowTests
     public void ContentFor_LoopsFromLevelThree(int level, int content) =>
         Assert.Equal(content, GameManager.ContentFor(level, 10, 3));
 
+    [Theory]
+    [InlineData(0, 11, 1)]
+    [InlineData(-4, 12, 2)]
+    [InlineData(11, 11, 10)]
+    [InlineData(40, 12, 10)]
+    public void ContentFor_LoopStartOutsideTheLevels_IsClampedWithOneLogLine(int loopFrom, int level, int content)
+    {
+        using var run = new Swiftblade.Testing.TestRun();
+        var lines = new List<string>();
+        Swiftblade.Engine.Scenes.Log.Sink = (_, line) => lines.Add(line);
+        Assert.Equal(content, GameManager.ContentFor(level, 10, loopFrom));
+        Assert.Single(lines);
+    }
+
     [Fact]
     public void AddMoney_StoresAndRaisesNewAndOld()
     {
@@ -31,6 +45,23 @@ public sealed class GameFlowTests
         Assert.Equal(70, f.Data.money);
         Assert.Equal(70, f.Store.GetInt("money"));
         Assert.Equal((70, 120), raised);
+    }
+
+    [Fact]
+    public void Counters_AtTheTopOfTheirRange_HoldInsteadOfWrapping()
+    {
+        var f = new GameFixture();
+        f.Store.SetInt("money", int.MaxValue - 1);
+        f.Store.SetInt("level", int.MaxValue);
+        f.RegisterContent();
+        f.BuildScene();
+        (int, int)? raised = null;
+        f.Game.onMoneyChanged.AddListener((m, old) => raised = (m, old));
+        f.Game.AddMoney(5);
+        f.Game.LevelUp();
+        Assert.Equal((int.MaxValue, int.MaxValue - 1), raised);
+        Assert.Equal(int.MaxValue, f.Store.GetInt("money"));
+        Assert.Equal(int.MaxValue, f.Store.GetInt("level"));
     }
 
     [Fact]

@@ -27,6 +27,18 @@ public sealed class LaunchOptionsTests
         Assert.EndsWith("c.png", o.CapturePath);
     }
 
+    [Theory]
+    [InlineData("skilled", AutoplayMode.Skilled)]
+    [InlineData("passive", AutoplayMode.Passive)]
+    [InlineData("human", AutoplayMode.Human)]
+    [InlineData("weak", AutoplayMode.Weak)]
+    public void Parse_AutoplayModes(string mode, AutoplayMode expected)
+    {
+        Assert.True(LaunchOptionsParser.TryParse(new[] { "--autoplay", mode, "--levels", "2" }, out var o, out var error), error);
+        Assert.Equal(expected, o.Autoplay);
+        Assert.Equal(2, o.Levels);
+    }
+
     [Fact]
     public void Parse_RenderScaleAuto_IsZero()
     {
@@ -55,6 +67,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--window 20x20", "--window: '20x20'")]
     [InlineData("--render-scale 2", "--render-scale: '2' is neither auto nor a number from 0.25 to 1")]
     [InlineData("--render-scale", "--render-scale: '' is neither")]
+    [InlineData("--headless=no", "--headless: takes no value (got 'no')")]
+    [InlineData("--no-vsync=1", "--no-vsync: takes no value")]
+    [InlineData("--help=me", "--help: takes no value")]
+    [InlineData("--headless no", "unknown option 'no'")]
     public void Parse_BadInput_OneLineNamingIt(string line, string expected)
     {
         Assert.False(LaunchOptionsParser.TryParse(line.Split(' '), out _, out var error));
