@@ -71,6 +71,10 @@ public sealed class PerfReport
     /// <summary>Every load after the first.</summary>
     [JsonPropertyName("levelBuildLaterMs")] public Percentiles LevelBuildLaterMs { get; set; } = new();
     [JsonPropertyName("startupMs")] public double StartupMs { get; set; }
+
+    /// <summary>Where start-up went: the runtime until the game's first line, the window, the content and UI set-up, and
+    /// the first frame (the first level's build inside it).</summary>
+    [JsonPropertyName("startupPhasesMs")] public StartupPhases? StartupPhases { get; set; }
     [JsonPropertyName("workingSetMb")] public double WorkingSetMb { get; set; }
 
     /// <summary>With <c>--bench</c>: each frame drawn again with no game logic (input, update, audio), present included.</summary>
@@ -91,6 +95,15 @@ public sealed class PerfReport
 
     /// <summary>With <c>--bench</c>: mean whole-frame milliseconds over mean bare-redraw milliseconds.</summary>
     [JsonPropertyName("overheadRatio")] public double? OverheadRatio { get; set; }
+}
+
+/// <summary>Milliseconds of each part of start-up, in order; they add up to the start-up time.</summary>
+public sealed class StartupPhases
+{
+    [JsonPropertyName("runtime")] public double Runtime { get; set; }
+    [JsonPropertyName("window")] public double Window { get; set; }
+    [JsonPropertyName("setup")] public double Setup { get; set; }
+    [JsonPropertyName("firstFrame")] public double FirstFrame { get; set; }
 }
 
 public sealed class Percentiles

@@ -57,6 +57,9 @@ internal sealed class GameHost : IDisposable
         context.Random.SetSeed(seed);
         report.Seed = seed;
 
+        var processStart = Process.GetCurrentProcess().StartTime;
+        double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
+        var phases = new StartupPhases { Runtime = SinceStart() };
         signals = new ShutdownSignals(Stalled);
         if (StartupChecks.Find(options) is { } problem)
         {
@@ -71,6 +74,7 @@ internal sealed class GameHost : IDisposable
         context.Loader.SceneBuilt += OnSceneBuilt;
         // The sounds are made on workers while the window opens; a headless run plays nothing and makes nothing.
         if (!options.Headless) SoundLibrary.RenderInBackground();
+        setup.StartContent();
         try
         {
             frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
@@ -80,6 +84,7 @@ internal sealed class GameHost : IDisposable
             Console.Error.WriteLine(WindowUnavailableException.Line(e.Message));
             return 1;
         }
+        phases.Window = SinceStart();
         if (!setup.Prepare(options, frontEnd, out var setupError))
         {
             Console.Error.WriteLine($"swiftblade: {setupError}");
@@ -91,6 +96,7 @@ internal sealed class GameHost : IDisposable
         var probe = context.Probe;
         recorder = new LevelRecorder(report);
         context.Loader.LoadFirst(scene);
+        phases.Setup = SinceStart();
 
         long frames = 0;
         double startupMs = -1;
@@ -117,7 +123,11 @@ internal sealed class GameHost : IDisposable
             probe?.Pop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             float frameMs = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (startupMs < 0)
+            {
+                startupMs = SinceStart();
+                phases.FirstFrame = startupMs;
+            }
             if (finishesBuild) stats.AddToLastBuild(updateMs);
             stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
             probe?.EndFrame(stats.LastFrameSteady, slow: updateMs > 1f);
@@ -136,6 +146,14 @@ internal sealed class GameHost : IDisposable
         report.GameSeconds = Math.Round(context.Time.Elapsed, 3);
         stats.Fill(report.Perf);
         report.Perf.StartupMs = Math.Round(Math.Max(0, startupMs), 1);
+        // Each phase from the end of the one before.
+        report.Perf.StartupPhases = new StartupPhases
+        {
+            Runtime = Math.Round(phases.Runtime, 1),
+            Window = Math.Round(phases.Window - phases.Runtime, 1),
+            Setup = Math.Round(phases.Setup - phases.Window, 1),
+            FirstFrame = Math.Round(phases.FirstFrame - phases.Setup, 1),
+        };
         report.Perf.GcCollections = GcCount() - gcBefore;
         report.Perf.WorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1);
         if (redraws > 0)

@@ -28,6 +28,7 @@ internal sealed class GameSetup : IDisposable
     private RaylibAudioBackend? audio;
     private ObjectImageRenderer? portraits;
     private RaylibInputSource? input;
+    private Task? content;
 
     public Autoplay? Autoplay { get; private set; }
 
@@ -60,6 +61,16 @@ internal sealed class GameSetup : IDisposable
         return true;
     }
 
+    /// <summary>Registers the content and starts drawing the UI sprites on workers, so they are made while the window
+    /// opens; <see cref="Prepare"/> waits for them. Calls after the first return the same task.</summary>
+    public Task StartContent()
+    {
+        if (content is not null) return content;
+        GameContent.RegisterAll();
+        content = Task.Run(() => Resources.Preload(UiSprites.Prefix));
+        return content;
+    }
+
     public bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
     {
         error = "";
@@ -70,9 +81,8 @@ internal sealed class GameSetup : IDisposable
             ? Path.Combine(folder, "screenshots")
             : Path.GetFullPath(options.ScreenshotDir);
 
-        GameContent.RegisterAll();
-        // The drawn UI sprites are made at start-up: made on first use, a reward panel's would stall a level build or play.
-        Resources.Preload(UiSprites.Prefix);
+        // Made at start-up: made on first use, a reward panel's sprites would stall a level build or play.
+        StartContent().GetAwaiter().GetResult();
         LevelScene.TryOutLevel = options.Level ?? -1;
         LevelBuilder.Stretch = options.Stretch;
         SceneManager.SetBuilder(LevelScene.Build);
