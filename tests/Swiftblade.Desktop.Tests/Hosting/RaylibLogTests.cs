@@ -1,26 +1,20 @@
 using Raylib_cs;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Desktop.Tests.Hosting;
 
 /// <summary>raylib's own log, through its real callback, arrives in the game's log.</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)] // raylib's log callback is one per process
 public sealed class RaylibLogTests
 {
     private static List<(LogLevel Level, string Line)> Capture(Action act)
     {
         var lines = new List<(LogLevel, string)>();
-        var previous = Log.Sink;
+        using var run = new TestRun();
         Log.Sink = (level, line) => lines.Add((level, line));
-        try
-        {
-            RaylibLog.Install();
-            act();
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        RaylibLog.Install();
+        act();
         return lines;
     }
 

@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Swiftblade.Desktop.Audio;
-using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Desktop.Tests.Hosting;
 
@@ -11,7 +11,7 @@ namespace Swiftblade.Desktop.Tests.Hosting;
 /// The game started as a player starts it, where something it needs is missing: one line that says what and what to try,
 /// exit code 1, never a crash; and a start where all is there has its icon and prints nothing of raylib's or ALSA's own.
 /// </summary>
-[Collection("Scene")] // windows of their own on the shared display
+[Collection(WindowCollection.Name)] // windows of their own on the shared display
 public sealed partial class StartupTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("swiftblade-start-").FullName;

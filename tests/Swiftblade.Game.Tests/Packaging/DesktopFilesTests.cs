@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Game.Tests.Packaging;
 

@@ -1,5 +1,6 @@
 using Swiftblade.Content.Sprites;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Game.Tests.Packaging;
 

@@ -1,7 +1,7 @@
-namespace Swiftblade.Game.Tests.Support;
+namespace Swiftblade.Testing;
 
 /// <summary>The checkout the tests were built from: the nearest folder above the test binaries holding Swiftblade.sln.</summary>
-internal static class RepoRoot
+public static class RepoRoot
 {
     public static string Path { get; } = Find();
 
