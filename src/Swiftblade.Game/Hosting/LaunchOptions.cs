@@ -30,6 +30,9 @@ public sealed class LaunchOptions
     public string? ScreenshotDir { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool ShowVersion { get; set; }
+
     /// <summary>Frame pacing off (the benchmark).</summary>
     public bool NoVsync { get; set; }
 
@@ -53,6 +56,7 @@ public sealed class LaunchOptions
           --report FILE.json     write the run report at exit
           --screenshot-dir DIR   folder of the store screenshot tool (F12)
           --no-vsync             do not pace frames (benchmarking)
+          --version              print the game's version
           --help                 print this text
         """;
 }

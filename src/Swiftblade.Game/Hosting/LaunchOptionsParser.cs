@@ -31,6 +31,9 @@ public static class LaunchOptionsParser
                 case "-h":
                     options.Help = true;
                     break;
+                case "--version":
+                    options.ShowVersion = true;
+                    break;
                 case "--headless":
                     options.Headless = true;
                     break;

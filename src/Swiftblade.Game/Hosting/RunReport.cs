@@ -6,7 +6,10 @@ namespace Swiftblade.Game.Hosting;
 /// <summary>The run report written at exit (<c>--report</c>). One level entry per level started; perf figures are measured.</summary>
 public sealed class RunReport
 {
+    /// <summary>Version of this report's layout, not of the game.</summary>
     [JsonPropertyName("version")] public int Version { get; set; } = 1;
+
+    [JsonPropertyName("gameVersion")] public string GameVersion { get; set; } = Hosting.GameVersion.Text;
     [JsonPropertyName("seed")] public int Seed { get; set; }
     [JsonPropertyName("frames")] public long Frames { get; set; }
     [JsonPropertyName("gameSeconds")] public double GameSeconds { get; set; }
