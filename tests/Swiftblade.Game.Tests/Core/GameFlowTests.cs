@@ -18,6 +18,27 @@ public sealed class GameFlowTests
     public void ContentFor_LoopsFromLevelThree(int level, int content) =>
         Assert.Equal(content, GameManager.ContentFor(level, 10, 3));
 
+    [Theory]
+    [InlineData(0, 11, 1)]
+    [InlineData(-4, 12, 2)]
+    [InlineData(11, 11, 10)]
+    [InlineData(40, 12, 10)]
+    public void ContentFor_LoopStartOutsideTheLevels_IsClampedWithOneLogLine(int loopFrom, int level, int content)
+    {
+        var lines = new List<string>();
+        var sink = Swiftblade.Engine.Scenes.Log.Sink;
+        Swiftblade.Engine.Scenes.Log.Sink = (_, line) => lines.Add(line);
+        try
+        {
+            Assert.Equal(content, GameManager.ContentFor(level, 10, loopFrom));
+        }
+        finally
+        {
+            Swiftblade.Engine.Scenes.Log.Sink = sink;
+        }
+        Assert.Single(lines);
+    }
+
     [Fact]
     public void AddMoney_StoresAndRaisesNewAndOld()
     {
