@@ -36,7 +36,7 @@ public sealed partial class PlayerController
             sword.ActivateParticles(0, collectedElement > 11);
             sword.ActivateParticles(1, collectedElement > 15);
         }
-        if (collectedElement < 0)
+        if (collectedElement < 0 && LevelManager.instance is not { IsEnded: true })
         {
             LevelManager.instance?.Fail();
             animator?.SetTrigger("fall-front");
