@@ -44,7 +44,7 @@ public sealed class ArenaPieceTests
         var fx = f.FindRoot("door-explosion")!;
         Assert.Equal(door.Transform.Position, fx.Transform.Position);
         Assert.Equal(new Vector3(3f, 3f, 3f), fx.Transform.LocalScale);
-        Assert.True(Tween.IsTweening(f.Camera.Transform));
+        Assert.True(f.Camera.IsShaking);
         Assert.Equal([Haptic.HeavyMilliseconds], f.Haptics.Pulses);
 
         f.Seconds(1.9f);
