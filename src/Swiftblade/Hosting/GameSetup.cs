@@ -23,6 +23,7 @@ internal static class GameSetup
     private static FontLibrary? fonts;
     private static UiRenderer? ui;
     private static RaylibAudioBackend? audio;
+    private static RaylibInputSource? input;
 
     public static Autoplay? Autoplay { get; private set; }
 
@@ -69,7 +70,7 @@ internal static class GameSetup
             PortraitStudio.RenderHeroes(desktop.World);
             desktop.DrawOverlay = ui.Draw;
             StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
-            if (Autoplay is null) Input.Source = new RaylibInputSource(desktop.Window);
+            if (Autoplay is null) Input.Source = input = new RaylibInputSource(desktop.Window);
         }
         else
         {
@@ -91,6 +92,8 @@ internal static class GameSetup
         audio?.Dispose();
         audio = null;
         Input.Source = null;
+        input?.Dispose();
+        input = null;
         Autoplay = null;
     }
 }
