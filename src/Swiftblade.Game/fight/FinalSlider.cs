@@ -26,8 +26,12 @@ public sealed class FinalSlider : Component
     /// <summary>Seconds of frame time the slider ran, from the end of its drop to its result.</summary>
     public float RunningSeconds { get; private set; }
 
-    /// <summary>Raised once a slider has reported its result (for tools and the run report).</summary>
-    public static event Action<FinalSlider, bool>? Completed;
+    /// <summary>Raised once a slider of the current run has reported its result (for tools and the run report).</summary>
+    public static event Action<FinalSlider, bool>? Completed
+    {
+        add => GameRun.Current.SliderCompleted += value;
+        remove => GameRun.Current.SliderCompleted -= value;
+    }
     private Action<bool>? onComplete;
     private RectTransform? indicator;
 
@@ -93,7 +97,7 @@ public sealed class FinalSlider : Component
     {
         isCompleted = true;
         onComplete?.Invoke(success);
-        Completed?.Invoke(this, success);
+        GameRun.Current.OnSliderCompleted(this, success);
         Disappear();
     }
 

@@ -12,7 +12,6 @@ namespace Swiftblade.Game.Tests.Autoplay;
 /// The human-paced player proves the game winnable at a person's pace, and the weak one that the slider asks for effort;
 /// a recording of the human's input proves it keeps to a person's limits.
 /// </summary>
-[Collection("Scene")]
 public sealed class HumanPlayerTests
 {
     private static Swiftblade.Game.Hosting.Autoplay Player(AutoplayMode mode, int levels, int seed, bool? keys = null)

@@ -7,7 +7,6 @@ using TamoTemplate;
 namespace Swiftblade.Game.Tests.Core;
 
 /// <summary>The shake reaches the drawn camera of the shipped scene: the camera's own rotation, after the rig's follow.</summary>
-[Collection("Scene")]
 public sealed class CameraShakeTests
 {
     public enum Cause { ObstacleHit, DoorBurst }
@@ -19,7 +18,7 @@ public sealed class CameraShakeTests
     [InlineData(Cause.DoorBurst, false)]
     public void DrawnCamera_TurnsAwayFromTheAim_OnlyWhileTheSwitchIsOn(Cause cause, bool shakeOn)
     {
-        var f = new LevelSceneFixture(level: 1);
+        using var f = new LevelSceneFixture(level: 1);
         var rig = CameraManager.instance!;
         bool started = false;
         if (cause == Cause.ObstacleHit)

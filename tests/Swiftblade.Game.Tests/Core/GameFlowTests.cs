@@ -4,7 +4,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class GameFlowTests
 {
     [Theory]
@@ -25,24 +24,17 @@ public sealed class GameFlowTests
     [InlineData(40, 12, 10)]
     public void ContentFor_LoopStartOutsideTheLevels_IsClampedWithOneLogLine(int loopFrom, int level, int content)
     {
+        using var run = new Swiftblade.Testing.TestRun();
         var lines = new List<string>();
-        var sink = Swiftblade.Engine.Scenes.Log.Sink;
         Swiftblade.Engine.Scenes.Log.Sink = (_, line) => lines.Add(line);
-        try
-        {
-            Assert.Equal(content, GameManager.ContentFor(level, 10, loopFrom));
-        }
-        finally
-        {
-            Swiftblade.Engine.Scenes.Log.Sink = sink;
-        }
+        Assert.Equal(content, GameManager.ContentFor(level, 10, loopFrom));
         Assert.Single(lines);
     }
 
     [Fact]
     public void AddMoney_StoresAndRaisesNewAndOld()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("money", 120);
         f.RegisterContent();
         f.BuildScene();
@@ -58,7 +50,7 @@ public sealed class GameFlowTests
     [Fact]
     public void LevelNumber_SetWithTheSceneStaysOnDesktop()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("level", 4);
         f.RegisterContent();
         f.BuildScene(g => g.level = 12);
@@ -69,7 +61,7 @@ public sealed class GameFlowTests
     [Fact]
     public void LevelConstruction_PlacesRunnerAtStartWaitingAndAimsCamera()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var p = f.Player;
@@ -85,7 +77,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Success_WithTwoKeys_RaisesEndAfterStoringTheNextLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("collected-key", 2);
         f.RegisterContent();
         f.BuildScene();
@@ -99,7 +91,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Fail_LeavesTheStoredLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("level", 3);
         f.RegisterContent();
         f.BuildScene();
@@ -113,7 +105,7 @@ public sealed class GameFlowTests
     [Fact]
     public void PlayerChange_SameCharacterDoesNothing_OtherSwapsRunner()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var first = f.Player;
@@ -138,7 +130,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Reload_KeepsSurvivingManagersAndRebuildsTheLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         Swiftblade.Engine.Scenes.SceneManager.SetBuilder(_ => f.BuildSceneObjectsOnly());
         f.BuildScene();

@@ -4,7 +4,6 @@ using Swiftblade.Game.Tests.Support;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class InputManagerTests
 {
     /// <summary>Movement is in canvas units: the default 540-wide window shows the 1080-wide canvas at half size.</summary>
@@ -19,7 +18,7 @@ public sealed class InputManagerTests
     [InlineData(1280, 960, 25f, 0.5f)]
     public void MovementInOneFrame_IsScaledToTheCanvasAndClamped(int width, int height, float dx, float expected)
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         Swiftblade.Engine.Scenes.Screen.Width = width;
@@ -44,7 +43,7 @@ public sealed class InputManagerTests
     [Fact]
     public void FirstPressStarts_SecondDoesNot_ReleaseClears()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         int starts = 0;

@@ -9,7 +9,6 @@ using TamoTemplate;
 namespace Swiftblade.Game.Tests.Fight;
 
 /// <summary>The dodge cue of the shipped scene, watched frame by frame while the human-paced player answers it.</summary>
-[Collection("Scene")]
 public sealed class DodgeHintTests
 {
     [Fact]

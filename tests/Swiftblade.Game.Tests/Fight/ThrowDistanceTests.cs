@@ -6,7 +6,6 @@ using Swiftblade.Game.Tests.Support;
 namespace Swiftblade.Game.Tests.Fight;
 
 /// <summary>The shipped arena of level 1, played by the built-in player with a gauge held full.</summary>
-[Collection("Scene")]
 public sealed class ThrowDistanceTests
 {
     [Theory]
@@ -16,7 +15,7 @@ public sealed class ThrowDistanceTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("throw-power-level", powerLevel);
-        var f = new LevelSceneFixture(level: 1, store: store);
+        using var f = new LevelSceneFixture(level: 1, store: store);
         // More orbs than the gauge holds, so the hazards on the way cannot take it below full.
         f.Level.player!.onElementCollected.Invoke(40);
         bool? result = null;

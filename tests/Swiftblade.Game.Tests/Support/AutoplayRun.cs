@@ -4,6 +4,7 @@ using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Hosting;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Game.Tests.Support;
 
@@ -16,9 +17,7 @@ public static class AutoplayRun
     /// </summary>
     public static RunReport Play(Swiftblade.Game.Hosting.Autoplay player, int seed, int level = -1, IInputSource? source = null, int maxSeconds = 900)
     {
-        Scene.CreateFresh();
-        GameFixture.ResetInstances();
-        SceneManager.ResetForTests();
+        using var run = new TestRun();
         PlayerPrefs.Store = new MemoryKeyValueStore();
         Rng.SetSeed(seed);
         GameContent.RegisterAll();
@@ -40,7 +39,6 @@ public static class AutoplayRun
         finally
         {
             Input.Source = null;
-            LevelScene.TryOutLevel = -1;
         }
         return report;
     }

@@ -6,7 +6,6 @@ using Swiftblade.Game.Tests.Support;
 
 namespace Swiftblade.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class CoinBoxTests
 {
     /// <summary>A real run of level 1 by the built-in player, with three keys held so the chest prize pays after the win.</summary>
@@ -15,7 +14,7 @@ public sealed class CoinBoxTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("collected-key", 3);
-        var f = new LevelSceneFixture(level: 1, store: store);
+        using var f = new LevelSceneFixture(level: 1, store: store);
         int picked = 0, pickups = 0;
         f.Level.player!.onGoldCollected.AddListener(a =>
         {
