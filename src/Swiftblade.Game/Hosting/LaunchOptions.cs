@@ -5,6 +5,12 @@ public enum AutoplayMode
     Off,
     Skilled,
     Passive,
+
+    /// <summary>Within a person's limits (<see cref="HumanLimits"/>).</summary>
+    Human,
+
+    /// <summary>As <see cref="Human"/>, tapping at a weak person's rate.</summary>
+    Weak,
 }
 
 /// <summary>What the command line asked for. Parsed by <see cref="LaunchOptionsParser"/>.</summary>
@@ -51,7 +57,8 @@ public sealed class LaunchOptions
           --frames N             stop after N frames
           --seed N               seed the game's random generator
           --capture FILE.png     save the last drawn frame at exit (windowed)
-          --autoplay [MODE]      let the built-in player play: skilled (default) or passive
+          --autoplay [MODE]      let the built-in player play: skilled (default), passive, or at a
+                                 person's pace: human or weak
           --levels K             with --autoplay: play K levels in a row, then exit
           --report FILE.json     write the run report at exit
           --screenshot-dir DIR   folder of the store screenshot tool (F12)

@@ -47,6 +47,12 @@ public sealed class LevelReport
     [JsonPropertyName("gauge")] public float Gauge { get; set; }
     [JsonPropertyName("multiplier")] public int Multiplier { get; set; }
     [JsonPropertyName("seconds")] public double Seconds { get; set; }
+
+    /// <summary>The fight's length: the slider's running time, or the dodge fight's from the first throw to its end; 0 without one.</summary>
+    [JsonPropertyName("fightSeconds")] public double FightSeconds { get; set; }
+
+    /// <summary>Slider taps counted.</summary>
+    [JsonPropertyName("taps")] public int Taps { get; set; }
 }
 
 public sealed class PerfReport
