@@ -38,6 +38,11 @@ internal sealed class GameHost : IDisposable
         Rng.SetSeed(seed);
         report.Seed = seed;
 
+        if (!GameSetup.OpenSave(options, out var saveError))
+        {
+            Console.Error.WriteLine($"swiftblade: {saveError}");
+            return 1;
+        }
         SceneManager.SceneBuilt += OnSceneBuilt;
         frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
         if (!GameSetup.Prepare(options, frontEnd, out var setupError))
