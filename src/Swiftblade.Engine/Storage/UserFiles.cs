@@ -79,7 +79,14 @@ public static class UserFiles
         {
             path = Path.GetFullPath(path);
             if (Directory.Exists(path)) return "it is a folder";
-            EnsureFolderOf(path);
+            try
+            {
+                EnsureFolderOf(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"its folder cannot be made ({e.Message})";
+            }
             string probe = TempNameFor(path);
             using (CreateFresh(probe))
             {

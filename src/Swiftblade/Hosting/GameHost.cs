@@ -14,6 +14,7 @@ internal sealed class GameHost : IDisposable
     private readonly LaunchOptions options;
     private readonly FrameStats stats;
     private readonly RunReport report = new();
+    private ShutdownSignals? signals;
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
     private bool levelBuiltThisFrame;
@@ -38,6 +39,12 @@ internal sealed class GameHost : IDisposable
         Rng.SetSeed(seed);
         report.Seed = seed;
 
+        signals = new ShutdownSignals(Stalled);
+        if (StartupChecks.Find(options) is { } problem)
+        {
+            Console.Error.WriteLine($"swiftblade: {problem}");
+            return 2;
+        }
         if (!GameSetup.OpenSave(options, out var saveError))
         {
             Console.Error.WriteLine($"swiftblade: {saveError}");
@@ -60,7 +67,7 @@ internal sealed class GameHost : IDisposable
         double startupMs = -1;
         int gcBefore = GcCount();
         long loopStart = Stopwatch.GetTimestamp();
-        while (!frontEnd.ShouldClose && !Application.QuitRequested)
+        while (!frontEnd.ShouldClose && !Application.QuitRequested && !signals.Requested)
         {
             if (options.Frames is { } limit && frames >= limit) break;
             long t0 = Stopwatch.GetTimestamp();
@@ -111,7 +118,24 @@ internal sealed class GameHost : IDisposable
         }
         if (options.ReportPath is { } path) WriteReport(path);
         if (AllocationProbe.Enabled) AllocationProbe.Write(Console.Error);
-        return 0;
+        // The save is flushed and the window goes in Dispose, before the process ends.
+        return signals.Requested ? signals.ExitCode : 0;
+    }
+
+    /// <summary>A signal came and the loop did not stop in time: keep what can be kept and end the process.</summary>
+    private void Stalled(int exitCode)
+    {
+        try
+        {
+            if (PlayerPrefs.Store is FileKeyValueStore store) store.Flush();
+            if (options.ReportPath is { } path) WriteReport(path);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"While closing on a signal: {e.Message}");
+        }
+        // Exiting runs the window's process-exit hook, which removes its temporary folder.
+        Environment.Exit(exitCode);
     }
 
     /// <summary>Draws the frame just shown once more, with no input, update or audio: the bare cost of its draw list.</summary>
@@ -137,11 +161,9 @@ internal sealed class GameHost : IDisposable
     {
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
-            File.WriteAllText(path, report.ToJson());
+            UserFiles.WriteAllText(path, report.ToJson());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Error($"Could not write the run report to {path}: {e.Message}");
         }
@@ -164,5 +186,7 @@ internal sealed class GameHost : IDisposable
         recorder?.Dispose();
         GameSetup.Shutdown();
         frontEnd?.Dispose();
+        signals?.Finished();
+        signals?.Dispose();
     }
 }
