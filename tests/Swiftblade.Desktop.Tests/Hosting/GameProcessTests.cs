@@ -10,7 +10,7 @@ namespace Swiftblade.Desktop.Tests.Hosting;
 /// The real game as a process, the way a person or a script meets it: two games on one save, signals from the terminal or
 /// the session, files asked for where none can be written, and what it leaves on disk.
 /// </summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class GameProcessTests : IDisposable
 {
     private static readonly string Game = Path.Combine(AppContext.BaseDirectory, "Swiftblade.dll");

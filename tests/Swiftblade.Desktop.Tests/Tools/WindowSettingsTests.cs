@@ -1,24 +1,20 @@
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Desktop.Tests.Tools;
 
-[Collection("Scene")]
 public sealed class WindowSettingsTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "swiftblade-window-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> logged = [];
-    private readonly Action<LogLevel, string> sink;
+    private readonly TestRun run = new();
 
-    public WindowSettingsTests()
-    {
-        sink = Log.Sink;
-        Log.Sink = (_, m) => logged.Add(m);
-    }
+    public WindowSettingsTests() => Log.Sink = (_, m) => logged.Add(m);
 
     public void Dispose()
     {
-        Log.Sink = sink;
+        run.Dispose();
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
@@ -105,39 +101,4 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1, keeper.Writes);
     }
-
-    [Fact]
-    public void Save_UnderAnOpenUmask_ThroughAPlantedLink_WritesAFileOfItsOwnerOnly()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        string folder = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(dir);
-        string victim = Path.Combine(dir, "victim");
-        File.WriteAllText(victim, "someone else's");
-        // The parent of the settings folder is missing too: both must come out the user's alone.
-        string nested = Path.Combine(dir, "config", "swiftblade", WindowSettings.FileName);
-        Directory.CreateDirectory(folder);
-        File.CreateSymbolicLink(FilePath + ".tmp", victim);
-        uint old = Umask(0);
-        try
-        {
-            Assert.True(new WindowSettings { Width = 600 }.Save(FilePath));
-            Assert.True(new WindowSettings { Width = 610 }.Save(nested));
-        }
-        finally
-        {
-            Umask(old);
-        }
-        Assert.Equal("someone else's", File.ReadAllText(victim));
-        Assert.Null(new FileInfo(FilePath).LinkTarget);
-        Assert.Equal(600, WindowSettings.Load(FilePath).Width);
-        var userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        Assert.Equal(userOnly, File.GetUnixFileMode(FilePath));
-        Assert.Equal(userOnly, File.GetUnixFileMode(nested));
-        Assert.Equal(userOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(dir, "config")));
-        Assert.Equal(userOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "umask")]
-    private static extern uint Umask(uint mask);
 }

@@ -9,7 +9,7 @@ namespace Swiftblade.Engine.Tests.Storage;
 /// two processes race for the folder, as two games started at once would: the lock lets exactly one write, and the other
 /// leaves everything alone (nor does it clear the writer's temporaries).
 /// </summary>
-[Collection("Scene")]
+[Collection(SerialCollection.Name)]
 public sealed class SaveKillTests
 {
     [Fact]

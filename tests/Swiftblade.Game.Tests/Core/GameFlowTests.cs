@@ -4,7 +4,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class GameFlowTests
 {
     [Theory]
@@ -21,7 +20,7 @@ public sealed class GameFlowTests
     [Fact]
     public void AddMoney_StoresAndRaisesNewAndOld()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("money", 120);
         f.RegisterContent();
         f.BuildScene();
@@ -54,7 +53,7 @@ public sealed class GameFlowTests
     [Fact]
     public void LevelNumber_SetWithTheSceneStaysOnDesktop()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("level", 4);
         f.RegisterContent();
         f.BuildScene(g => g.level = 12);
@@ -65,7 +64,7 @@ public sealed class GameFlowTests
     [Fact]
     public void LevelConstruction_PlacesRunnerAtStartWaitingAndAimsCamera()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var p = f.Player;
@@ -81,7 +80,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Success_WithTwoKeys_RaisesEndAfterStoringTheNextLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("collected-key", 2);
         f.RegisterContent();
         f.BuildScene();
@@ -95,7 +94,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Fail_LeavesTheStoredLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("level", 3);
         f.RegisterContent();
         f.BuildScene();
@@ -109,7 +108,7 @@ public sealed class GameFlowTests
     [Fact]
     public void PlayerChange_SameCharacterDoesNothing_OtherSwapsRunner()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var first = f.Player;
@@ -134,7 +133,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Reload_KeepsSurvivingManagersAndRebuildsTheLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         Swiftblade.Engine.Scenes.SceneManager.SetBuilder(_ => f.BuildSceneObjectsOnly());
         f.BuildScene();

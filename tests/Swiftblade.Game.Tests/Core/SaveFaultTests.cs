@@ -6,7 +6,7 @@ using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Hosting;
-using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
@@ -17,9 +17,12 @@ namespace Swiftblade.Game.Tests.Core;
 /// lost: no" is read from disk after the run: the original bytes in the copy kept aside (or still in place when the file
 /// could not be read), and every stored value that was playable still in the file, never less than it was.
 /// </summary>
-[Collection("Scene")]
-public sealed class SaveFaultTests
+public sealed class SaveFaultTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     private const string Good = "{\"version\":1,\"ints\":{\"level\":4,\"money\":250,\"collected-key\":2},\"floats\":{\"progression\":30},\"strings\":{}}";
 
     private static string Record(int i, string prefab, bool locked, string? extra = null)
@@ -106,21 +109,17 @@ public sealed class SaveFaultTests
         else File.WriteAllBytes(path, original);
 
         var lines = new List<string>();
-        var sink = Log.Sink;
+        var scene = runs.Start();
         Log.Sink = (level, line) => { if (level != LogLevel.Info) lines.Add(line); };
         var store = new FileKeyValueStore(path, exclusive: true);
         try
         {
-            Scene.CreateFresh();
-            GameFixture.ResetInstances();
-            SceneManager.ResetForTests();
             PlayerPrefs.Store = store;
             Rng.SetSeed(3);
             GameContent.RegisterAll();
             LevelScene.TryOutLevel = -1;
             SceneManager.SetBuilder(LevelScene.Build);
             Input.Source = new Swiftblade.Game.Hosting.Autoplay(AutoplayMode.Skilled, 1);
-            var scene = Scene.Current;
             SceneManager.LoadFirst(scene);
             var data = DataManager.instance!;
             var loaded = (data.level, data.money, data.collectedKey, Unlocked(data));
@@ -181,9 +180,8 @@ public sealed class SaveFaultTests
         }
         finally
         {
+            runs.Dispose();
             store.Dispose();
-            Input.Source = null;
-            Log.Sink = sink;
             Directory.Delete(dir, recursive: true);
         }
     }
@@ -210,10 +208,9 @@ public sealed class SaveFaultTests
         => Enumerable.Range(0, data.characters.Length).Where(i => data.characters[i] is { isLockedForPlayable: false }).ToArray();
 
     /// <summary>Loads the data manager afresh from <paramref name="store"/>, as the next start would.</summary>
-    private static void Reload(IKeyValueStore store)
+    private void Reload(IKeyValueStore store)
     {
-        GameFixture.ResetInstances();
-        Scene.CreateFresh();
+        runs.Start();
         PlayerPrefs.Store = store;
         GameContent.RegisterAll();
         Scene.Current.BuildObjects(() =>

@@ -5,12 +5,13 @@ using Swiftblade.Content.Levels;
 using Swiftblade.Content.Scene;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
-using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Levels;
 
 /// <summary>The checker's bounds are what keeps a level in memory: one at every bound at once passes and plays in a few hundred MB.</summary>
+// Alone, so the memory it measures is its own.
 [Collection("Scene")]
 public sealed class LevelLimitsTests
 {
@@ -22,29 +23,18 @@ public sealed class LevelLimitsTests
         Assert.True(errors.Count == 0, string.Join("\n", errors.Take(5)));
 
         long before = GC.GetTotalMemory(forceFullCollection: true);
-        Scene.CreateFresh();
-        GameFixture.ResetInstances();
-        SceneManager.ResetForTests();
+        using var run = new TestRun();
         PlayerPrefs.Store = new MemoryKeyValueStore();
         GameContent.RegisterAll();
         Resources.RegisterTemplate("levels/level-1", () => LevelBuilder.Build(data!, 1));
         LevelScene.TryOutLevel = 1;
-        try
-        {
-            SceneManager.SetBuilder(LevelScene.Build);
-            var scene = Scene.Current;
-            SceneManager.LoadFirst(scene);
-            for (int f = 0; f < 3; f++) scene.Frame(1f / 60f);
-            Assert.NotNull(LevelManager.instance?.player);
-            long used = GC.GetTotalMemory(forceFullCollection: true) - before;
-            // About 56 MB on this machine; a bound raised tenfold shows here.
-            Assert.True(used < 256L << 20, $"{used >> 20} MB");
-        }
-        finally
-        {
-            LevelScene.TryOutLevel = -1;
-            Resources.Clear();
-        }
+        SceneManager.SetBuilder(LevelScene.Build);
+        SceneManager.LoadFirst(run.Scene);
+        run.Frames(3);
+        Assert.NotNull(LevelManager.instance?.player);
+        long used = GC.GetTotalMemory(forceFullCollection: true) - before;
+        // About 56 MB on this machine; a bound raised tenfold shows here.
+        Assert.True(used < 256L << 20, $"{used >> 20} MB");
     }
 
     /// <summary>2000 m of track in four 500 m segments of 256 markers, 1000 objects holding 2000 items, 100 walls,
