@@ -118,14 +118,12 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     public bool Capture(string pngPath)
     {
         if (!drawnOnce) return false;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-        if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
         Raylib.BeginDrawing();
         DrawFrame();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        bool ok = Raylib.ExportImage(image, pngPath);
+        bool ok = PngFile.Write(image, pngPath);
         Raylib.UnloadImage(image);
         return ok;
     }

@@ -20,6 +20,7 @@ internal sealed class GameHost : IDisposable
     private readonly EngineContext context = new();
     private readonly EngineContext.EnterScope entered;
     private readonly GameSetup setup = new();
+    private ShutdownSignals? signals;
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
     private bool levelBuiltThisFrame;
@@ -45,6 +46,17 @@ internal sealed class GameHost : IDisposable
         context.Random.SetSeed(seed);
         report.Seed = seed;
 
+        signals = new ShutdownSignals(Stalled);
+        if (StartupChecks.Find(options) is { } problem)
+        {
+            Console.Error.WriteLine($"swiftblade: {problem}");
+            return 2;
+        }
+        if (!setup.OpenSave(options, out var saveError))
+        {
+            Console.Error.WriteLine($"swiftblade: {saveError}");
+            return 1;
+        }
         context.Loader.SceneBuilt += OnSceneBuilt;
         try
         {
@@ -71,7 +83,7 @@ internal sealed class GameHost : IDisposable
         double startupMs = -1;
         int gcBefore = GcCount();
         long loopStart = Stopwatch.GetTimestamp();
-        while (!frontEnd.ShouldClose && !context.Application.QuitRequested)
+        while (!frontEnd.ShouldClose && !context.Application.QuitRequested && !signals.Requested)
         {
             if (options.Frames is { } limit && frames >= limit) break;
             long t0 = Stopwatch.GetTimestamp();
@@ -120,7 +132,25 @@ internal sealed class GameHost : IDisposable
         }
         if (options.ReportPath is { } path) WriteReport(path);
         probe?.Write(Console.Error);
-        return 0;
+        // The save is flushed and the window goes in Dispose, before the process ends.
+        return signals.Requested ? signals.ExitCode : 0;
+    }
+
+    /// <summary>A signal came and the loop did not stop in time: keep what can be kept and end the process.</summary>
+    private void Stalled(int exitCode)
+    {
+        try
+        {
+            // On a pool thread, where no run is current: the run's own store, not the static forward.
+            if (context.Store is FileKeyValueStore store) store.Flush();
+            if (options.ReportPath is { } path) WriteReport(path);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"While closing on a signal: {e.Message}");
+        }
+        // Exiting runs the window's process-exit hook, which removes its temporary folder.
+        Environment.Exit(exitCode);
     }
 
     /// <summary>Draws the frame just shown once more, with no input, update or audio: the bare cost of its draw list.</summary>
@@ -146,11 +176,9 @@ internal sealed class GameHost : IDisposable
     {
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
-            File.WriteAllText(path, report.ToJson());
+            UserFiles.WriteAllText(path, report.ToJson());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Error($"Could not write the run report to {path}: {e.Message}");
         }
@@ -175,5 +203,7 @@ internal sealed class GameHost : IDisposable
         frontEnd?.Dispose();
         context.Dispose();
         entered.Dispose();
+        signals?.Finished();
+        signals?.Dispose();
     }
 }
