@@ -9,15 +9,25 @@ namespace Swiftblade.Engine.Rendering;
 /// </summary>
 public static class Primitives
 {
-    private static Mesh? cube, sphere, cylinder, cone, capsule, plane, quad;
+    public static Mesh SharedCube => Shared.Cube;
+    public static Mesh SharedSphere => Shared.Sphere;
+    public static Mesh SharedCylinder => Shared.Cylinder;
+    public static Mesh SharedCone => Shared.Cone;
+    public static Mesh SharedCapsule => Shared.Capsule;
+    public static Mesh SharedPlane => Shared.Plane;
+    public static Mesh SharedQuad => Shared.Quad;
 
-    public static Mesh SharedCube => cube ??= CreateCube();
-    public static Mesh SharedSphere => sphere ??= CreateSphere();
-    public static Mesh SharedCylinder => cylinder ??= CreateCylinder();
-    public static Mesh SharedCone => cone ??= CreateCone();
-    public static Mesh SharedCapsule => capsule ??= CreateCapsule();
-    public static Mesh SharedPlane => plane ??= CreatePlane();
-    public static Mesh SharedQuad => quad ??= CreateQuad();
+    /// <summary>Built together on first use (the runtime makes that once, whichever thread asks), shared by every run.</summary>
+    private static class Shared
+    {
+        public static readonly Mesh Cube = CreateCube();
+        public static readonly Mesh Sphere = CreateSphere();
+        public static readonly Mesh Cylinder = CreateCylinder();
+        public static readonly Mesh Cone = CreateCone();
+        public static readonly Mesh Capsule = CreateCapsule();
+        public static readonly Mesh Plane = CreatePlane();
+        public static readonly Mesh Quad = CreateQuad();
+    }
 
     /// <summary>A 1 x 1 x 1 box, 12 triangles, flat faces.</summary>
     public static Mesh CreateCube()
