@@ -132,7 +132,7 @@ public static class Primitives
     /// <summary>A capsule along +y, of the given radius and total height (default 0.5 and 2), smooth, 144 triangles.</summary>
     public static Mesh CreateCapsule(float radius = 0.5f, float height = 2f, int segments = 12, int capRings = 3)
     {
-        if (radius <= 0f) throw new ArgumentOutOfRangeException(nameof(radius));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(radius, 0f);
         height = MathF.Max(height, radius * 2f);
         float half = height * 0.5f - radius;
         var profile = new List<Vector2>(capRings * 2 + 2);
@@ -157,7 +157,7 @@ public static class Primitives
     /// (more cells let the water shader ripple it).</summary>
     public static Mesh CreatePlane(int cells = 1)
     {
-        if (cells < 1) throw new ArgumentOutOfRangeException(nameof(cells));
+        ArgumentOutOfRangeException.ThrowIfLessThan(cells, 1);
         int n = cells + 1;
         var p = new Vector3[n * n];
         var nn = new Vector3[n * n];
