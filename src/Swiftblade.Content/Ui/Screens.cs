@@ -21,6 +21,7 @@ public static class Screens
 
         ui.mainPanel = MainPanel(root.Transform);
         ui.gamePanel = GamePanel(root.Transform);
+        ui.dodgeHint = DodgeHint(ui.gamePanel.Transform);
         ui.endPanel = EndPanel(root.Transform);
         ui.tutorialPanel = TutorialPanel(root.Transform);
         ui.moneyText = Wallet(root.Transform);
@@ -113,6 +114,25 @@ public static class Screens
         multiplier.GameObject.SetActive(false);
         panel.multiplierTextRect = multiplier;
         return panel;
+    }
+
+    /// <summary>The dodge fight's cue of which way to lean: a big arrow with its caption, beside the runner.</summary>
+    private static DodgeHint DodgeHint(Transform gamePanel)
+    {
+        var root = Fill(gamePanel, "dodge-hint");
+        var hint = root.GameObject.AddComponent<DodgeHint>();
+        var cue = Rect(root.Transform, "cue", Centre, new Vector2(300f, -120f), new Vector2(380f, 360f));
+        var arrow = Rect(cue.Transform, "arrow", Centre, new Vector2(0f, 50f), new Vector2(280f, 280f));
+        Image(arrow, "arrow", Accent, type: Swiftblade.Engine.UI.ImageType.Simple);
+        var text = Rect(cue.Transform, "caption", Centre, new Vector2(0f, -130f), new Vector2(520f, 100f));
+        var label = Label(text, "LEAN RIGHT", 70f, Paper);
+        label.OutlineColor = Ink;
+        label.OutlineWidth = 6f;
+        cue.GameObject.SetActive(false);
+        hint.cue = cue;
+        hint.arrowRect = arrow;
+        hint.caption = label;
+        return hint;
     }
 
     private static EndPanel EndPanel(Transform parent)

@@ -31,6 +31,9 @@ public static class LaunchOptionsParser
                 case "-h":
                     options.Help = true;
                     break;
+                case "--version":
+                    options.ShowVersion = true;
+                    break;
                 case "--headless":
                     options.Headless = true;
                     break;
@@ -87,8 +90,14 @@ public static class LaunchOptionsParser
                             case "passive":
                                 options.Autoplay = AutoplayMode.Passive;
                                 break;
+                            case "human":
+                                options.Autoplay = AutoplayMode.Human;
+                                break;
+                            case "weak":
+                                options.Autoplay = AutoplayMode.Weak;
+                                break;
                             default:
-                                error = $"--autoplay: unknown mode '{mode}' (use skilled or passive)";
+                                error = $"--autoplay: unknown mode '{mode}' (use skilled, passive, human or weak)";
                                 return false;
                         }
                         break;

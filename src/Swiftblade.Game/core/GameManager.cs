@@ -46,10 +46,20 @@ public sealed class GameManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Maps a raw level number onto a level content: past the last content, play loops from <see cref="levelLoopFrom"/>.</summary>
+    /// <summary>
+    /// Maps a raw level number onto a level content: past the last content, play loops from <see cref="levelLoopFrom"/>.
+    /// A loop start outside 1 to <paramref name="levelCount"/> is a content error: it is clamped into that range with a log
+    /// line, so a bad value costs the loop's shape, not the level.
+    /// </summary>
     public static int ContentFor(int level, int levelCount, int levelLoopFrom)
     {
-        if (levelLoopFrom < 1 || levelLoopFrom > levelCount) throw new ArgumentOutOfRangeException(nameof(levelLoopFrom));
+        if (levelCount < 1) throw new ArgumentOutOfRangeException(nameof(levelCount));
+        if (levelLoopFrom < 1 || levelLoopFrom > levelCount)
+        {
+            int clamped = Math.Clamp(levelLoopFrom, 1, levelCount);
+            Log.Warning($"Level loop start {levelLoopFrom} lies outside the {levelCount} levels; looping from {clamped}");
+            levelLoopFrom = clamped;
+        }
         int n = level;
         int loop = levelCount - levelLoopFrom + 1;
         if (n > levelCount) n = levelLoopFrom + (n - levelCount - 1) % loop;

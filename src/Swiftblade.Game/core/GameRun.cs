@@ -50,4 +50,9 @@ public sealed class GameRun
     public event Action<LevelManager>? LevelConstructed;
 
     internal void OnLevelConstructed(LevelManager level) => LevelConstructed?.Invoke(level);
+
+    /// <summary>Raised once a final slider has reported its result, with the result (for tools and the report).</summary>
+    public event Action<FinalSlider, bool>? SliderCompleted;
+
+    internal void OnSliderCompleted(FinalSlider slider, bool success) => SliderCompleted?.Invoke(slider, success);
 }

@@ -86,10 +86,15 @@ public sealed class LevelManager : Component
         GameRun.Current.OnLevelConstructed(this);
     }
 
+    /// <summary>True from the first win or loss of this level on: the level ends once, and a later result changes nothing.</summary>
+    public bool IsEnded { get; private set; }
+
     public void StartGame() => startEvent.Invoke();
 
     public void Success()
     {
+        if (IsEnded) return;
+        IsEnded = true;
         GameManager.instance!.LevelUp();
         var ui = UIManager.instance;
         if (ui is null)
@@ -104,7 +109,12 @@ public sealed class LevelManager : Component
         });
     }
 
-    public void Fail() => endGameEvent.Invoke(false);
+    public void Fail()
+    {
+        if (IsEnded) return;
+        IsEnded = true;
+        endGameEvent.Invoke(false);
+    }
 
     private void OnPlayerChange(CharacterObject ch)
     {

@@ -16,6 +16,8 @@ public sealed class UIManager : Component
     public EndPanel? endPanel;
     public TutorialPanel? tutorialPanel;
     public Label? moneyText;
+    /// <summary>The dodge fight's cue of which way to lean, or none.</summary>
+    public DodgeHint? dodgeHint;
 
     private TweenHandle tween;
     private int walletShown = int.MinValue;

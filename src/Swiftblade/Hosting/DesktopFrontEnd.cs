@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop;
 using Swiftblade.Desktop.Rendering;
 using Swiftblade.Engine.Input;
@@ -16,6 +17,9 @@ namespace Swiftblade.Hosting;
 /// </summary>
 internal sealed class DesktopFrontEnd : IFrontEnd
 {
+    // What desktops ask of a window icon: title bars, task bars and switchers.
+    private static readonly int[] IconSizes = [16, 32, 48, 64, 128];
+
     private readonly WindowSettingsKeeper? settings;
     private bool drawnOnce;
 
@@ -34,7 +38,10 @@ internal sealed class DesktopFrontEnd : IFrontEnd
             CameraManager.ShakeEnabled = saved.ScreenShake;
             settings = new WindowSettingsKeeper(settingsPath!, saved);
         }
+        // Drawn on a worker while the window and its GL context come up, which takes longer.
+        var icon = Task.Run(() => Array.ConvertAll(IconSizes, GameIcon.Draw));
         Window = new GameWindow(width, height, "Swiftblade", hidden) { Unpaced = unpaced };
+        Window.SetIcon(icon.Result);
         if (saved is { Fullscreen: true }) Window.SetFullscreen(true);
         World = new WorldRenderer();
         if (!World.ShadersValid) Log.Warning("A world shader failed to compile; some things draw with raylib's default shader.");

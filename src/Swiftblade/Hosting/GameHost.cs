@@ -46,7 +46,15 @@ internal sealed class GameHost : IDisposable
         report.Seed = seed;
 
         context.Loader.SceneBuilt += OnSceneBuilt;
-        frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
+        try
+        {
+            frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(WindowUnavailableException.Line(e.Message));
+            return 1;
+        }
         if (!setup.Prepare(options, frontEnd, out var setupError))
         {
             Console.Error.WriteLine($"swiftblade: {setupError}");

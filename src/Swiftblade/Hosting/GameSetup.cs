@@ -26,6 +26,7 @@ internal sealed class GameSetup : IDisposable
     private UiRenderer? ui;
     private RaylibAudioBackend? audio;
     private ObjectImageRenderer? portraits;
+    private RaylibInputSource? input;
 
     public Autoplay? Autoplay { get; private set; }
 
@@ -72,7 +73,7 @@ internal sealed class GameSetup : IDisposable
             portraits = new ObjectImageRenderer(desktop.World);
             desktop.DrawOverlay = ui.Draw;
             StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
-            if (Autoplay is null) Input.Source = new RaylibInputSource(desktop.Window);
+            if (Autoplay is null) Input.Source = input = new RaylibInputSource(desktop.Window);
         }
         else
         {
@@ -103,6 +104,8 @@ internal sealed class GameSetup : IDisposable
         audio?.Dispose();
         audio = null;
         Input.Source = null;
+        input?.Dispose();
+        input = null;
         Autoplay = null;
     }
 }

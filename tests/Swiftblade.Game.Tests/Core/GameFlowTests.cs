@@ -17,6 +17,20 @@ public sealed class GameFlowTests
     public void ContentFor_LoopsFromLevelThree(int level, int content) =>
         Assert.Equal(content, GameManager.ContentFor(level, 10, 3));
 
+    [Theory]
+    [InlineData(0, 11, 1)]
+    [InlineData(-4, 12, 2)]
+    [InlineData(11, 11, 10)]
+    [InlineData(40, 12, 10)]
+    public void ContentFor_LoopStartOutsideTheLevels_IsClampedWithOneLogLine(int loopFrom, int level, int content)
+    {
+        using var run = new Swiftblade.Testing.TestRun();
+        var lines = new List<string>();
+        Swiftblade.Engine.Scenes.Log.Sink = (_, line) => lines.Add(line);
+        Assert.Equal(content, GameManager.ContentFor(level, 10, loopFrom));
+        Assert.Single(lines);
+    }
+
     [Fact]
     public void AddMoney_StoresAndRaisesNewAndOld()
     {

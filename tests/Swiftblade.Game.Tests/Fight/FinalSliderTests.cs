@@ -63,11 +63,16 @@ public sealed class FinalSliderTests
     [Theory]
     [InlineData(Key.None)]
     [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
     [InlineData(Key.GamepadSouth)]
     public void Slider_TappedEveryFrame_SucceedsOnceAndEveryCountedTapSlashes(Key tapKey)
     {
         using var f = new FightFixture();
-        var slider = Slider(f);
+        var slider = Slider(f, s =>
+        {
+            s.increaseFactor = 5f;
+            s.decreaseFactor = 30f;
+        });
         f.Taps.TapKey = tapKey;
         int frames = FramesUntilResult(f, tap: true);
         Assert.Equal([true], f.Results);
@@ -94,11 +99,32 @@ public sealed class FinalSliderTests
         int frames = FramesUntilResult(f, tap: true);
         Assert.Equal([true], f.Results);
         Assert.Equal(1, f.SlashesMade);
-        Assert.Equal(0.9f * Width - 2f - 30f * FightFixture.Dt + 5f, slider.current, 3);
+        Assert.Equal(0.9f * Width - 2f - slider.decreaseFactor * FightFixture.Dt + slider.increaseFactor, slider.current, 3);
         var indicator = slider.Transform.GetChild(1).GetComponent<RectTransform>()!;
         Assert.Equal(slider.current, indicator.AnchoredPosition.X);
         Assert.Equal(35f, indicator.AnchoredPosition.Y);
         Assert.True(frames > 25);
+    }
+
+    /// <summary>The shipped slider against a steady tapper, a tap every <paramref name="framesApart"/> frames at 60 a second
+    /// (none; 3.5 a second; 6; 6.7): no taps loses within 3 s of running, a weak pace loses, a person's pace wins in 2 to 6 s.</summary>
+    [Theory]
+    [InlineData(0, false, 0f, 3f)]
+    [InlineData(17, false, 0f, 90f)]
+    [InlineData(10, true, 2f, 6f)]
+    [InlineData(9, true, 2f, 6f)]
+    public void ShippedSlider_PersonsPace_DecidesWithinItsTime(int framesApart, bool wins, float minSeconds, float maxSeconds)
+    {
+        using var f = new FightFixture();
+        var slider = Slider(f);
+        int frames = 0;
+        while (f.Results.Count == 0 && frames < 60 * 100)
+        {
+            frames++;
+            f.Frame(tap: framesApart > 0 && frames % framesApart == 0);
+        }
+        Assert.Equal([wins], f.Results);
+        Assert.InRange(slider.RunningSeconds, minSeconds, maxSeconds);
     }
 
     [Theory]

@@ -23,6 +23,18 @@ public sealed class LaunchOptionsTests
         Assert.EndsWith("c.png", o.CapturePath);
     }
 
+    [Theory]
+    [InlineData("skilled", AutoplayMode.Skilled)]
+    [InlineData("passive", AutoplayMode.Passive)]
+    [InlineData("human", AutoplayMode.Human)]
+    [InlineData("weak", AutoplayMode.Weak)]
+    public void Parse_AutoplayModes(string mode, AutoplayMode expected)
+    {
+        Assert.True(LaunchOptionsParser.TryParse(new[] { "--autoplay", mode, "--levels", "2" }, out var o, out var error), error);
+        Assert.Equal(expected, o.Autoplay);
+        Assert.Equal(2, o.Levels);
+    }
+
     [Fact]
     public void Parse_AutoplayWithoutMode_IsSkilledAndLeavesNextFlag()
     {

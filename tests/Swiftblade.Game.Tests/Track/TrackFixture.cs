@@ -98,12 +98,23 @@ public sealed class TrackFixture : IDisposable
     }
 
     /// <summary>A stand-in for the arena boss: an <see cref="EnemyController"/> with a body part carrying a collider.</summary>
-    public Collider Boss()
+    public Collider Boss() => ArenaBoss().GetComponentInChildren<BoxCollider>()!;
+
+    /// <summary>The collider on the drag point of <see cref="Boss"/>'s stand-in, the arena's boss.</summary>
+    public Collider BossDragPoint() => ArenaBoss().joint!.GetComponent<Collider>()!;
+
+    private EnemyController ArenaBoss()
     {
+        if (Level.level!.fightArea!.enemy is { IsDestroyed: false } existing) return existing;
         var boss = new GameObject("boss");
-        boss.AddComponent<EnemyController>();
-        var part = new GameObject("part", boss.Transform);
-        return part.AddComponent<BoxCollider>();
+        var enemy = boss.AddComponent<EnemyController>();
+        new GameObject("part", boss.Transform).AddComponent<BoxCollider>();
+        var handle = new GameObject("drag-joint", boss.Transform);
+        handle.AddComponent<SphereCollider>().IsTrigger = true;
+        enemy.joint = handle.AddComponent<RigidBody>();
+        enemy.joint.IsKinematic = true;
+        Level.level.fightArea.enemy = enemy;
+        return enemy;
     }
 
     /// <summary>A collider that belongs to no runner and no boss.</summary>

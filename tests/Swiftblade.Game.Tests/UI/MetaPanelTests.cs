@@ -77,6 +77,47 @@ public sealed class MetaPanelTests
         Assert.False(skin.IsDestroyed);
     }
 
+    public enum SkinTapSpot { Title, GapBetweenCards, SheetMargin, CloseText, BackdropAboveSheet }
+
+    [Theory]
+    [InlineData(SkinTapSpot.Title, false)]
+    [InlineData(SkinTapSpot.GapBetweenCards, false)]
+    [InlineData(SkinTapSpot.SheetMargin, false)]
+    [InlineData(SkinTapSpot.CloseText, true)]
+    [InlineData(SkinTapSpot.BackdropAboveSheet, true)]
+    public void SkinPanel_OnlyTheCloseTextAndTheBackdropClose(SkinTapSpot spot, bool closes)
+    {
+        var f = new LevelSceneFixture();
+        var taps = new Swiftblade.Testing.ScriptedInputSource();
+        Swiftblade.Engine.Input.Input.Source = taps;
+        try
+        {
+            f.Ui.mainPanel!.GetSkinPanel();
+            f.PolledFrames(40);
+            var skin = f.Ui.GetComponentInChildren<SkinPanel>()!;
+            var sheet = skin.rect!.ScreenRect;
+            var cards = skin.contentRect!.GetComponentsInChildren<SkinPanelOption>();
+            var first = cards[0].rect!.ScreenRect;
+            var second = cards[1].rect!.ScreenRect;
+            Vector2 at = spot switch
+            {
+                SkinTapSpot.Title => skin.rect.Transform.Find("title")!.GetComponent<Swiftblade.Engine.UI.RectTransform>()!.ScreenRect.Center,
+                SkinTapSpot.GapBetweenCards => new Vector2((first.XMax + second.X) * 0.5f, first.Center.Y),
+                SkinTapSpot.SheetMargin => new Vector2(sheet.X + 4f, sheet.Y + 4f),
+                SkinTapSpot.CloseText => skin.closeTextRect!.ScreenRect.Center,
+                _ => new Vector2(sheet.Center.X, sheet.Y - 40f),
+            };
+            taps.Tap(at);
+            f.PolledFrames(40);
+            Assert.Equal(closes, skin.IsDestroyed);
+            Assert.False(InputManager.instance!.IsGameStarted);
+        }
+        finally
+        {
+            Swiftblade.Engine.Input.Input.Source = null;
+        }
+    }
+
     [Fact]
     public void Settings_SoundOffAtStart_MutesEverything_TogglingTwiceRestoresOwnVolumes()
     {

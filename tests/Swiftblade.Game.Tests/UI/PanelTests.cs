@@ -62,6 +62,51 @@ public sealed class PanelTests
         Assert.False(f.Ui.gamePanel!.GameObject.ActiveSelf);
     }
 
+    public enum SecondEnd { GaugeBelowZeroAgain, SecondProjectile, WinAfterTheLoss }
+
+    [Theory]
+    [InlineData(SecondEnd.GaugeBelowZeroAgain)]
+    [InlineData(SecondEnd.SecondProjectile)]
+    [InlineData(SecondEnd.WinAfterTheLoss)]
+    public void TwoEndsInOneLevel_RaiseOneEnd_AndTheTitleStaysOnScreen(SecondEnd second)
+    {
+        var f = new LevelSceneFixture();
+        var results = new List<bool>();
+        f.Level.endGameEvent.AddListener(results.Add);
+        var title = f.Ui.endPanel!.fail.title!;
+        float restingY = title.AnchoredPosition.Y;
+        int level = f.Game.level;
+        f.Level.StartGame();
+        f.Frames(2);
+        var player = f.Level.player!;
+        player.onElementCollected.Invoke(-1);
+        f.Seconds(0.2f);
+        switch (second)
+        {
+            case SecondEnd.GaugeBelowZeroAgain: player.onElementCollected.Invoke(-2); break;
+            case SecondEnd.SecondProjectile: player.Defeat(); break;
+            case SecondEnd.WinAfterTheLoss: f.Level.Success(); break;
+        }
+        f.Seconds(1.5f);
+        Assert.Equal([false], results);
+        Assert.Equal(level, f.Game.level);
+        Assert.Equal(restingY, title.AnchoredPosition.Y, 1);
+        Assert.True(f.Level.IsEnded);
+    }
+
+    [Fact]
+    public void EndPanelShownTwice_DropsItsTitleToTheSamePlace()
+    {
+        var f = new LevelSceneFixture();
+        var end = f.Ui.endPanel!;
+        float restingY = end.success.title!.AnchoredPosition.Y;
+        end.Success();
+        f.Seconds(0.2f);
+        end.Success();
+        f.Seconds(0.6f);
+        Assert.Equal(restingY, end.success.title.AnchoredPosition.Y, 1);
+    }
+
     [Fact]
     public void SetMultiplier_SameFactorPunchesOnce_ZeroFirstOnlyShowsTheLabel()
     {

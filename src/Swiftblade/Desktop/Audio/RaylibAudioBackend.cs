@@ -27,9 +27,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitAudioDevice();
-        ready = Raylib.IsAudioDeviceReady();
+        RaylibLog.Install();
+        if (SoundDevice.Available())
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
         if (!ready) Log.Warning("Audio: no sound device could be opened; the game runs silent.");
     }
 
