@@ -10,10 +10,9 @@ public sealed class StaticStateTests
     [
         // The one slot that tells runs apart.
         "Swiftblade.Engine.Scenes.EngineContext.CurrentContext",
-        // Facts of types and constant data made once, the same in every run.
+        // Facts of component types, the same in every run.
         "Swiftblade.Engine.Scenes.MethodInvoker.Cache",
         "Swiftblade.Engine.Scenes.Scene.CallbackCache",
-        "Swiftblade.Engine.Animation.HumanoidClips.All",
     ];
 
     [Fact]
