@@ -35,6 +35,8 @@ public static class LevelValidator
 
     /// <summary>Parses and checks a level file. <paramref name="level"/> is set whenever the JSON could be read, even with errors.</summary>
     /// <param name="file">The file name used in the messages, "level-4.json".</param>
+    /// <param name="json">The file's text.</param>
+    /// <param name="level">The level read, or null when the text is not a level's JSON at all.</param>
     public static IReadOnlyList<LevelError> Parse(string file, string json, out LevelData? level)
     {
         ArgumentNullException.ThrowIfNull(file);

@@ -147,7 +147,7 @@ public static class LaunchOptionsParser
             error = $"{flag}: missing path";
             return false;
         }
-        if (value.IndexOf('\0') >= 0)
+        if (value.Contains('\0'))
         {
             error = $"{flag}: the path contains a NUL character";
             return false;

@@ -55,7 +55,7 @@ public sealed class GameManager : Component
     /// </summary>
     public static int ContentFor(int level, int levelCount, int levelLoopFrom)
     {
-        if (levelCount < 1) throw new ArgumentOutOfRangeException(nameof(levelCount));
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelCount, 1);
         if (levelLoopFrom < 1 || levelLoopFrom > levelCount)
         {
             int clamped = Math.Clamp(levelLoopFrom, 1, levelCount);

@@ -24,8 +24,8 @@ public sealed class GameWindow : IDisposable
 
     public GameWindow(int width = 540, int height = 960, string title = "Swiftblade", bool hidden = false)
     {
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
-        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         if (Environment.GetEnvironmentVariable("SWIFTBLADE_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;

@@ -188,7 +188,7 @@ internal sealed class GameHost : IDisposable
 
     // Scripted runs (autoplay, a frame limit) start from the default window and remember nothing, so captures and
     // benchmarks do not depend on how the player last left the window.
-    private IFrontEnd CreateWindowFrontEnd()
+    private DesktopFrontEnd CreateWindowFrontEnd()
         => new DesktopFrontEnd(options.NoVsync,
             settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null)
         {
@@ -199,7 +199,7 @@ internal sealed class GameHost : IDisposable
     {
         context.Loader.SceneBuilt -= OnSceneBuilt;
         recorder?.Dispose();
-        setup.Shutdown();
+        setup.Dispose();
         frontEnd?.Dispose();
         context.Dispose();
         entered.Dispose();

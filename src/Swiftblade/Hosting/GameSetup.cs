@@ -20,7 +20,7 @@ namespace Swiftblade.Hosting;
 
 /// <summary>Connects the game to its platform for one run (the current <see cref="EngineContext"/>): the save file, content,
 /// the level scene, audio, input and the UI drawing.</summary>
-internal sealed class GameSetup
+internal sealed class GameSetup : IDisposable
 {
     private FontLibrary? fonts;
     private UiRenderer? ui;
@@ -110,7 +110,7 @@ internal sealed class GameSetup
         portraits = null;
     }
 
-    public void Shutdown()
+    public void Dispose()
     {
         // Everything saved reaches the disk before the process ends.
         if (PlayerPrefs.Store is FileKeyValueStore store) store.Dispose();

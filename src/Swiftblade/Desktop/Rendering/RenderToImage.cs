@@ -20,8 +20,8 @@ public static class RenderToImage
     public static Image Capture(WorldRenderer renderer, Camera? camera, int width, int height, Action<int, int>? overlay = null)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
-        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         int sw = Screen.Width, sh = Screen.Height;
         var target = Raylib.LoadRenderTexture(width, height);
         try
