@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Swiftblade.Content.Sounds;
 using Swiftblade.Desktop;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
@@ -39,6 +40,8 @@ internal sealed class GameHost : IDisposable
         report.Seed = seed;
 
         SceneManager.SceneBuilt += OnSceneBuilt;
+        // The sounds are made on workers while the window opens; a headless run plays nothing and makes nothing.
+        if (!options.Headless) SoundLibrary.RenderInBackground();
         frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
         if (!GameSetup.Prepare(options, frontEnd, out var setupError))
         {
