@@ -30,7 +30,9 @@ internal static class Program
             }
         }
 
-        var scene = Scene.CreateFresh();
+        using var run = new EngineContext();
+        using var entered = run.Enter();
+        var scene = run.Scene;
         Tween.SetCapacity(Math.Max(500, tweens + 16), 500);
         for (int i = 0; i < objects; i++)
         {

@@ -19,7 +19,7 @@ namespace Swiftblade.Content.Scene;
 public static class LevelScene
 {
     /// <summary>The level to try out instead of the stored one (-1: the stored level).</summary>
-    public static int TryOutLevel { get; set; } = -1;
+    public static int TryOutLevel { get => GameRun.Current.TryOutLevel; set => GameRun.Current.TryOutLevel = value; }
 
     public static void Build(Swiftblade.Engine.Scenes.Scene scene)
     {

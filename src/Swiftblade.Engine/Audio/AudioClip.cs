@@ -9,13 +9,8 @@ namespace Swiftblade.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private static int rendersStarted;
-
     private readonly Lazy<float[]> samples;
     private int backgroundStarted;
-
-    /// <summary>Deferred clips whose samples began to be made in this process (tests: a headless run makes none).</summary>
-    internal static int RendersStarted => Volatile.Read(ref rendersStarted);
 
     private AudioClip(string name, int sampleCount, int sampleRate, Lazy<float[]> samples)
     {
@@ -57,7 +52,6 @@ public sealed class AudioClip
         CheckRate(sampleRate);
         return new AudioClip(name, sampleCount, sampleRate, new Lazy<float[]>(() =>
         {
-            Interlocked.Increment(ref rendersStarted);
             var made = render();
             if (made.Length != sampleCount)
                 throw new InvalidOperationException($"Clip '{name}' rendered {made.Length} samples instead of {sampleCount}.");
@@ -70,7 +64,8 @@ public sealed class AudioClip
     public void RenderInBackground()
     {
         if (IsReady || Interlocked.Exchange(ref backgroundStarted, 1) != 0) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static clip =>
+        // The worker carries the caller's run, so a failure is logged where the run logs.
+        ThreadPool.QueueUserWorkItem(static clip =>
         {
             try
             {

@@ -142,7 +142,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDestroy()
     {
-        if (pool.Length > 0) ParticleStorage.Return(pool);
+        if (pool.Length > 0) GameObject.Scene.Particles.Return(pool);
         pool = [];
         capacity = 0;
         count = 0;
@@ -277,9 +277,9 @@ public sealed class ParticleSystem : Component
         {
             if (pool.Length < wanted)
             {
-                var rented = ParticleStorage.Rent(wanted);
+                var rented = GameObject.Scene.Particles.Rent(wanted);
                 Array.Copy(pool, rented, Math.Min(count, wanted));
-                if (pool.Length > 0) ParticleStorage.Return(pool);
+                if (pool.Length > 0) GameObject.Scene.Particles.Return(pool);
                 pool = rented;
             }
             capacity = wanted;

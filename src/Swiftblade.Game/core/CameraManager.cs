@@ -8,7 +8,8 @@ namespace TamoTemplate;
 /// <summary>The game camera's rig: rigid follow during the run, arena framing or smooth follow at the track's end, the boss when it is pushed.</summary>
 public sealed class CameraManager : Component
 {
-    public static CameraManager? instance;
+    /// <summary>The current run's CameraManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static CameraManager? instance { get => EngineContext.Current.Get<CameraManager>(); set => EngineContext.Current.Set(value); }
 
     public Vector3 dir;
     public Vector3 lookOffset;
@@ -22,7 +23,7 @@ public sealed class CameraManager : Component
     private bool onFightArena;
 
     /// <summary>Set by the pause menu's comfort switch: shakes keep their timing but move nothing.</summary>
-    public static bool ShakeEnabled { get; set; } = true;
+    public static bool ShakeEnabled { get => GameRun.Current.ShakeEnabled; set => GameRun.Current.ShakeEnabled = value; }
 
     public Transform? Target => target;
 

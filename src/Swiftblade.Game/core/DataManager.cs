@@ -13,7 +13,8 @@ public sealed class DataManager : Component
 {
     public const int CharacterSlots = 6;
 
-    public static DataManager? instance;
+    /// <summary>The current run's DataManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static DataManager? instance { get => EngineContext.Current.Get<DataManager>(); set => EngineContext.Current.Set(value); }
 
     private readonly string LEVEL_DATA = "level";
     private readonly string MONEY_DATA = "money";

@@ -7,7 +7,8 @@ namespace TamoTemplate;
 /// <summary>The state that outlives a level: level number, money, upgrade price tables. Survives reloads.</summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>The current run's GameManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static GameManager? instance { get => EngineContext.Current.Get<GameManager>(); set => EngineContext.Current.Set(value); }
 
     /// <summary>Raw level number, counted from 1, never wrapped; -1 takes the stored level.</summary>
     public int level = -1;

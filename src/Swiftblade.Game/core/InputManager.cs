@@ -10,7 +10,8 @@ namespace TamoTemplate;
 /// </summary>
 public sealed class InputManager : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public static InputManager? instance;
+    /// <summary>The current run's InputManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static InputManager? instance { get => EngineContext.Current.Get<InputManager>(); set => EngineContext.Current.Set(value); }
 
     public PointerEventData? eventData;
     public Vector2 input;

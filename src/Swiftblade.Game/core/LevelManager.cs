@@ -9,7 +9,8 @@ namespace TamoTemplate;
 /// <summary>One load of the level scene: builds the level, the runner and the camera target, owns the broadcast events, ends the level.</summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? instance;
+    /// <summary>The current run's LevelManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static LevelManager? instance { get => EngineContext.Current.Get<LevelManager>(); set => EngineContext.Current.Set(value); }
 
     public GameEvent startEvent = new();
     public EndGameEvent endGameEvent = new();
@@ -29,7 +30,11 @@ public sealed class LevelManager : Component
     public int ContentNumber { get; private set; }
 
     /// <summary>Raised once the level, the runner and the camera are built (for tools and the report).</summary>
-    public static event Action<LevelManager>? LevelConstructed;
+    public static event Action<LevelManager>? LevelConstructed
+    {
+        add => GameRun.Current.LevelConstructed += value;
+        remove => GameRun.Current.LevelConstructed -= value;
+    }
 
     protected override void Awake()
     {
@@ -78,7 +83,7 @@ public sealed class LevelManager : Component
             CameraManager.instance?.Construct(player.camTarget!);
         }
         onPlayerChange.AddListener(OnPlayerChange, this);
-        LevelConstructed?.Invoke(this);
+        GameRun.Current.OnLevelConstructed(this);
     }
 
     public void StartGame() => startEvent.Invoke();

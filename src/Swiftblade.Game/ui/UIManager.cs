@@ -8,7 +8,8 @@ namespace TamoTemplate;
 /// <summary>Owns the four fixed panels and the wallet label, and creates the pop-up panels from their templates.</summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? instance;
+    /// <summary>The current run's UIManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static UIManager? instance { get => EngineContext.Current.Get<UIManager>(); set => EngineContext.Current.Set(value); }
 
     public MainPanel? mainPanel;
     public GamePanel? gamePanel;
@@ -27,7 +28,7 @@ public sealed class UIManager : Component
 
     /// <summary>Turns the A and S debug keys on. Off by default: A steers; the desktop turns them on with
     /// SWIFTBLADE_DEBUG_KEYS=1.</summary>
-    public static bool DebugKeys { get; set; }
+    public static bool DebugKeys { get => GameRun.Current.DebugKeys; set => GameRun.Current.DebugKeys = value; }
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using Swiftblade.Content;
+using Swiftblade.Content.Heroes;
 using Swiftblade.Content.Scene;
 using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop;
@@ -17,16 +18,18 @@ using TamoTemplate;
 
 namespace Swiftblade.Hosting;
 
-/// <summary>Connects the game to its platform for one run: the save file, content, the level scene, audio, input and the UI drawing.</summary>
-internal static class GameSetup
+/// <summary>Connects the game to its platform for one run (the current <see cref="EngineContext"/>): the save file, content,
+/// the level scene, audio, input and the UI drawing.</summary>
+internal sealed class GameSetup
 {
-    private static FontLibrary? fonts;
-    private static UiRenderer? ui;
-    private static RaylibAudioBackend? audio;
+    private FontLibrary? fonts;
+    private UiRenderer? ui;
+    private RaylibAudioBackend? audio;
+    private ObjectImageRenderer? portraits;
 
-    public static Autoplay? Autoplay { get; private set; }
+    public Autoplay? Autoplay { get; private set; }
 
-    public static bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
+    public bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
     {
         error = "";
         string folder = DataFolders.Resolve(options.DataDir);
@@ -66,7 +69,7 @@ internal static class GameSetup
             Label.Measurer = fonts;
             desktop.World.Font = fonts.Pick(48f, isBold: true, out _);
             ui = new UiRenderer(fonts);
-            PortraitStudio.RenderHeroes(desktop.World);
+            portraits = new ObjectImageRenderer(desktop.World);
             desktop.DrawOverlay = ui.Draw;
             StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
             if (Autoplay is null) Input.Source = new RaylibInputSource(desktop.Window);
@@ -78,7 +81,16 @@ internal static class GameSetup
         return true;
     }
 
-    public static void Shutdown()
+    /// <summary>Renders the heroes' portraits from their models, once a first frame is on the screen: start-up does not wait
+    /// for them, and the panels that show a drawn portrait show the rendered one from the next frame.</summary>
+    public void RenderPortraits()
+    {
+        if (portraits is null) return;
+        HeroPortraits.Render(portraits);
+        portraits = null;
+    }
+
+    public void Shutdown()
     {
         // Everything saved reaches the disk before the process ends.
         if (PlayerPrefs.Store is FileKeyValueStore store) store.Dispose();

@@ -1,13 +1,16 @@
 using Swiftblade.Content.Sounds;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Desktop.Tests.Audio;
 
-[Collection("Scene")]
-public sealed class SoundLibraryTests
+public sealed class SoundLibraryTests : IDisposable
 {
     private const int Rate = SoundLibrary.SampleRate;
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void RegisterAll_GivesEveryNamedSoundItsLength_PeaksUnderTheLimit_AndNoClicks()

@@ -4,15 +4,20 @@ using Raylib_cs;
 using Swiftblade.Desktop.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
+using Swiftblade.Testing;
 using InputState = Swiftblade.Engine.Input.Input;
 using UiImage = Swiftblade.Engine.UI.Image;
 
 namespace Swiftblade.Desktop.Tests.Input;
 
 /// <summary>A real click and key on a real window (xdotool under xvfb-run) reaches a UI button through raylib's input.</summary>
-[Collection("Scene")]
-public sealed class RaylibInputSourceTests
+[Collection(WindowCollection.Name)]
+public sealed class RaylibInputSourceTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     private static bool Xdotool(string args)
     {
         try
@@ -43,7 +48,7 @@ public sealed class RaylibInputSourceTests
     [Fact]
     public void MouseClickAndKeyOnWindow_ReachButtonAndKeyState()
     {
-        Scene.CreateFresh();
+        runs.Start();
         InputState.Reset();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "input test");

@@ -4,7 +4,7 @@ using System.Diagnostics;
 namespace Swiftblade.Desktop.Tests.Tools;
 
 /// <summary>The real game under Xvfb, F12 pressed twice by xdotool: the whole path from the X key event to the files.</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class StoreScreenshotProcessTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "swiftblade-f12-" + Guid.NewGuid().ToString("N"));

@@ -1,16 +1,18 @@
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Audio;
 
 /// <summary>Sounds made when first needed: nothing is made until something audible asks, a worker can make them ahead, and
 /// a source never waits for one.</summary>
-[Collection("Scene")]
 public sealed class DeferredClipTests : IDisposable
 {
     private readonly List<float> heard = new();
 
-    public void Dispose() => AudioSystem.Reset();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void Deferred_KnowsItsLength_MakesItsSamplesOnceOnFirstUse()
@@ -66,7 +68,7 @@ public sealed class DeferredClipTests : IDisposable
     [Fact]
     public void SourceOnAnAudibleDevice_SkipsAnEffectNotYetMade_AndStartsALoopOnceItIs()
     {
-        var scene = Scene.CreateFresh();
+        var scene = run.Scene;
         var mixer = new MixingAudioBackend(block => heard.AddRange(block.ToArray()), 48000, limit: false);
         AudioSystem.Backend = mixer;
         using var gate = new ManualResetEventSlim();

@@ -1,17 +1,19 @@
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Audio;
 
 /// <summary>The software mixer hears what a player would: voices at their volume, pitch and pan gain, loops without a gap,
 /// silence while paused, peaks held under the ceiling.</summary>
-[Collection("Scene")]
 public sealed class MixingAudioBackendTests : IDisposable
 {
     private const int Rate = 48000;
     private readonly List<float> heard = new();
 
-    public void Dispose() => AudioSystem.Reset();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     private MixingAudioBackend Mixer(bool limit = false) => new(block => heard.AddRange(block.ToArray()), Rate, limit);
 

@@ -1,18 +1,15 @@
 using System.Collections;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Scenes;
 
-[Collection("Scene")]
-public sealed class LifecycleTests
+public sealed class LifecycleTests : IDisposable
 {
     private const float Dt = 1f / 60f;
+    private readonly TestRun run = new();
 
-    public LifecycleTests()
-    {
-        Scene.CreateFresh();
-        Probe.Journal.Clear();
-    }
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void AddComponent_ActiveObject_AwakesAtOnceAndStartsBeforeFirstUpdate()
@@ -266,7 +263,6 @@ public sealed class LifecycleTests
         Assert.Equal(1, levels);
         Scene.Current.Frame(Dt);
         Assert.Equal(2, Scene.Current.RootCount);
-        SceneManager.ResetForTests();
     }
 
     private sealed class Singleton : Component

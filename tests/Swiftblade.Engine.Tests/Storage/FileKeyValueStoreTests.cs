@@ -2,7 +2,6 @@ using Swiftblade.Engine.Storage;
 
 namespace Swiftblade.Engine.Tests.Storage;
 
-[Collection("Scene")]
 public sealed class FileKeyValueStoreTests : IDisposable
 {
     private readonly TempFolder dir = new();

@@ -5,7 +5,7 @@ using Swiftblade.Engine.Storage;
 namespace Swiftblade.Engine.Tests.Storage;
 
 /// <summary>The save file survives SIGKILL at any moment: it always parses and holds a state that was written.</summary>
-[Collection("Scene")]
+[Collection(SerialCollection.Name)]
 public sealed class SaveKillTests
 {
     [Fact]

@@ -7,7 +7,7 @@ using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Hosting;
-using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Audio;
@@ -16,16 +16,12 @@ namespace Swiftblade.Game.Tests.Audio;
 /// The sounds of a level as the built-in player plays it: when each cue starts, what a headless run costs, and how loud
 /// the whole mix comes out of the software mixer, which mixes as the desktop device does.
 /// </summary>
-[Collection("Scene")]
 public sealed class FightSoundTests : IDisposable
 {
     private const float Dt = 1f / 60f;
+    private readonly TestRuns runs = new();
 
-    public void Dispose()
-    {
-        AudioSystem.Reset();
-        Input.Source = null;
-    }
+    public void Dispose() => runs.Dispose();
 
     private sealed class Run
     {
@@ -69,17 +65,17 @@ public sealed class FightSoundTests : IDisposable
         public void Dispose() { }
     }
 
-    private static Run Play(int level, AutoplayMode mode, IAudioBackend? backend = null, Action<float>? afterFrame = null)
+    /// <summary>Plays a level in a fresh run; <paramref name="prepare"/> runs once its content is registered.</summary>
+    private Run Play(int level, AutoplayMode mode, Func<IAudioBackend>? backend = null, Action? prepare = null)
     {
         var run = new Run();
         int frame = 0;
-        Scene.CreateFresh();
-        GameFixture.ResetInstances();
-        SceneManager.ResetForTests();
+        runs.Start();
         PlayerPrefs.Store = new MemoryKeyValueStore();
         Rng.SetSeed(7);
         GameContent.RegisterAll();
-        AudioSystem.Backend = backend ?? new CueBackend(run, () => frame * Dt);
+        prepare?.Invoke();
+        AudioSystem.Backend = backend?.Invoke() ?? new CueBackend(run, () => frame * Dt);
         LevelScene.TryOutLevel = level;
         SceneManager.SetBuilder(LevelScene.Build);
         Input.Source = new Swiftblade.Game.Hosting.Autoplay(mode, 1);
@@ -92,7 +88,6 @@ public sealed class FightSoundTests : IDisposable
             Input.BeginFrame();
             scene.Frame(Dt);
             AudioSystem.Update(Dt);
-            afterFrame?.Invoke(Dt);
             double now = (frame + 1) * Dt;
             if (LevelManager.instance is not { } lm) continue;
             if (!hooked)
@@ -160,24 +155,32 @@ public sealed class FightSoundTests : IDisposable
     [Fact]
     public void HeadlessLevel_MakesNoSoundAtAll()
     {
-        int before = AudioClip.RendersStarted;
-        var run = Play(1, AutoplayMode.Skilled, backend: new NullAudioBackend());
+        var run = Play(1, AutoplayMode.Skilled, backend: () => new NullAudioBackend());
         Assert.NotNull(run.EndedAt);
-        Assert.Equal(before, AudioClip.RendersStarted);
+        foreach (var name in SoundLibrary.EffectNames.Append(SoundLibrary.MusicName))
+            Assert.False(Resources.Load<AudioClip>(SoundLibrary.PathPrefix + name)!.IsReady, $"{name} was made");
     }
 
     [Fact]
     public void RecordedLevel_IsMixedToAboutMinus16Lufs_WithPeaksUnderMinus1Dbfs()
     {
-        GameContent.RegisterAll();
-        foreach (var name in SoundLibrary.EffectNames.Append(SoundLibrary.MusicName))
-            _ = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + name)!.Samples; // made ahead, as the desktop does
         var heard = new List<float>(48000 * 60);
-        var mixer = new MixingAudioBackend(block => heard.AddRange(block.ToArray()));
-        var run = Play(1, AutoplayMode.Skilled, backend: mixer);
+        MixingAudioBackend? mixer = null;
+        // Clips of its own, made ahead as the desktop makes them: the run's shared ones stay unmade for the other tests.
+        var run = Play(1, AutoplayMode.Skilled,
+            backend: () => mixer = new MixingAudioBackend(block => heard.AddRange(block.ToArray())),
+            prepare: () =>
+            {
+                foreach (var name in SoundLibrary.EffectNames.Append(SoundLibrary.MusicName))
+                {
+                    var clip = SoundLibrary.Build(name);
+                    _ = clip.Samples;
+                    Resources.Register(SoundLibrary.PathPrefix + name, clip);
+                }
+            });
         Assert.True(run.Won);
         var s = heard.ToArray();
-        double lufs = Loudness.Integrated(s, mixer.SampleRate, channels: 2);
+        double lufs = Loudness.Integrated(s, mixer!.SampleRate, channels: 2);
         Assert.InRange(lufs, -17.5, -14.5);
         Assert.True(Loudness.Dbfs(Loudness.SamplePeak(s)) < -1.0);
         Assert.True(Loudness.Dbfs(Loudness.TruePeak(s)) < -1.0, $"true peak {Loudness.Dbfs(Loudness.TruePeak(s)):0.00} dBTP");

@@ -4,6 +4,7 @@ using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
@@ -12,9 +13,12 @@ namespace Swiftblade.Game.Tests.Core;
 /// Hand-edited and damaged save files start the game: one log line, no exception in the first seconds of a level played by
 /// the autoplay, what could be read is kept, and a damaged file is kept aside.
 /// </summary>
-[Collection("Scene")]
-public sealed class DamagedSaveTests
+public sealed class DamagedSaveTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     private static string Record(int i) => $"{{\"index\":{i},\"name\":\"C{i}\",\"priceStr\":\"\",\"prefab\":\"kaito\",\"sprite\":\"kaito\",\"isLockedForBoss\":false,\"isLockedForPlayable\":false}}";
 
     private static string CharacterList(int n) => "{\\\"characters\\\":[" + string.Join(",", Enumerable.Range(0, n).Select(i => Record(i).Replace("\"", "\\\""))) + "]}";
@@ -45,13 +49,10 @@ public sealed class DamagedSaveTests
         string file = Path.Combine(dir, "prefs.json");
         File.WriteAllText(file, text);
         var lines = new List<string>();
-        var sink = Log.Sink;
+        runs.Start();
         Log.Sink = (level, line) => { if (level != LogLevel.Info) lines.Add(line); };
         try
         {
-            Scene.CreateFresh();
-            GameFixture.ResetInstances();
-            SceneManager.ResetForTests();
             var store = new FileKeyValueStore(file);
             PlayerPrefs.Store = store;
             Rng.SetSeed(3);
@@ -77,8 +78,7 @@ public sealed class DamagedSaveTests
         }
         finally
         {
-            Input.Source = null;
-            Log.Sink = sink;
+            runs.Dispose();
             Directory.Delete(dir, recursive: true);
         }
     }

@@ -1,17 +1,20 @@
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
-public sealed class DataManagerTests
+public sealed class DataManagerTests : IDisposable
 {
-    private static DataManager Load(MemoryKeyValueStore store, int characters = 6)
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
+    private DataManager Load(MemoryKeyValueStore store, int characters = 6)
     {
-        GameFixture.ResetInstances();
-        Scene.CreateFresh();
+        runs.Start();
         PlayerPrefs.Store = store;
         DataManager? data = null;
         Scene.Current.BuildObjects(() =>

@@ -4,7 +4,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class GameFlowTests
 {
     [Theory]
@@ -21,7 +20,7 @@ public sealed class GameFlowTests
     [Fact]
     public void AddMoney_StoresAndRaisesNewAndOld()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("money", 120);
         f.RegisterContent();
         f.BuildScene();
@@ -37,7 +36,7 @@ public sealed class GameFlowTests
     [Fact]
     public void LevelNumber_SetWithTheSceneStaysOnDesktop()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("level", 4);
         f.RegisterContent();
         f.BuildScene(g => g.level = 12);
@@ -48,7 +47,7 @@ public sealed class GameFlowTests
     [Fact]
     public void LevelConstruction_PlacesRunnerAtStartWaitingAndAimsCamera()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var p = f.Player;
@@ -64,7 +63,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Success_WithTwoKeys_RaisesEndAfterStoringTheNextLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("collected-key", 2);
         f.RegisterContent();
         f.BuildScene();
@@ -78,7 +77,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Fail_LeavesTheStoredLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("level", 3);
         f.RegisterContent();
         f.BuildScene();
@@ -92,7 +91,7 @@ public sealed class GameFlowTests
     [Fact]
     public void PlayerChange_SameCharacterDoesNothing_OtherSwapsRunner()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var first = f.Player;
@@ -117,7 +116,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Reload_KeepsSurvivingManagersAndRebuildsTheLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         Swiftblade.Engine.Scenes.SceneManager.SetBuilder(_ => f.BuildSceneObjectsOnly());
         f.BuildScene();

@@ -4,7 +4,6 @@ using Swiftblade.Game.Tests.Support;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class InputManagerTests
 {
     [Theory]
@@ -14,7 +13,7 @@ public sealed class InputManagerTests
     [InlineData(-300f, -1f)]
     public void MovementInOneFrame_IsScaledAndClamped(float dx, float expected)
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var press = new PointerEventData { Position = new Vector2(200f, 500f) };
@@ -29,7 +28,7 @@ public sealed class InputManagerTests
     [Fact]
     public void FirstPressStarts_SecondDoesNot_ReleaseClears()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         int starts = 0;

@@ -6,7 +6,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Runner;
 
-[Collection("Scene")]
 public sealed class GaugeTests
 {
     private static readonly Color EarthColour = new(0.6f, 0.4f, 0.2f, 1f);
@@ -55,7 +54,7 @@ public sealed class GaugeTests
     [InlineData(20, "EARTH BREATHING", true, true, true, true)]
     public void Count_DrivesCaptionAndEffects(int orbs, string caption, bool body1, bool body2, bool sword0, bool sword1)
     {
-        var f = WithGauge(ElementBehaviour.Earth);
+        using var f = WithGauge(ElementBehaviour.Earth);
         var p = f.Player;
         for (int i = 0; i < orbs; i++) p.onElementCollected.Invoke(1);
         f.Frames(30);
@@ -72,7 +71,7 @@ public sealed class GaugeTests
     [Fact]
     public void ObstacleBelowZero_LosesAndStopsTheRunner()
     {
-        var f = WithGauge(ElementBehaviour.Earth);
+        using var f = WithGauge(ElementBehaviour.Earth);
         bool? result = null;
         f.Level.endGameEvent.AddListener(s => result = s);
         f.Level.StartGame();
@@ -88,7 +87,7 @@ public sealed class GaugeTests
     [Fact]
     public void ChestLevel_HidesGaugeAndIgnoresTheCount()
     {
-        var f = WithGauge(ElementBehaviour.Chest);
+        using var f = WithGauge(ElementBehaviour.Chest);
         bool? result = null;
         f.Level.endGameEvent.AddListener(s => result = s);
         f.Player.onElementCollected.Invoke(-5);

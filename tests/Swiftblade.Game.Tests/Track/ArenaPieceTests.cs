@@ -7,7 +7,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Track;
 
-[Collection("Scene")]
 public sealed class ArenaPieceTests
 {
     private static readonly Vector3 DoorAt = new(0f, 0f, 150f);

@@ -7,7 +7,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Track;
 
-[Collection("Scene")]
 public sealed class CollectibleTests
 {
     private static readonly Vector3 At = new(-1f, 0f, 40f);

@@ -6,7 +6,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Track;
 
-[Collection("Scene")]
 public sealed class ObstacleTests
 {
     private static readonly Vector3 At = new(-1f, 0f, 40f);

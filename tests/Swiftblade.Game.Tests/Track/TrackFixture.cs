@@ -5,6 +5,7 @@ using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Track;
@@ -18,7 +19,7 @@ public sealed class TrackFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly Action<LogLevel, string> previousSink = Log.Sink;
+    private readonly TestRun run = new();
 
     public Scene Scene { get; }
     public MemoryKeyValueStore Store { get; } = new();
@@ -36,11 +37,8 @@ public sealed class TrackFixture : IDisposable
 
     public TrackFixture(ElementBehaviour element = ElementBehaviour.Water, float length = 120f, Vector2[]? goldFactorCosts = null)
     {
-        Scene = Scene.CreateFresh();
-        Resources.Clear();
-        SceneManager.ResetForTests();
+        Scene = run.Scene;
         Rng.SetSeed(1234);
-        Support.GameFixture.ResetInstances();
         PlayerPrefs.Store = Store;
         GamePlatform.Haptics = Haptics;
         Log.Sink = (level, message) =>
@@ -129,9 +127,5 @@ public sealed class TrackFixture : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
 
-    public void Dispose()
-    {
-        Log.Sink = previousSink;
-        GamePlatform.Haptics = new NoHaptics();
-    }
+    public void Dispose() => run.Dispose();
 }

@@ -5,7 +5,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class MetaPanelTests
 {
     private static UpgradePanel Upgrades(LevelSceneFixture f) => f.Ui.GetComponentInChildren<UpgradePanel>()!;
@@ -16,7 +15,7 @@ public sealed class MetaPanelTests
         var store = new MemoryKeyValueStore();
         int price = (int)f_Price();
         store.SetInt("money", price);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         var panel = Upgrades(f);
         string goldBefore = panel.goldFactorPriceText!.Text;
         panel.OnClickPowerButton();
@@ -35,7 +34,7 @@ public sealed class MetaPanelTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("gold-factor-level", Swiftblade.Content.Scene.Tuning.GoldFactorCosts.Length);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         var panel = Upgrades(f);
         Assert.False(panel.goldFactorButton!.Interactable);
         Assert.True(panel.goldFactorMaxLevelRect!.GameObject.ActiveSelf);
@@ -46,7 +45,7 @@ public sealed class MetaPanelTests
     [Fact]
     public void SkinPanel_ListsUnlockedFirst_InArrayOrder_AndSkipsTheSixth()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         var chars = f.Data.characters;
         chars[2]!.isLockedForPlayable = false;
         chars[4]!.isLockedForPlayable = false;
@@ -64,7 +63,7 @@ public sealed class MetaPanelTests
     [Fact]
     public void SkinPanel_PickingAnotherCharacter_SwapsTheRunnerAndStaysOpen()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         f.Data.characters[3]!.isLockedForPlayable = false;
         var runner = f.Level.player;
         f.Ui.mainPanel!.GetSkinPanel();
@@ -83,7 +82,7 @@ public sealed class MetaPanelTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("sound", 0);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         var sounds = SoundManager.instance!.sounds;
         Assert.All(sounds, s => Assert.Equal(0f, s.source!.Volume));
         var settings = f.Ui.GetComponentInChildren<SettingsPanel>()!;
@@ -99,7 +98,7 @@ public sealed class MetaPanelTests
     [Fact]
     public void Settings_OpenAndClose_MoveTheTogglesOutAndBack()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         var settings = f.Ui.GetComponentInChildren<SettingsPanel>()!;
         var laidOut = new Vector2(0f, -150f);
         Assert.Equal(Vector3.Zero, settings.soundButton!.Transform.LocalScale);

@@ -3,7 +3,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class PanelTests
 {
     [Fact]
@@ -11,7 +10,7 @@ public sealed class PanelTests
     {
         var store = new Swiftblade.Engine.Storage.MemoryKeyValueStore();
         store.SetInt("money", 1234567);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         Assert.True(f.Ui.mainPanel!.GameObject.ActiveSelf);
         Assert.True(f.Ui.gamePanel!.GameObject.ActiveSelf);
         Assert.False(f.Ui.endPanel!.GameObject.ActiveSelf);
@@ -23,7 +22,7 @@ public sealed class PanelTests
     [Fact]
     public void TwoMoneyChanges_FirstCountUpJumpsToItsEnd_SecondCountsFromItsOwnOld()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         f.Game.AddMoney(100);
         f.Frames(5);
         f.Game.AddMoney(50);
@@ -38,7 +37,7 @@ public sealed class PanelTests
     [Fact]
     public void StartEvent_FadesTheStartPanelOut_AndDeactivatesItAfterTheFade()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         f.Level.StartGame();
         f.Seconds(0.25f);
         Assert.True(f.Ui.mainPanel!.GameObject.ActiveSelf);
@@ -52,7 +51,7 @@ public sealed class PanelTests
     [InlineData(false)]
     public void EndGame_ShowsOnlyTheMatchingLayout(bool success)
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         f.Ui.EndGame(success);
         f.Seconds(0.6f);
         var end = f.Ui.endPanel!;
@@ -66,7 +65,7 @@ public sealed class PanelTests
     [Fact]
     public void SetMultiplier_SameFactorPunchesOnce_ZeroFirstOnlyShowsTheLabel()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         var panel = f.Ui.gamePanel!;
         panel.SetMultiplier(0);
         Assert.True(panel.multiplierText!.GameObject.ActiveSelf);
@@ -82,7 +81,7 @@ public sealed class PanelTests
     [Fact]
     public void RestartButton_ReloadsTheScene()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         var before = f.Level;
         f.Ui.gamePanel!.restartButton!.OnClick.Invoke();
         f.Frames(2);

@@ -14,6 +14,10 @@ public static class RenderToImage
     /// <summary>Draws into a <paramref name="width"/> x <paramref name="height"/> image; the caller unloads it.
     /// <paramref name="overlay"/> gets the target size and draws in its pixels (the UI).</summary>
     public static Image Capture(WorldRenderer renderer, int width, int height, Action<int, int>? overlay = null)
+        => Capture(renderer, Camera.Main, width, height, overlay);
+
+    /// <summary>Like <see cref="Capture(WorldRenderer, int, int, Action{int, int}?)"/>, as <paramref name="camera"/> sees it.</summary>
+    public static Image Capture(WorldRenderer renderer, Camera? camera, int width, int height, Action<int, int>? overlay = null)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
@@ -24,7 +28,7 @@ public static class RenderToImage
         {
             Screen.Width = width;
             Screen.Height = height;
-            var cam = Camera.Main;
+            var cam = camera;
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
             renderer.Draw(cam, 0, 0, width, height, width, height);

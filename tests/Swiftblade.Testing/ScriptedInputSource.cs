@@ -1,9 +1,10 @@
 using System.Numerics;
+using Swiftblade.Engine.Input;
 
-namespace Swiftblade.Engine.Input;
+namespace Swiftblade.Testing;
 
 /// <summary>
-/// Input played from a script, for tests and the built-in autoplay. Calls queue actions at the script cursor; <see cref="Wait"/>
+/// Input played from a script, for tests. Calls queue actions at the script cursor; <see cref="Wait"/>
 /// moves the cursor on by frames (polls). A cursor that lies in the past lands on the next poll. Actions of one frame apply in
 /// the order they were queued. Queuing allocates only while the queue grows; playback allocates nothing.
 /// </summary>

@@ -3,13 +3,13 @@ using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 
-namespace Swiftblade.Desktop;
+namespace Swiftblade.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A small scene that shows every kind of drawing: ground, tinted water, lit primitives, a particle fountain, a 3D label and
 /// sprites with sorting orders. The window tests and screenshots use it.
 /// </summary>
-public static class RenderDemo
+internal static class RenderDemo
 {
     /// <summary>Builds the demo under a new root "RenderDemo" with its camera at (0, 5, -9) looking ahead and down.</summary>
     public static GameObject Build()
