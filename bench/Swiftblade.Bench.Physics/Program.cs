@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;

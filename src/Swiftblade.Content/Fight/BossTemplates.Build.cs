@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Animation;
 
 namespace Swiftblade.Content.Fight;

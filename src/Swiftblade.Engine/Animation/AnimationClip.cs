@@ -7,11 +7,12 @@ public sealed class AnimationClip
     private readonly BoneTrack[] tracks;
     private readonly AnimationEvent[] events;
 
-    internal AnimationClip(string name, float length, bool loop, BoneTrack[] tracks, AnimationEvent[] events)
+    internal AnimationClip(string name, float length, bool loop, BoneTrack[] tracks, AnimationEvent[] events, bool smooth = false)
     {
         Name = name;
         Length = length;
         Loop = loop;
+        Smooth = smooth;
         this.tracks = tracks;
         this.events = events;
     }
@@ -22,6 +23,9 @@ public sealed class AnimationClip
     public float Length { get; }
 
     public bool Loop { get; }
+
+    /// <summary>Keys are joined by curves that ease through them rather than straight lines (see <see cref="BoneTrack"/>).</summary>
+    public bool Smooth { get; }
 
     public IReadOnlyList<BoneTrack> Tracks => tracks;
 

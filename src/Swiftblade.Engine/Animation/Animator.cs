@@ -6,7 +6,9 @@ namespace Swiftblade.Engine.Animation;
 /// Plays an <see cref="AnimatorController"/> on the bones under its object. Advanced by the scene's
 /// <see cref="AnimationSystem"/> once per frame after the per-frame calls and tweens: transitions, then time, then clip
 /// events (method names called on this object's components, once each time playback crosses them, at any speed), then the
-/// pose. Bone paths are bound to transforms once per controller. A disabled animator holds its last pose.
+/// pose. Bone paths are bound to transforms once per controller. A disabled animator holds its last pose. A crossfade eases
+/// from the old state (still playing) into the new one; a crossfade that interrupts another starts from the pose on screen,
+/// so a quick change of mind never jumps.
 /// Bones are written only on the channels (position, rotation, scale) some clip of the controller animates; a channel a
 /// clip does not key is taken from the pose the bone had when bound.
 /// </summary>
@@ -19,6 +21,7 @@ public sealed class Animator : Component
     private BonePose[] bind = Array.Empty<BonePose>();
     private BonePose[] poseFrom = Array.Empty<BonePose>();
     private BonePose[] poseTo = Array.Empty<BonePose>();
+    private BonePose[] frozen = Array.Empty<BonePose>();
     private byte[] channels = Array.Empty<byte>();
     private int[][] trackBones = Array.Empty<int[]>();
     private bool[] triggers = Array.Empty<bool>();
@@ -30,6 +33,8 @@ public sealed class Animator : Component
     private int fromState = -1;
     private float fromTime;
     private float fade, fadeElapsed;
+    private bool fromFrozen;
+    private bool posed;
 
     private const byte PositionChannel = 1, RotationChannel = 2, ScaleChannel = 4;
 
@@ -71,7 +76,7 @@ public sealed class Animator : Component
         }
     }
 
-    public bool IsInTransition => fromState >= 0;
+    public bool IsInTransition => fromState >= 0 || fromFrozen;
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.
     /// Names the controller does not know are ignored.</summary>
@@ -125,6 +130,11 @@ public sealed class Animator : Component
             fadeElapsed += dt * rate;
             if (fadeElapsed >= fade) fromState = -1;
         }
+        else if (fromFrozen)
+        {
+            fadeElapsed += dt * rate;
+            if (fadeElapsed >= fade) fromFrozen = false;
+        }
         ApplyPose();
     }
 
@@ -167,12 +177,24 @@ public sealed class Animator : Component
 
     private void Enter(int target, float crossfade)
     {
+        bool interrupting = fromState >= 0 || fromFrozen;
+        fromFrozen = false;
         if (crossfade > 0f && state >= 0)
         {
-            fromState = state;
-            fromTime = time;
             fade = crossfade;
             fadeElapsed = 0f;
+            if (interrupting && posed && frozen.Length == poseTo.Length)
+            {
+                // poseTo holds the blend last put on the bones.
+                Array.Copy(poseTo, frozen, poseTo.Length);
+                fromFrozen = true;
+                fromState = -1;
+            }
+            else
+            {
+                fromState = state;
+                fromTime = time;
+            }
         }
         else fromState = -1;
         state = target;
@@ -259,12 +281,16 @@ public sealed class Animator : Component
     {
         if (bonesVersion != boundVersion) BindBones();
         Sample(controller!.StateAt(state), time, poseTo);
-        if (fromState >= 0)
+        if (fromState >= 0 || fromFrozen)
         {
-            Sample(controller.StateAt(fromState), fromTime, poseFrom);
+            if (fromState >= 0) Sample(controller.StateAt(fromState), fromTime, poseFrom);
+            var from = fromState >= 0 ? poseFrom : frozen;
             float w = fade > 0f ? Math.Clamp(fadeElapsed / fade, 0f, 1f) : 1f;
-            for (int i = 0; i < poseTo.Length; i++) poseTo[i] = BonePose.Blend(poseFrom[i], poseTo[i], w);
+            // Eased both ways, so a blend neither jerks off nor lands with a bump.
+            w = w * w * (3f - 2f * w);
+            for (int i = 0; i < poseTo.Length; i++) poseTo[i] = BonePose.Blend(from[i], poseTo[i], w);
         }
+        posed = true;
         for (int i = 0; i < bones.Length; i++)
         {
             var b = bones[i];
@@ -279,16 +305,17 @@ public sealed class Animator : Component
     private void Sample(AnimatorState st, float t, BonePose[] pose)
     {
         Array.Copy(bind, pose, bind.Length);
-        var tracks = st.Clip.TrackArray;
+        var clip = st.Clip;
+        var tracks = clip.TrackArray;
         var map = trackBones[st.Index];
         for (int i = 0; i < tracks.Length; i++)
         {
             int bone = map[i];
             if (bone < 0) continue;
             var tr = tracks[i];
-            if (tr.PositionKeys.Length > 0) pose[bone].Position = BoneTrack.Sample(tr.PositionKeys, t);
-            if (tr.RotationKeys.Length > 0) pose[bone].Rotation = BoneTrack.Sample(tr.RotationKeys, t);
-            if (tr.ScaleKeys.Length > 0) pose[bone].Scale = BoneTrack.Sample(tr.ScaleKeys, t);
+            if (tr.PositionKeys.Length > 0) pose[bone].Position = BoneTrack.Sample(tr.PositionKeys, t, clip.Smooth, clip.Loop, clip.Length);
+            if (tr.RotationKeys.Length > 0) pose[bone].Rotation = BoneTrack.Sample(tr.RotationKeys, t, clip.Smooth, clip.Loop, clip.Length);
+            if (tr.ScaleKeys.Length > 0) pose[bone].Scale = BoneTrack.Sample(tr.ScaleKeys, t, clip.Smooth, clip.Loop, clip.Length);
         }
     }
 
@@ -358,5 +385,8 @@ public sealed class Animator : Component
         }
         poseFrom = new BonePose[bones.Length];
         poseTo = new BonePose[bones.Length];
+        frozen = new BonePose[bones.Length];
+        posed = false;
+        fromFrozen = false;
     }
 }

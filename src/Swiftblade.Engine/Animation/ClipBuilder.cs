@@ -7,24 +7,27 @@ namespace Swiftblade.Engine.Animation;
 /// Builds an <see cref="AnimationClip"/> key by key, for procedural animation:
 /// <c>new ClipBuilder("run", 0.6f, loop: true).Rotate("mixamorig:Hips/mixamorig:LeftUpLeg", 0f, new Vector3(-30, 0, 0))...Build()</c>.
 /// Times are seconds in [0, length]; rotations are local Euler angles in degrees (z, then x, then y) or quaternions.
-/// A looping clip without a key at its end gets its first key repeated there, so the loop closes smoothly.
+/// A looping clip without a key at its end gets its first key repeated there, so the loop closes smoothly. A smooth clip eases
+/// through its keys (a pose held between keys, momentum carried through them) instead of moving in straight lines.
 /// </summary>
 public sealed class ClipBuilder
 {
     private readonly string name;
     private readonly float length;
     private readonly bool loop;
+    private readonly bool smooth;
     private readonly List<string> order = new();
     private readonly Dictionary<string, (List<Keyframe<Vector3>> P, List<Keyframe<Quaternion>> R, List<Keyframe<Vector3>> S)> tracks = new();
     private readonly List<AnimationEvent> events = new();
 
-    public ClipBuilder(string name, float length, bool loop = false)
+    public ClipBuilder(string name, float length, bool loop = false, bool smooth = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length), "A clip needs a positive length.");
         this.name = name;
         this.length = length;
         this.loop = loop;
+        this.smooth = smooth;
     }
 
     /// <summary>A local position key.</summary>
@@ -70,7 +73,7 @@ public sealed class ClipBuilder
         }
         var ev = events.ToArray();
         Array.Sort(ev, static (a, b) => a.Time.CompareTo(b.Time));
-        return new AnimationClip(name, length, loop, built, ev);
+        return new AnimationClip(name, length, loop, built, ev, smooth);
     }
 
     private Keyframe<T>[] Finish<T>(List<Keyframe<T>> keys) where T : struct

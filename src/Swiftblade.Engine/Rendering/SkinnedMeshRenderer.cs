@@ -5,8 +5,10 @@ using Swiftblade.Engine.Scenes;
 namespace Swiftblade.Engine.Rendering;
 
 /// <summary>
-/// Draws a mesh deformed by blend shapes (weights 0 to 100 per shape) and, once <see cref="Bind"/> was called, by bones: each
-/// vertex follows one bone rigidly. The deformed copy (<see cref="DrawMesh"/>) is recomputed only when a weight or a bone moved.
+/// Draws a mesh deformed by blend shapes (weights 0 to 100 per shape) and, once bound to bones, by up to four bones per vertex
+/// (linear blend skinning: the vertex follows the weighted sum of its bones' matrices, so a joint bends smoothly where weights
+/// shade from one bone to the next). The deformed copy (<see cref="DrawMesh"/>) is recomputed only when a weight or a bone
+/// moved, into arrays made at bind time.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -16,9 +18,13 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Vector3[] blended = [];
     private bool blendDirty = true;
     private Transform[] bones = [];
-    private int[] vertexBones = [];
     private Matrix4x4[] bindPoses = [];
-    private Matrix4x4[] lastBoneMatrices = [];
+    // Slot 0 is the renderer itself (identity); bone i is slot i + 1.
+    private Matrix4x4[] palette = [];
+    // Per vertex, four palette slots and shares (largest first) and how many are in use.
+    private int[] skinSlots = [];
+    private float[] skinShares = [];
+    private byte[] skinCounts = [];
     private Bounds bounds;
 
     /// <summary>The undeformed mesh, shared and never edited.</summary>
@@ -32,9 +38,11 @@ public sealed class SkinnedMeshRenderer : Renderer
             weights = value is null ? [] : new float[value.BlendShapeCount];
             blended = [];
             bones = [];
-            vertexBones = [];
             bindPoses = [];
-            lastBoneMatrices = [];
+            palette = [];
+            skinSlots = [];
+            skinShares = [];
+            skinCounts = [];
             blendDirty = true;
             bounds = value?.Bounds ?? default;
         }
@@ -62,20 +70,73 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>
-    /// Binds vertices to bones found by slash-separated paths under <paramref name="root"/> (an empty path is the root itself).
-    /// <paramref name="vertexBones"/> gives each vertex its bone index, or -1 to stay with the renderer. The current pose is the
-    /// bind pose. Paths that match nothing leave their vertices with the renderer.
+    /// Binds each vertex rigidly to one bone (an index into <paramref name="bonePaths"/>, or -1 to stay with the renderer).
+    /// See <see cref="Bind(Transform, IReadOnlyList{string}, ReadOnlySpan{BoneWeight})"/>.
     /// </summary>
     public void Bind(Transform root, IReadOnlyList<string> bonePaths, int[] vertexBones)
     {
+        ArgumentNullException.ThrowIfNull(vertexBones);
+        var weights = new BoneWeight[vertexBones.Length];
+        for (int i = 0; i < weights.Length; i++) weights[i] = BoneWeight.Rigid(vertexBones[i]);
+        Bind(root, bonePaths, weights);
+    }
+
+    /// <summary>
+    /// Binds vertices to bones found by slash-separated paths under <paramref name="root"/> (an empty path is the root itself),
+    /// one <see cref="BoneWeight"/> per vertex: up to four bones (indices into <paramref name="bonePaths"/>, -1 for the
+    /// renderer) whose shares are scaled to sum to 1. The current pose is the bind pose. Paths that match nothing leave
+    /// their share with the renderer.
+    /// </summary>
+    public void Bind(Transform root, IReadOnlyList<string> bonePaths, ReadOnlySpan<BoneWeight> weights)
+    {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(bonePaths);
-        ArgumentNullException.ThrowIfNull(vertexBones);
         var mesh = sharedMesh ?? throw new InvalidOperationException("Set SharedMesh before binding bones.");
-        if (vertexBones.Length != mesh.VertexCount) throw new ArgumentException("One bone index per vertex is needed.", nameof(vertexBones));
+        if (weights.Length != mesh.VertexCount) throw new ArgumentException("One bone weight per vertex is needed.", nameof(weights));
+        int n = weights.Length;
+        var slots = new int[n * 4];
+        var shares = new float[n * 4];
+        var counts = new byte[n];
+        Span<int> vb = stackalloc int[4];
+        Span<float> vw = stackalloc float[4];
+        for (int v = 0; v < n; v++)
+        {
+            var w = weights[v];
+            int used = 0;
+            float sum = 0f;
+            for (int k = 0; k < 4; k++)
+            {
+                float share = w.WeightAt(k);
+                if (share < 0f || !float.IsFinite(share)) throw new ArgumentException($"Vertex {v} has a bad share {share}.", nameof(weights));
+                if (share == 0f) continue;
+                int bone = w.BoneAt(k);
+                if (bone < -1 || bone >= bonePaths.Count) throw new ArgumentException($"Vertex {v} names bone {bone} of {bonePaths.Count}.", nameof(weights));
+                // Largest share first, so a vertex mostly on one bone starts from it.
+                int at = used;
+                while (at > 0 && vw[at - 1] < share)
+                {
+                    vw[at] = vw[at - 1];
+                    vb[at] = vb[at - 1];
+                    at--;
+                }
+                vw[at] = share;
+                vb[at] = bone + 1;
+                used++;
+                sum += share;
+            }
+            if (used == 0) throw new ArgumentException($"Vertex {v} has no bone with a share above 0.", nameof(weights));
+            for (int k = 0; k < used; k++)
+            {
+                slots[v * 4 + k] = vb[k];
+                shares[v * 4 + k] = vw[k] / sum;
+            }
+            counts[v] = (byte)used;
+        }
+
         bones = new Transform[bonePaths.Count];
         bindPoses = new Matrix4x4[bonePaths.Count];
-        lastBoneMatrices = new Matrix4x4[bonePaths.Count];
+        palette = new Matrix4x4[bonePaths.Count + 1];
+        palette[0] = Matrix4x4.Identity;
         var self = Transform.LocalToWorld;
         for (int i = 0; i < bones.Length; i++)
         {
@@ -84,13 +145,28 @@ public sealed class SkinnedMeshRenderer : Renderer
             // Renderer-local to bone-local at bind time.
             Matrix4x4.Invert(bones[i].LocalToWorld, out var toBone);
             bindPoses[i] = self * toBone;
-            lastBoneMatrices[i] = new Matrix4x4();
+            // Not a pose any bone can have, so the first refresh deforms.
+            palette[i + 1] = new Matrix4x4();
         }
-        this.vertexBones = (int[])vertexBones.Clone();
+        skinSlots = slots;
+        skinShares = shares;
+        skinCounts = counts;
         blendDirty = true;
         // A bound mesh always deforms: its buffers are made with the build, not at its first draw in play.
         blended = new Vector3[mesh.VertexCount];
         MakeDeformed(mesh);
+    }
+
+    /// <summary>The bones and shares (summing to 1, largest first) that move <paramref name="vertex"/>; bone -1 is the renderer.</summary>
+    public BoneWeight GetBoneWeight(int vertex)
+    {
+        if ((uint)vertex >= (uint)skinCounts.Length) throw new ArgumentOutOfRangeException(nameof(vertex));
+        int o = vertex * 4, c = skinCounts[vertex];
+        return new BoneWeight(
+            skinSlots[o] - 1, skinShares[o],
+            c > 1 ? skinSlots[o + 1] - 1 : -1, c > 1 ? skinShares[o + 1] : 0f,
+            c > 2 ? skinSlots[o + 2] - 1 : -1, c > 2 ? skinShares[o + 2] : 0f,
+            c > 3 ? skinSlots[o + 3] - 1 : -1, c > 3 ? skinShares[o + 3] : 0f);
     }
 
     private void MakeDeformed(Mesh mesh)
@@ -137,9 +213,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             for (int i = 0; i < bones.Length; i++)
             {
                 var m = bindPoses[i] * bones[i].LocalToWorld * toSelf;
-                if (m != lastBoneMatrices[i])
+                if (m != palette[i + 1])
                 {
-                    lastBoneMatrices[i] = m;
+                    palette[i + 1] = m;
                     bonesMoved = true;
                 }
             }
@@ -171,18 +247,36 @@ public sealed class SkinnedMeshRenderer : Renderer
         var dst = deformed!.Positions;
         var dstN = deformed.Normals;
         var srcN = mesh.Normals;
+        bool skinned = bones.Length > 0;
         for (int v = 0; v < dst.Length; v++)
         {
-            int b = bones.Length > 0 ? vertexBones[v] : -1;
-            if (b < 0)
+            bool hasNormal = v < srcN.Length;
+            if (!skinned)
             {
                 dst[v] = blended[v];
-                if (v < srcN.Length) dstN[v] = srcN[v];
+                if (hasNormal) dstN[v] = srcN[v];
+                continue;
             }
-            else
+            int o = v * 4;
+            int count = skinCounts[v];
+            if (count == 1 && skinSlots[o] == 0)
             {
-                dst[v] = Vector3.Transform(blended[v], lastBoneMatrices[b]);
-                if (v < srcN.Length) dstN[v] = Vector3.Normalize(Vector3.TransformNormal(srcN[v], lastBoneMatrices[b]));
+                dst[v] = blended[v];
+                if (hasNormal) dstN[v] = srcN[v];
+                continue;
+            }
+            var m = palette[skinSlots[o]];
+            if (count > 1)
+            {
+                m *= skinShares[o];
+                for (int k = 1; k < count; k++) m += palette[skinSlots[o + k]] * skinShares[o + k];
+            }
+            dst[v] = Vector3.Transform(blended[v], m);
+            if (hasNormal)
+            {
+                var nrm = Vector3.TransformNormal(srcN[v], m);
+                float len = nrm.Length();
+                dstN[v] = len > 1e-12f ? nrm / len : srcN[v];
             }
         }
         deformed.RecalculateBounds();

@@ -165,4 +165,66 @@ public sealed class AnimatorTests : IDisposable
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Crossfade_InterruptedByAnother_StartsFromThePoseOnScreen()
+    {
+        var (_, arm, animator, _) = MakeRig();
+        var c = animator.Controller!;
+        c.AddState("reach", new ClipBuilder("reach", 1f).Rotate("arm", 0f, new Vector3(60f, 0f, 0f)).Build());
+        c.AddAnyStateTransition("reach", "reach", crossfade: 0.2f);
+        Run(0.5f);
+        animator.SetTrigger("wave");
+        Run(0.1f);
+        float before = ArmPitch(arm);
+        animator.SetTrigger("reach");
+        run.Scene.Frame(Frame);
+        // Blending from "wave"'s own pose (-90) instead would move it by tens of degrees in one frame.
+        Assert.InRange(ArmPitch(arm) - before, -8f, 8f);
+        Run(0.3f);
+        Assert.Equal(60f, ArmPitch(arm), 0);
+    }
+
+    /// <summary>A smooth clip of one channel, sampled at <paramref name="t"/>: the arm's x position.</summary>
+    private static float SmoothX(bool loop, float t, params (float Time, float X)[] keys)
+    {
+        var b = new ClipBuilder("s", 1f, loop, smooth: true);
+        foreach (var (time, x) in keys) b.Move("arm", time, new Vector3(x, 0f, 0f));
+        var clip = b.Build();
+        var tr = clip.Tracks[0];
+        return BoneTrack.Sample(tr.PositionKeys, t, clip.Smooth, clip.Loop, clip.Length).X;
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0f, 10f)] // rising to a held key: stays under it
+    [InlineData(0.75f, 10f, 10f)] // between two equal keys: holds exactly
+    [InlineData(0.1f, 0f, 2.9f)] // eases out of the first key of a one-shot
+    public void SmoothClip_BetweenKeys_StaysWithinThemAndEasesFromRest(float t, float min, float max)
+    {
+        float x = SmoothX(false, t, (0f, 0f), (0.5f, 10f), (1f, 10f));
+        Assert.InRange(x, min, max);
+    }
+
+    [Fact]
+    public void SmoothClip_ThroughAKeyInOneDirection_KeepsItsSpeedAndHitsTheKey()
+    {
+        (float, float)[] keys = [(0f, 0f), (0.5f, 5f), (1f, 10f)];
+        Assert.Equal(5f, SmoothX(false, 0.5f, keys), 4);
+        // Linear would give the same speed either side of the key; the smooth curve carries it through with no stop.
+        float speedBefore = (SmoothX(false, 0.5f, keys) - SmoothX(false, 0.48f, keys)) / 0.02f;
+        float speedAfter = (SmoothX(false, 0.52f, keys) - SmoothX(false, 0.5f, keys)) / 0.02f;
+        Assert.InRange(speedBefore, 8f, 12f);
+        Assert.InRange(speedAfter, 8f, 12f);
+    }
+
+    [Fact]
+    public void SmoothLoop_AcrossTheWrap_MovesOnWithoutAKink()
+    {
+        (float, float)[] keys = [(0f, 0f), (0.25f, 1f), (0.5f, 0f), (0.75f, -1f)];
+        // The loop's end key repeats its first: the curve through 0 is as steep just before the wrap as just after it.
+        float before = (SmoothX(true, 1f, keys) - SmoothX(true, 0.98f, keys)) / 0.02f;
+        float after = (SmoothX(true, 0.02f, keys) - SmoothX(true, 0f, keys)) / 0.02f;
+        Assert.True(after > 2f, $"moving up out of the key at the loop's start, {after}");
+        Assert.InRange(before, after * 0.8f, after * 1.2f);
+    }
 }

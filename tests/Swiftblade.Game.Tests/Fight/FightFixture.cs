@@ -1,5 +1,6 @@
 using System.Numerics;
 using Swiftblade.Content.Fight;
+using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Maths;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using static Swiftblade.Engine.Animation.HumanoidSkeleton;
+using Swiftblade.Engine.Animation;
+using static Swiftblade.Content.Rig.HumanoidSkeleton;
 
-namespace Swiftblade.Engine.Animation;
+namespace Swiftblade.Content.Rig;
 
 /// <summary>
 /// Procedural clips for <see cref="HumanoidSkeleton"/> characters (1.8 m rest pose), built once and shared, and a

@@ -2,7 +2,7 @@ using System.Numerics;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
 
-namespace Swiftblade.Engine.Animation;
+namespace Swiftblade.Content.Rig;
 
 /// <summary>
 /// A humanoid bone hierarchy with mixamo bone names, standing on its parent's origin and facing +z (its left is -x).

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Testing;
 
-namespace Swiftblade.Engine.Tests.Animation;
+namespace Swiftblade.Game.Tests.Rig;
 
 public sealed class RagdollTests : IDisposable
 {

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
-using static Swiftblade.Engine.Animation.HumanoidSkeleton;
+using static Swiftblade.Content.Rig.HumanoidSkeleton;
 
-namespace Swiftblade.Engine.Animation;
+namespace Swiftblade.Content.Rig;
 
 /// <summary>
 /// Adds a ragdoll to a <see cref="HumanoidSkeleton"/>: eleven bodies (hips and chest boxes, a head sphere, capsules for the
