@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Swiftblade.Content.Sounds;
 using Swiftblade.Desktop;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
@@ -58,6 +59,8 @@ internal sealed class GameHost : IDisposable
             return 1;
         }
         context.Loader.SceneBuilt += OnSceneBuilt;
+        // The sounds are made on workers while the window opens; a headless run plays nothing and makes nothing.
+        if (!options.Headless) SoundLibrary.RenderInBackground();
         try
         {
             frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
