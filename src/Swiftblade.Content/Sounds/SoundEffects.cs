@@ -85,7 +85,7 @@ internal static class SoundEffects
     private static float M(float midi) => Synth.Midi(midi);
 
     /// <summary>A struck metal bar: a few inharmonic partials, the higher ones dying sooner.</summary>
-    private static IEnumerable<SynthNote> Bell(float hz, float start, float duration, float gain)
+    private static List<SynthNote> Bell(float hz, float start, float duration, float gain)
     {
         ReadOnlySpan<float> ratios = [1f, 2.01f, 3.02f, 4.17f, 5.43f];
         ReadOnlySpan<float> levels = [1f, 0.45f, 0.2f, 0.16f, 0.08f];

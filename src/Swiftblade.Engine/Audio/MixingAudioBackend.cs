@@ -24,6 +24,7 @@ public sealed class MixingAudioBackend : IAudioBackend
     private float masterVolume = 1f;
 
     /// <param name="sink">Receives each block of mixed samples; the span is only valid during the call.</param>
+    /// <param name="sampleRate">Samples a second of the mixed output.</param>
     /// <param name="limit">Put the master bus limiter on the mix, as the desktop backend does.</param>
     public MixingAudioBackend(Action<ReadOnlySpan<float>> sink, int sampleRate = 48000, bool limit = true)
     {

@@ -72,6 +72,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>Opens the store file at <paramref name="path"/>.</summary>
+    /// <param name="path">The store file; its folder holds the lock and the temporaries.</param>
     /// <param name="exclusive">Take the folder's lock first: when another process holds it the store reads the file but
     /// never writes it (<see cref="StoreState.InUse"/>); the caller reports that. A lock that cannot be made at all (a
     /// folder that cannot be written) leaves the store not writing either (<see cref="StoreState.NotWritable"/>).</param>
@@ -301,6 +302,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>Reads every value it can; returns what was wrong, or null for a clean file.</summary>
+    /// <param name="bytes">The whole file as read.</param>
     /// <param name="version">The file's "version" (the current one when it has none).</param>
     private string? Parse(ReadOnlySpan<byte> bytes, out int version)
     {

@@ -23,6 +23,8 @@ internal sealed class FolderLock : IDisposable
     }
 
     /// <summary>Takes the lock at <paramref name="path"/>, making its folder (user-only) if needed.</summary>
+    /// <param name="path">The lock file.</param>
+    /// <param name="taken">The held lock, when <see cref="Outcome.Taken"/>.</param>
     /// <param name="error">Why it could not be taken, when <see cref="Outcome.Unavailable"/>.</param>
     public static Outcome TryTake(string path, out FolderLock? taken, out string? error)
     {

@@ -14,6 +14,8 @@ public static class UserFiles
     private const string TempSuffix = ".tmp";
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, making its folder if needed.</summary>
+    /// <param name="path">Where the file goes.</param>
+    /// <param name="bytes">The whole content.</param>
     /// <param name="replace">False fails (an <see cref="IOException"/>) when the file exists.</param>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool replace = true)
     {

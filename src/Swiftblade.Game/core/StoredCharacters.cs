@@ -15,6 +15,7 @@ internal static class StoredCharacters
 
     /// <param name="json">The stored text under "characters-data".</param>
     /// <param name="defaults">The default list of the content, one record per slot.</param>
+    /// <param name="slots">How many character slots the game has.</param>
     /// <param name="templateExists">Whether "characters/main-character-" + a prefab name is a character template.</param>
     /// <param name="mends">Receives one line per mend.</param>
     /// <returns>The list to play with: the default list when the text holds no usable record.</returns>

@@ -53,7 +53,7 @@ internal sealed class GameHost : IDisposable
             Console.Error.WriteLine($"swiftblade: {problem}");
             return 2;
         }
-        if (!setup.OpenSave(options, out var saveError))
+        if (!GameSetup.OpenSave(options, out var saveError))
         {
             Console.Error.WriteLine($"swiftblade: {saveError}");
             return 1;

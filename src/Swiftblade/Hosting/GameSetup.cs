@@ -34,7 +34,7 @@ internal sealed class GameSetup : IDisposable
     /// Opens the save as the data folder's one writer, before any window. False, with the line to print, when another
     /// instance holds the folder: a second game on the same save would lose one of the two players' progress.
     /// </summary>
-    public bool OpenSave(LaunchOptions options, out string error)
+    public static bool OpenSave(LaunchOptions options, out string error)
     {
         error = "";
         string folder = DataFolders.Resolve(options.DataDir);

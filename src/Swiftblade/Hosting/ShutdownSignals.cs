@@ -7,7 +7,7 @@ namespace Swiftblade.Hosting;
 /// SIGTERM, SIGINT and SIGHUP end the run as closing the window does: the frame loop sees <see cref="Requested"/> at its
 /// next frame and stops, then the save is flushed, the report written and the window and its temporary folder go; the
 /// process exits with 128 + the signal's number. Should the loop not get there within <see cref="Grace"/> (a frame stuck
-/// in the driver), <paramref name="stalled"/> runs on a pool thread to do what it can and exit. A second signal takes the
+/// in the driver), the constructor's <c>stalled</c> callback runs on a pool thread to do what it can and exit. A second signal takes the
 /// system's default action at once.
 /// </summary>
 internal sealed class ShutdownSignals : IDisposable

@@ -13,6 +13,12 @@ public sealed class StaticStateTests
         // Facts of component types, the same in every run.
         "Swiftblade.Engine.Scenes.MethodInvoker.Cache",
         "Swiftblade.Engine.Scenes.Scene.CallbackCache",
+        // Tables filled once and only read: the same in every run.
+        "Swiftblade.Engine.Audio.BandLimited.Ramp",
+        "Swiftblade.Engine.Audio.BandLimited.Step",
+        "Swiftblade.Engine.Audio.Loudness.Interpolator",
+        "Swiftblade.Engine.Audio.Reverb.LineMs",
+        "Swiftblade.Engine.Storage.FolderLock.HeldErrors",
     ];
 
     [Fact]
