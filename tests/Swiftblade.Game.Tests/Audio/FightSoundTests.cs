@@ -165,28 +165,49 @@ public sealed class FightSoundTests : IDisposable
             Assert.False(Resources.Load<AudioClip>(SoundLibrary.PathPrefix + name)!.IsReady, $"{name} was made");
     }
 
+    // Clips of the run's own, made ahead as the desktop makes them: the process's shared ones stay unmade for the other tests.
+    private static void OwnClips()
+    {
+        foreach (var name in SoundLibrary.EffectNames.Append(SoundLibrary.MusicName))
+        {
+            var clip = SoundLibrary.Build(name);
+            _ = clip.Samples;
+            Resources.Register(SoundLibrary.PathPrefix + name, clip);
+        }
+    }
+
     [Fact]
     public void RecordedLevel_IsMixedToAboutMinus16Lufs_WithPeaksUnderMinus1Dbfs()
     {
         var heard = new List<float>(48000 * 60);
         MixingAudioBackend? mixer = null;
-        // Clips of its own, made ahead as the desktop makes them: the run's shared ones stay unmade for the other tests.
         var run = Play(1, AutoplayMode.Skilled,
-            backend: () => mixer = new MixingAudioBackend(block => heard.AddRange(block.ToArray())),
-            prepare: () =>
-            {
-                foreach (var name in SoundLibrary.EffectNames.Append(SoundLibrary.MusicName))
-                {
-                    var clip = SoundLibrary.Build(name);
-                    _ = clip.Samples;
-                    Resources.Register(SoundLibrary.PathPrefix + name, clip);
-                }
-            });
+            backend: () => mixer = new MixingAudioBackend(block => heard.AddRange(block.ToArray())), prepare: OwnClips);
         Assert.True(run.Won);
         var s = heard.ToArray();
         double lufs = Loudness.Integrated(s, mixer!.SampleRate, channels: 2);
         Assert.InRange(lufs, -17.5, -14.5);
         Assert.True(Loudness.Dbfs(Loudness.SamplePeak(s)) < -1.0);
         Assert.True(Loudness.Dbfs(Loudness.TruePeak(s)) < -1.0, $"true peak {Loudness.Dbfs(Loudness.TruePeak(s)):0.00} dBTP");
+    }
+
+    [Fact]
+    public void SoundSwitchedOff_TheWholeLevelIsSilent_ThoughEveryCueStillStarts()
+    {
+        var heard = new List<float>(48000 * 60);
+        MixingAudioBackend? mixer = null;
+        var run = Play(1, AutoplayMode.Skilled,
+            backend: () => mixer = new MixingAudioBackend(block => heard.AddRange(block.ToArray())),
+            prepare: () =>
+            {
+                OwnClips();
+                PlayerPrefs.SetInt("sound", 0);
+            });
+        Assert.True(run.Won);
+        Assert.Contains(mixer!.Started, c => c.Clip == "music");
+        Assert.Contains(mixer.Started, c => c.Clip == "dragon");
+        Assert.Contains(mixer.Started, c => c.Clip == "win");
+        Assert.True(heard.Count > 48000 * 10);
+        Assert.Equal(0f, Synth.Peak(heard.ToArray()));
     }
 }
