@@ -56,9 +56,6 @@ public sealed partial class Autoplay
     /// <summary>Steer and lean by keys (true) or by drags (false) in every level; null draws one per level from the seed.</summary>
     public bool? SteerByKeys { get; init; }
 
-    /// <summary>Whether the level in play is steered by keys (else by drags); human and weak only.</summary>
-    public bool SteeringByKeys => steerByKeys;
-
     private float Draw(float min, float max) => min + (max - min) * (float)person.NextDouble();
 
     private float Reaction() => Draw(ReactionMinSeconds, ReactionMaxSeconds);

@@ -23,16 +23,7 @@ public sealed class EventSystem
 
     internal EventSystem(Scene scene) => this.scene = scene;
 
-    /// <summary>The event system of the current run's scene.</summary>
-    public static EventSystem Current => Scene.Current.EventSystem;
-
     public bool Enabled { get; set; } = true;
-
-    /// <summary>The tracked pointer (the same record from press to release).</summary>
-    public PointerEventData Pointer => pointer;
-
-    /// <summary>The object that received the current press, or null.</summary>
-    public GameObject? PressedObject => pointer.PointerPress;
 
     internal void Process(in InputFrame frame)
     {

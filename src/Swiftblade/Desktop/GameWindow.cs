@@ -51,8 +51,6 @@ public sealed class GameWindow : IDisposable
         Update();
     }
 
-    public bool IsReady => Raylib.IsWindowReady();
-
     /// <summary>
     /// raylib itself saves a window-sized "screenshotNNN.png" (Ctrl: a GIF) into its base folder whenever F12 goes down, which
     /// is also our store screenshot key, and there is no switch for it. Its base folder is the buffer its working-directory
