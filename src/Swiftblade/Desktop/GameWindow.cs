@@ -35,7 +35,7 @@ public sealed class GameWindow : IDisposable
         RaylibLog.Hold(failed: lines =>
         {
             // raylib would carry on into a null GL context and crash: the process ends here, with the one line.
-            Console.Error.WriteLine(WindowUnavailableException.Line(WindowProblems.Explain(lines)));
+            Log.Error(WindowUnavailableException.Line(WindowProblems.Explain(lines)));
             Environment.Exit(1);
         });
         Raylib.InitWindow(width, height, title);

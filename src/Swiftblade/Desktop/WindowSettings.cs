@@ -21,31 +21,8 @@ public sealed record WindowSettings
     public bool Fullscreen { get; init; }
     public bool ScreenShake { get; init; } = true;
 
-    /// <summary>$XDG_CONFIG_HOME/swiftblade or ~/.config/swiftblade on Linux, %APPDATA%\Swiftblade on Windows,
-    /// ~/Library/Preferences/Swiftblade on macOS.</summary>
-    public static string DefaultPath => Path.Combine(
-        ConfigFolder(OperatingSystem.IsWindows() ? DataFolderOs.Windows : OperatingSystem.IsMacOS() ? DataFolderOs.MacOS : DataFolderOs.Unix,
-            Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)),
-        FileName);
-
-    internal static string ConfigFolder(DataFolderOs os, Func<string, string?> env, string home, string appData)
-    {
-        switch (os)
-        {
-            case DataFolderOs.Windows:
-                var roaming = env("APPDATA");
-                return Path.Combine(string.IsNullOrEmpty(roaming) ? appData : roaming, "Swiftblade");
-            case DataFolderOs.MacOS:
-                return Path.Combine(home, "Library", "Preferences", "Swiftblade");
-            default:
-                // The XDG base-directory rules ignore a relative value.
-                var xdg = env("XDG_CONFIG_HOME");
-                if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)) xdg = Path.Combine(home, ".config");
-                return Path.Combine(xdg, "swiftblade");
-        }
-    }
+    /// <summary>"window.json" in the user's config folder (<see cref="DataFolders.Config"/>).</summary>
+    public static string DefaultPath => Path.Combine(DataFolders.Config, FileName);
 
     public static WindowSettings Load(string path)
     {

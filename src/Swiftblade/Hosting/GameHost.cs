@@ -10,10 +10,15 @@ namespace Swiftblade.Hosting;
 
 /// <summary>
 /// Owns the run (its <see cref="EngineContext"/>, current on the calling thread from construction to disposal) and the frame
-/// loop: poll input, run the engine frame, draw, present; measures every frame and writes the run report.
+/// loop: poll input, run the engine frame, draw, present; measures every frame and writes the run report. The run's log goes
+/// to a file as well as the console; an exception that escapes play (<see cref="Crashed"/>, or one on another thread)
+/// flushes the progress and writes a crash report beside the logs.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
+    /// <summary>The exit code of a run ended by an exception (EX_SOFTWARE).</summary>
+    public const int CrashExitCode = 70;
+
     private readonly LaunchOptions options;
     private readonly FrameStats stats;
     private readonly RunReport report = new();
@@ -28,6 +33,9 @@ internal sealed class GameHost : IDisposable
     private int redraws;
     private double frameSum;
     private double redrawSum;
+    private LogFile log = LogFile.InMemory();
+    private int crashed;
+    private long throwAtFrame = -1;
 
     public GameHost(LaunchOptions options)
     {
@@ -36,8 +44,17 @@ internal sealed class GameHost : IDisposable
         entered = context.Enter();
     }
 
+    /// <summary>The run's logs and crash reports: the user's state folder, or "logs" in the data folder given on the command
+    /// line, so a run with a folder of its own (a test, the benchmark) keeps out of the player's last runs.</summary>
+    public static string LogFolder(LaunchOptions options)
+        => string.IsNullOrWhiteSpace(options.DataDir) ? DataFolders.State : Path.Combine(DataFolders.Resolve(options.DataDir), "logs");
+
     public int Run()
     {
+        OpenLog();
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        // A developer switch that proves the crash path: an exception thrown from the frame loop at that frame.
+        if (long.TryParse(Environment.GetEnvironmentVariable("SWIFTBLADE_THROW_AT_FRAME"), out long at) && at >= 0) throwAtFrame = at;
         context.CatchExceptions = true;
         if (Environment.GetEnvironmentVariable("SWIFTBLADE_ALLOC_PROBE") == "1") context.Probe = new AllocationRecorder();
         context.Application.IsHeadless = options.Headless;
@@ -52,12 +69,12 @@ internal sealed class GameHost : IDisposable
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine(WindowUnavailableException.Line(e.Message));
+            Log.Error(WindowUnavailableException.Line(e.Message));
             return 1;
         }
         if (!setup.Prepare(options, frontEnd, out var setupError))
         {
-            Console.Error.WriteLine($"swiftblade: {setupError}");
+            Log.Error($"swiftblade: {setupError}");
             return 1;
         }
         // Set-up may draw random numbers (content made on first use): the run starts from the seed itself.
@@ -98,6 +115,8 @@ internal sealed class GameHost : IDisposable
             probe?.EndFrame(stats.LastFrameSteady, slow: updateMs > 1f);
             levelBuiltThisFrame = false;
             frames++;
+            if (frames == throwAtFrame)
+                throw new InvalidOperationException($"Thrown on purpose at frame {frames} (SWIFTBLADE_THROW_AT_FRAME)");
             if (frames == 1) setup.RenderPortraits();
             if (options.Bench && !options.Headless) Redraw(frameMs);
         }
@@ -156,6 +175,62 @@ internal sealed class GameHost : IDisposable
         }
     }
 
+    private void OpenLog()
+    {
+        string folder = LogFolder(options);
+        log = LogFile.Open(folder, DateTime.Now);
+        if (log.Problem is { } problem) Console.Error.WriteLine($"swiftblade: no log file ({problem})");
+        var file = log;
+        context.LogSink = (level, message) =>
+        {
+            Log.DefaultSink(level, message);
+            file.Write(level, message);
+        };
+    }
+
+    /// <summary>
+    /// Ends a run that an exception escaped: the progress is flushed first, then a crash report is written and one line
+    /// says where it is. Returns the exit code. Runs once; an exception on another thread that comes during it is ignored.
+    /// </summary>
+    public int Crashed(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        if (Interlocked.Exchange(ref crashed, 1) != 0) return CrashExitCode;
+        var now = DateTime.Now;
+        string progress = FlushProgress();
+        string text = CrashReport.Compose(exception, now, PlayState.Describe(context), progress, log.RecentLines(), log.Path);
+        string? path = CrashReport.Write(LogFolder(options), now, text, out var problem);
+        string where = path is null ? $"no crash report could be written ({problem})" : $"crash report: {path}";
+        // The whole trace goes to the file (and the report); the console gets one line.
+        log.Write(LogLevel.Error, $"Crashed; {progress}; {where}: {exception}");
+        Console.Error.WriteLine($"swiftblade: crashed ({exception.GetType().Name}: {exception.Message}); {progress}; {where}");
+        return CrashExitCode;
+    }
+
+    /// <summary>Hands everything stored so far to the disk and says so, in words, for the report and the console.</summary>
+    private string FlushProgress()
+    {
+        if (context.IsDisposed || context.Store is not FileKeyValueStore store) return "progress not kept in a file";
+        try
+        {
+            store.Flush();
+            return $"progress saved to {store.Path}";
+        }
+        catch (Exception e)
+        {
+            return $"progress could not be saved ({e.Message})";
+        }
+    }
+
+    // Another thread's exception ends the process once this returns: what the game thread would do is done here.
+    private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is not Exception exception) return;
+        // The save's own writer thread may be the one that failed: a flush that waits on it must not hold the exit.
+        var work = Task.Run(() => Crashed(exception));
+        work.Wait(TimeSpan.FromSeconds(3));
+    }
+
     private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     // Scripted runs (autoplay, a frame limit) start from the default window and remember nothing, so captures and
@@ -169,11 +244,13 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         context.Loader.SceneBuilt -= OnSceneBuilt;
         recorder?.Dispose();
         setup.Shutdown();
         frontEnd?.Dispose();
         context.Dispose();
         entered.Dispose();
+        log.Dispose();
     }
 }

@@ -56,17 +56,6 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Contains(FilePath, line);
     }
 
-    [Theory]
-    [InlineData("unix", "/cfg", "/cfg/swiftblade")]
-    [InlineData("unix", "relative/cfg", "/home/u/.config/swiftblade")]
-    [InlineData("unix", null, "/home/u/.config/swiftblade")]
-    [InlineData("mac", "/cfg", "/home/u/Library/Preferences/Swiftblade")]
-    public void ConfigFolder_FollowsThePlatformRules(string os, string? xdg, string expected)
-    {
-        string folder = WindowSettings.ConfigFolder(os == "mac" ? DataFolderOs.MacOS : DataFolderOs.Unix, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/u", "/appdata");
-        Assert.Equal(expected, folder);
-    }
-
     [Fact]
     public void Keeper_ShakeAndFullscreen_WrittenAtOnce_FullscreenKeepsTheWindowedSize()
     {
