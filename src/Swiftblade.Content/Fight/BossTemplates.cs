@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
@@ -34,7 +35,8 @@ internal static partial class BossTemplates
         Mask = true,
     };
 
-    private static readonly Dictionary<(string, string), Mesh> Meshes = new();
+    // Shared by every run in the process (tests run several at once), so it takes concurrent makers.
+    private static readonly ConcurrentDictionary<(string, string), Mesh> Meshes = new();
 
     public static void Register()
     {
@@ -62,8 +64,7 @@ internal static partial class BossTemplates
         {
             var b = new MeshBuilder();
             if (!build(b)) return;
-            mesh = b.ToMesh(look.Name + "-" + bone.GameObject.Name);
-            Meshes[key] = mesh;
+            mesh = Meshes.GetOrAdd(key, b.ToMesh(look.Name + "-" + bone.GameObject.Name));
         }
         var piece = new GameObject("mesh", bone);
         var r = piece.AddComponent<MeshRenderer>();

@@ -173,7 +173,7 @@ public static class HeroTemplates
         canvasObject.AddComponent<RectTransform>();
         var holder = Ui.UiBuild.Rect(canvasObject.Transform, "holder", Ui.UiBuild.Centre, Vector2.Zero, new Vector2(440f, 110f));
         var follow = holder.GameObject.AddComponent<ScreenFollower>();
-        follow.target = gauge.Transform;
+        follow.Target = gauge.Transform;
 
         var frame = Ui.UiBuild.Rect(holder.Transform, "bar-frame", Ui.UiBuild.Bottom, Vector2.Zero, new Vector2(300f, 40f), new Vector2(0.5f, 0f));
         Ui.UiBuild.Image(frame, "bar-frame", new Color(0.08f, 0.1f, 0.16f, 0.85f));

@@ -131,10 +131,10 @@ public static class GameIcon
         public void Paint(PixelCanvas canvas, float k)
         {
             // Pixel positions to grid units and back: distances scale with the picture.
-            float d(Vector2 px) => Distance(px / k) * k;
-            if (Outline > 0f) canvas.Fill(px => d(px) - Outline * k, OutlineColor);
-            if (Gradient) canvas.Fill(d, Fill, FillBottom);
-            else canvas.Fill(d, Fill);
+            float Scaled(Vector2 px) => Distance(px / k) * k;
+            if (Outline > 0f) canvas.Fill(px => Scaled(px) - Outline * k, OutlineColor);
+            if (Gradient) canvas.Fill(Scaled, Fill, FillBottom);
+            else canvas.Fill(Scaled, Fill);
         }
 
         public void WriteSvg(StringBuilder sb)

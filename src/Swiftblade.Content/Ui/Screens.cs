@@ -60,6 +60,14 @@ public static class Screens
         panel.levelText.OutlineColor = Ink;
         panel.levelText.OutlineWidth = 6f;
 
+        // Shown only while progress cannot be saved (MainPanel says why).
+        var notice = Rect(t, "save-notice", Top, new Vector2(0f, -375f), new Vector2(820f, 120f));
+        Image(notice, "panel", Shade);
+        var noticeText = Rect(notice.Transform, "text", Centre, Vector2.Zero, new Vector2(760f, 110f));
+        panel.saveNoticeText = Label(noticeText, "", 36f, Accent);
+        panel.saveNotice = notice.GameObject;
+        notice.GameObject.SetActive(false);
+
         var hint = Rect(t, "tap-to-play", Centre, new Vector2(0f, 150f), new Vector2(900f, 90f));
         var hintLabel = Label(hint, "TAP AND DRAG TO RUN", 58f, Paper);
         hintLabel.OutlineColor = Ink;

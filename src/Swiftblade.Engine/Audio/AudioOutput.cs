@@ -3,7 +3,9 @@ namespace Swiftblade.Engine.Audio;
 /// <summary>
 /// One run's sound output. The executable installs its device backend at start-up and calls <see cref="Update"/> once
 /// per frame; until then, and in tests, a <see cref="NullAudioBackend"/> stands in.
+/// The host that installs a device backend owns it and disposes it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The backend belongs to the host that installed it.")]
 public sealed class AudioOutput
 {
     private IAudioBackend backend = new NullAudioBackend();

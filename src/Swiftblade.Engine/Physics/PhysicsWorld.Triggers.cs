@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         MarkBodyShapesDirty(c);
     }
 
-    internal void OnColliderChanged(Collider c) => MarkBodyShapesDirty(c);
+    internal static void OnColliderChanged(Collider c) => MarkBodyShapesDirty(c);
 
     private static bool Live(Collider c) => c.Registered && c.IsActiveAndEnabled;
 

@@ -8,7 +8,7 @@ namespace Swiftblade.Engine.Physics;
 /// rigid bodies (single threaded, no sleeping), dynamic bodies write their pose back, then the engine's own overlap tests
 /// find trigger contacts, which <see cref="DispatchTriggers"/> reports as enter, stay and exit.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Scene scene;
 
@@ -60,8 +60,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Releases the Jitter2 world (its bodies live in memory of its own) with the scene.</summary>
-    internal void Dispose()
+    /// <summary>Releases the Jitter2 world (its bodies live in memory of its own); the scene does it when it ends.</summary>
+    void IDisposable.Dispose()
     {
         world?.Dispose();
         world = null;

@@ -9,7 +9,7 @@ namespace Swiftblade.Engine.Rendering;
 /// destruction, so effects made and destroyed during play allocate no particle storage once the pool is warm. A cycle lasts
 /// <see cref="Duration"/> seconds after <see cref="StartDelay"/>, emitting <see cref="EmissionRate"/> particles a second plus
 /// the <see cref="Bursts"/>; looping systems start the next cycle at once. Colours and sizes follow <see cref="ColorOverLifetime"/>
-/// and <see cref="SizeOverLifetime"/>. Particles are drawn as camera-facing quads with <see cref="Material"/>.
+/// and run from <see cref="SizeStart"/> to <see cref="SizeEnd"/>. Particles are drawn as camera-facing quads with <see cref="Material"/>.
 /// </summary>
 public sealed class ParticleSystem : Component
 {

@@ -91,7 +91,7 @@ public abstract class Component : EngineObject
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null) GameObject.Scene.Coroutines.Stop(routine);
+        if (routine is not null) CoroutineRunner.Stop(routine);
     }
 
     public void StopAllCoroutines() => GameObject.Scene.Coroutines.StopAll(this);

@@ -11,6 +11,7 @@ public sealed class ResourceCatalog
 {
     private readonly ConcurrentDictionary<string, object> items = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> missed = new(StringComparer.Ordinal);
 
     public void Register(string path, object item)
     {
@@ -48,8 +49,12 @@ public sealed class ResourceCatalog
             items[path] = made;
             return made as T;
         }
+        missed.TryAdd(path, 0);
         return null;
     }
+
+    /// <summary>Paths asked for that nothing was registered under, in path order: content the code expects and lacks.</summary>
+    public IReadOnlyList<string> Missed => missed.Keys.Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>Makes now every item registered lazily under <paramref name="prefix"/>, so play never waits for one.</summary>
     public int Preload(string prefix)

@@ -352,7 +352,7 @@ public sealed partial class Scene
             foreach (var copy in pool) MarkDestroyed(copy.Root);
         Tweens.KillAll();
         Coroutines.Clear();
-        Physics.Dispose();
+        ((IDisposable)Physics).Dispose();
         Animation.Clear();
         Renderers.Clear();
         enabledCanvases.Clear();

@@ -251,7 +251,7 @@ public sealed class TweenManager
         needsCompaction = true;
     }
 
-    internal void CheckSequenceEdit(TweenCore sequence)
+    internal static void CheckSequenceEdit(TweenCore sequence)
     {
         if (!sequence.IsSequence) throw new InvalidOperationException("Only a handle made by Tween.Sequence() holds children.");
         if (sequence.Started) throw new InvalidOperationException("A sequence cannot change once it has started.");

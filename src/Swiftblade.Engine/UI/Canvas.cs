@@ -99,7 +99,7 @@ public sealed class Canvas : Component
         Walk(GameObject, 1f, true, true, result);
     }
 
-    private void Walk(GameObject go, float alpha, bool blocks, bool interactable, List<UiDrawItem> result)
+    private static void Walk(GameObject go, float alpha, bool blocks, bool interactable, List<UiDrawItem> result)
     {
         if (!go.ActiveSelf) return;
         var list = go.ComponentList;

@@ -32,6 +32,8 @@ public sealed partial class Autoplay : IInputSource
     private bool endHandled;
     private int frame;
 
+    /// <param name="mode">How it plays.</param>
+    /// <param name="levelsToPlay">Levels to play before it asks the game to quit; null plays on.</param>
     /// <param name="seed">Seeds the human-paced player's delays, spacings and errors; by default the game's seed.</param>
     public Autoplay(AutoplayMode mode, int? levelsToPlay, int? seed = null)
     {

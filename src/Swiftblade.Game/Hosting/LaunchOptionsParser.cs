@@ -25,6 +25,12 @@ public static class LaunchOptionsParser
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
+            // A switch is on by being there: "--headless=no" must not quietly mean yes.
+            if (inline is not null && a is "--help" or "--headless" or "--no-vsync" or "--bench")
+            {
+                error = $"{a}: takes no value (got '{inline}')";
+                return false;
+            }
             switch (a)
             {
                 case "--help":
@@ -141,7 +147,7 @@ public static class LaunchOptionsParser
             error = $"{flag}: missing path";
             return false;
         }
-        if (value.IndexOf('\0') >= 0)
+        if (value.Contains('\0'))
         {
             error = $"{flag}: the path contains a NUL character";
             return false;

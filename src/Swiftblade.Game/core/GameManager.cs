@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
 
@@ -35,6 +36,7 @@ public sealed class GameManager : Component
         Application.TargetFrameRate = 60;
         Tween.SetCapacity(500, 500);
         var data = DataManager.instance!;
+        data.FitUpgradeLevels(throwPowerCosts.Length, goldFactorCosts.Length);
         if (Application.Platform is RuntimePlatform.Android or RuntimePlatform.IPhone || level == -1) level = data.level;
         money = data.money;
     }
@@ -53,7 +55,7 @@ public sealed class GameManager : Component
     /// </summary>
     public static int ContentFor(int level, int levelCount, int levelLoopFrom)
     {
-        if (levelCount < 1) throw new ArgumentOutOfRangeException(nameof(levelCount));
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelCount, 1);
         if (levelLoopFrom < 1 || levelLoopFrom > levelCount)
         {
             int clamped = Math.Clamp(levelLoopFrom, 1, levelCount);
@@ -66,16 +68,18 @@ public sealed class GameManager : Component
         return n;
     }
 
+    /// <summary>Adds <paramref name="amount"/> (negative to spend); the wallet holds at the ends of its range instead of wrapping.</summary>
     public void AddMoney(int amount)
     {
-        money += amount;
+        int old = money;
+        money = Mathx.AddSaturating(money, amount);
         DataManager.instance!.SetMoney(money);
-        onMoneyChanged.Invoke(money, money - amount);
+        onMoneyChanged.Invoke(money, old);
     }
 
     public void LevelUp()
     {
-        level += 1;
+        level = Mathx.AddSaturating(level, 1);
         DataManager.instance!.SetLevel(level);
     }
 

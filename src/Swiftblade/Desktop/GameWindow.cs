@@ -24,8 +24,8 @@ public sealed class GameWindow : IDisposable
 
     public GameWindow(int width = 540, int height = 960, string title = "Swiftblade", bool hidden = false)
     {
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
-        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         if (Environment.GetEnvironmentVariable("SWIFTBLADE_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
@@ -64,8 +64,8 @@ public sealed class GameWindow : IDisposable
         string original = Directory.GetCurrentDirectory();
         try
         {
-            captureSink = Path.Combine(Path.GetTempPath(), $"swiftblade-raylib-{Environment.ProcessId}");
-            Directory.CreateDirectory(captureSink);
+            // A fresh folder of the user's alone (mkdtemp): a name planted in the shared temporary folder is never used.
+            captureSink = Directory.CreateTempSubdirectory($"swiftblade-raylib-{Environment.ProcessId}-").FullName;
             // Also when the window is never disposed (a crash-free exit without Dispose, the window tests).
             AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteCaptureSink();
             Directory.SetCurrentDirectory(captureSink);

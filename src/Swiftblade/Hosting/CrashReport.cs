@@ -17,8 +17,12 @@ internal static class CrashReport
     public const string Extension = ".txt";
 
     /// <summary>The report's text.</summary>
+    /// <param name="exception">What escaped play.</param>
+    /// <param name="time">When, in local time.</param>
     /// <param name="play">Lines that say where play was ("Level: 3 ..."), from <see cref="PlayState.Describe"/>.</param>
     /// <param name="progress">Whether the save was flushed, in words.</param>
+    /// <param name="lastLines">The newest log lines, oldest first.</param>
+    /// <param name="logPath">The run's log file, when there is one.</param>
     public static string Compose(Exception exception, DateTime time, IReadOnlyList<string> play, string progress,
         IReadOnlyList<string> lastLines, string? logPath)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Swiftblade.Content.Sounds;
 using Swiftblade.Desktop;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
@@ -25,6 +26,7 @@ internal sealed class GameHost : IDisposable
     private readonly EngineContext context = new();
     private readonly EngineContext.EnterScope entered;
     private readonly GameSetup setup = new();
+    private ShutdownSignals? signals;
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
     private bool levelBuiltThisFrame;
@@ -51,7 +53,6 @@ internal sealed class GameHost : IDisposable
 
     public int Run()
     {
-        OpenLog();
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         // A developer switch that proves the crash path: an exception thrown from the frame loop at that frame.
         if (long.TryParse(Environment.GetEnvironmentVariable("SWIFTBLADE_THROW_AT_FRAME"), out long at) && at >= 0) throwAtFrame = at;
@@ -62,7 +63,22 @@ internal sealed class GameHost : IDisposable
         context.Random.SetSeed(seed);
         report.Seed = seed;
 
+        signals = new ShutdownSignals(Stalled);
+        if (StartupChecks.Find(options) is { } problem)
+        {
+            Console.Error.WriteLine($"swiftblade: {problem}");
+            return 2;
+        }
+        // After the checks: a run refused before play leaves no folder behind.
+        OpenLog();
+        if (!GameSetup.OpenSave(options, out var saveError))
+        {
+            Console.Error.WriteLine($"swiftblade: {saveError}");
+            return 1;
+        }
         context.Loader.SceneBuilt += OnSceneBuilt;
+        // The sounds are made on workers while the window opens; a headless run plays nothing and makes nothing.
+        if (!options.Headless) SoundLibrary.RenderInBackground();
         try
         {
             frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
@@ -88,7 +104,7 @@ internal sealed class GameHost : IDisposable
         double startupMs = -1;
         int gcBefore = GcCount();
         long loopStart = Stopwatch.GetTimestamp();
-        while (!frontEnd.ShouldClose && !context.Application.QuitRequested)
+        while (!frontEnd.ShouldClose && !context.Application.QuitRequested && !signals.Requested)
         {
             if (options.Frames is { } limit && frames >= limit) break;
             long t0 = Stopwatch.GetTimestamp();
@@ -139,7 +155,25 @@ internal sealed class GameHost : IDisposable
         }
         if (options.ReportPath is { } path) WriteReport(path);
         probe?.Write(Console.Error);
-        return 0;
+        // The save is flushed and the window goes in Dispose, before the process ends.
+        return signals.Requested ? signals.ExitCode : 0;
+    }
+
+    /// <summary>A signal came and the loop did not stop in time: keep what can be kept and end the process.</summary>
+    private void Stalled(int exitCode)
+    {
+        try
+        {
+            // On a pool thread, where no run is current: the run's own store, not the static forward.
+            if (context.Store is FileKeyValueStore store) store.Flush();
+            if (options.ReportPath is { } path) WriteReport(path);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"While closing on a signal: {e.Message}");
+        }
+        // Exiting runs the window's process-exit hook, which removes its temporary folder.
+        Environment.Exit(exitCode);
     }
 
     /// <summary>Draws the frame just shown once more, with no input, update or audio: the bare cost of its draw list.</summary>
@@ -165,11 +199,9 @@ internal sealed class GameHost : IDisposable
     {
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
-            File.WriteAllText(path, report.ToJson());
+            UserFiles.WriteAllText(path, report.ToJson());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Error($"Could not write the run report to {path}: {e.Message}");
         }
@@ -235,7 +267,7 @@ internal sealed class GameHost : IDisposable
 
     // Scripted runs (autoplay, a frame limit) start from the default window and remember nothing, so captures and
     // benchmarks do not depend on how the player last left the window.
-    private IFrontEnd CreateWindowFrontEnd()
+    private DesktopFrontEnd CreateWindowFrontEnd()
         => new DesktopFrontEnd(options.NoVsync,
             settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null)
         {
@@ -247,10 +279,12 @@ internal sealed class GameHost : IDisposable
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         context.Loader.SceneBuilt -= OnSceneBuilt;
         recorder?.Dispose();
-        setup.Shutdown();
+        setup.Dispose();
         frontEnd?.Dispose();
         context.Dispose();
         entered.Dispose();
+        signals?.Finished();
+        signals?.Dispose();
         log.Dispose();
     }
 }

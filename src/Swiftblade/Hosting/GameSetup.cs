@@ -20,7 +20,7 @@ namespace Swiftblade.Hosting;
 
 /// <summary>Connects the game to its platform for one run (the current <see cref="EngineContext"/>): the save file, content,
 /// the level scene, audio, input and the UI drawing.</summary>
-internal sealed class GameSetup
+internal sealed class GameSetup : IDisposable
 {
     private FontLibrary? fonts;
     private UiRenderer? ui;
@@ -30,20 +30,39 @@ internal sealed class GameSetup
 
     public Autoplay? Autoplay { get; private set; }
 
-    public bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
+    /// <summary>
+    /// Opens the save as the data folder's one writer, before any window. False, with the line to print, when another
+    /// instance holds the folder: a second game on the same save would lose one of the two players' progress.
+    /// </summary>
+    public static bool OpenSave(LaunchOptions options, out string error)
     {
         error = "";
         string folder = DataFolders.Resolve(options.DataDir);
+        FileKeyValueStore store;
         try
         {
             // Written on a thread of its own: a pick-up's save then costs the frame no disk flush. The host flushes at exit.
-            PlayerPrefs.Store = new FileKeyValueStore(DataFolders.PrefsPath(folder)) { WriteInBackground = true };
+            store = new FileKeyValueStore(DataFolders.PrefsPath(folder), exclusive: true) { WriteInBackground = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = $"cannot use the data folder {folder}: {e.Message}";
             return false;
         }
+        if (store.State == StoreState.InUse)
+        {
+            store.Dispose();
+            error = $"another Swiftblade is already playing with the data folder {folder}; close it first, or use --data-dir";
+            return false;
+        }
+        PlayerPrefs.Store = store;
+        return true;
+    }
+
+    public bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
+    {
+        error = "";
+        string folder = DataFolders.Resolve(options.DataDir);
 
         UIManager.DebugKeys = Environment.GetEnvironmentVariable("SWIFTBLADE_DEBUG_KEYS") == "1";
         StoreScreenshot.Folder = string.IsNullOrWhiteSpace(options.ScreenshotDir)
@@ -91,7 +110,7 @@ internal sealed class GameSetup
         portraits = null;
     }
 
-    public void Shutdown()
+    public void Dispose()
     {
         // Everything saved reaches the disk before the process ends.
         if (PlayerPrefs.Store is FileKeyValueStore store) store.Dispose();

@@ -62,8 +62,7 @@ public sealed class RaylibInputSourceTests : IDisposable
     [InlineData("mousedown 1 sleep 0.005 mouseup 1")]
     public void ClicksShorterThanAFrame_EachCountOnce(string click)
     {
-        Scene.CreateFresh();
-        InputState.Reset();
+        runs.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "short clicks");
         using var source = new RaylibInputSource();

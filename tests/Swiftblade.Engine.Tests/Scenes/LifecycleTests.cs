@@ -51,6 +51,32 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Disabled_BeforeItsFirstFrame_GetsNoStartAndNoCall_UntilEnabled()
+    {
+        var p = new GameObject("p").AddComponent<Probe>();
+        p.Enabled = false;
+        Probe.Journal.Clear();
+        for (int i = 0; i < 3; i++) run.Scene.Frame(0.05f);
+        Assert.Empty(Probe.Journal);
+        p.Enabled = true;
+        run.Scene.Frame(0.02f);
+        Assert.Equal(["p:enable", "p:start", "p:update", "p:late"], Probe.Journal);
+    }
+
+    [Fact]
+    public void Disabled_AfterItStarted_GetsNoPerFrameCall_ButItsObjectRunsOn()
+    {
+        var p = new GameObject("p").AddComponent<Probe>();
+        var sibling = p.GameObject.AddComponent<Probe>();
+        sibling.Tag = "s";
+        run.Scene.Frame(0.02f);
+        p.Enabled = false;
+        Probe.Journal.Clear();
+        run.Scene.Frame(0.02f);
+        Assert.Equal(["s:fixed", "s:update", "s:late"], Probe.Journal);
+    }
+
+    [Fact]
     public void ObjectCreatedDuringUpdate_StartsInNextFrame()
     {
         var go = new GameObject("spawner");

@@ -48,6 +48,23 @@ public sealed class GameFlowTests
     }
 
     [Fact]
+    public void Counters_AtTheTopOfTheirRange_HoldInsteadOfWrapping()
+    {
+        var f = new GameFixture();
+        f.Store.SetInt("money", int.MaxValue - 1);
+        f.Store.SetInt("level", int.MaxValue);
+        f.RegisterContent();
+        f.BuildScene();
+        (int, int)? raised = null;
+        f.Game.onMoneyChanged.AddListener((m, old) => raised = (m, old));
+        f.Game.AddMoney(5);
+        f.Game.LevelUp();
+        Assert.Equal((int.MaxValue, int.MaxValue - 1), raised);
+        Assert.Equal(int.MaxValue, f.Store.GetInt("money"));
+        Assert.Equal(int.MaxValue, f.Store.GetInt("level"));
+    }
+
+    [Fact]
     public void LevelNumber_SetWithTheSceneStaysOnDesktop()
     {
         using var f = new GameFixture();

@@ -52,6 +52,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--levels 3", "--levels: needs --autoplay")]
     [InlineData("--report out.txt", "--report: 'out.txt' must end in .json")]
     [InlineData("--capture", "--capture: missing path")]
+    [InlineData("--headless=no", "--headless: takes no value (got 'no')")]
+    [InlineData("--no-vsync=1", "--no-vsync: takes no value")]
+    [InlineData("--help=me", "--help: takes no value")]
+    [InlineData("--headless no", "unknown option 'no'")]
     public void Parse_BadInput_OneLineNamingIt(string line, string expected)
     {
         Assert.False(LaunchOptionsParser.TryParse(line.Split(' '), out _, out var error));

@@ -85,6 +85,18 @@ public sealed class CollectibleTests
     }
 
     [Fact]
+    public void Key_AtTheTopOfTheRange_HoldsInsteadOfWrapping()
+    {
+        using var f = new TrackFixture();
+        PlainEffect("collectible-key");
+        f.Data.collectedKey = int.MaxValue;
+        var key = f.Place("prefabs/collectibles/key", At);
+        f.Frames(1);
+        TrackFixture.Touch(key.GetComponent<CollectibleBase>()!, f.RunnerBody);
+        Assert.Equal(int.MaxValue, f.Store.GetInt("collected-key"));
+    }
+
+    [Fact]
     public void ChestPickup_ManyContacts_PaysFiveToTenInAboutThreeOfTen()
     {
         using var f = new TrackFixture(ElementBehaviour.Chest);

@@ -20,8 +20,8 @@ public static class RenderToImage
     public static Image Capture(WorldRenderer renderer, Camera? camera, int width, int height, Action<int, int>? overlay = null)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
-        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         int sw = Screen.Width, sh = Screen.Height;
         var target = Raylib.LoadRenderTexture(width, height);
         try
@@ -47,16 +47,14 @@ public static class RenderToImage
         }
     }
 
-    /// <summary>Captures and writes a PNG (creating its folder); false when the file could not be written.</summary>
+    /// <summary>Captures and writes a PNG (creating its folder), user-only; false when the file could not be written.</summary>
     public static bool SavePng(WorldRenderer renderer, int width, int height, string path, Action<int, int>? overlay = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
         var image = Capture(renderer, width, height, overlay);
         try
         {
-            return Raylib.ExportImage(image, path);
+            return PngFile.Write(image, path);
         }
         finally
         {
