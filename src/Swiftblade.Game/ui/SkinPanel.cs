@@ -42,6 +42,8 @@ public sealed class SkinPanel : Component
             contentRect.SizeDelta = new Vector2((padding + optionWidth) * count, contentRect.SizeDelta.Y);
         }
         MakeClickable(closeTextRect?.GameObject);
+        // Escape and the pad's B close the sheet as its close text does.
+        if (closeTextRect?.GetComponent<Button>() is { } close) (close.GetComponent<MenuHint>() ?? close.AddComponent<MenuHint>()).back = true;
         MakeClickable(GameObject);
         // A tap on the sheet itself (its title, the gaps between the cards, its margin) must not reach the backdrop.
         if (rect is not null)

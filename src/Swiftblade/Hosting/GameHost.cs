@@ -6,6 +6,7 @@ using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Hosting;
+using TamoTemplate;
 
 namespace Swiftblade.Hosting;
 
@@ -71,6 +72,7 @@ internal sealed class GameHost : IDisposable
         }
         // After the checks: a run refused before play leaves no folder behind.
         OpenLog();
+        GameRun.Current.Settings = LoadSettings(options);
         if (!GameSetup.OpenSave(options, out var saveError))
         {
             Console.Error.WriteLine($"swiftblade: {saveError}");
@@ -263,13 +265,27 @@ internal sealed class GameHost : IDisposable
         work.Wait(TimeSpan.FromSeconds(3));
     }
 
+    /// <summary>
+    /// The player's settings: "settings.json" in the data folder given on the command line, else in the user's config folder
+    /// (its first making takes the screen-shake switch the window file used to keep). Scripted runs (autoplay, a frame limit)
+    /// without a folder of their own play with the defaults and write nothing, as they do with the window.
+    /// </summary>
+    internal static GameSettings LoadSettings(LaunchOptions options)
+    {
+        if (!string.IsNullOrWhiteSpace(options.DataDir))
+            return GameSettings.Load(Path.Combine(DataFolders.Resolve(options.DataDir), GameSettings.FileName));
+        if (options.Autoplay != AutoplayMode.Off || options.Frames is not null) return new GameSettings();
+        return GameSettings.Load(Path.Combine(DataFolders.Config, GameSettings.FileName), WindowSettings.OldScreenShake(WindowSettings.DefaultPath));
+    }
+
     private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     // Scripted runs (autoplay, a frame limit) start from the default window and remember nothing, so captures and
     // benchmarks do not depend on how the player last left the window.
     private DesktopFrontEnd CreateWindowFrontEnd()
         => new DesktopFrontEnd(options.NoVsync,
-            settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null)
+            settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null,
+            antiAliasing: GameSettings.Current.AntiAliasing)
         {
             FixedStep = options.Bench,
         };
