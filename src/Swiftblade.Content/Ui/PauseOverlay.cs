@@ -71,7 +71,7 @@ public static class PauseOverlay
         var root = Fill(overlay, "settings");
         var menu = root.GameObject.AddComponent<SettingsMenu>();
         menu.page = Group(root.GameObject);
-        Image(Fill(root.Transform, "backdrop"), null, new Color(0.06f, 0.08f, 0.14f, 0.94f), raycast: true);
+        Image(Fill(root.Transform, "backdrop"), null, Color.Hex(0x141A29), raycast: true);
         var title = Rect(root.Transform, "title", Top, new Vector2(0f, -150f), new Vector2(900f, 120f));
         var titleLabel = Label(title, "SETTINGS", 92f, Paper);
         titleLabel.OutlineColor = Ink;
@@ -129,7 +129,7 @@ public static class PauseOverlay
         root.AddComponent<RectTransform>();
         var navigation = root.AddComponent<MenuNavigation>();
         var ring = Rect(root.Transform, "focus-ring", Centre, Vector2.Zero, new Vector2(100f, 100f));
-        const float thick = 10f;
+        const float thick = 12f;
         var colour = Color.Hex(0xFFE066);
         Bar(ring.Transform, "top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, thick), colour);
         Bar(ring.Transform, "bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, thick), colour);
