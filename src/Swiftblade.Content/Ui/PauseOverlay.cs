@@ -13,13 +13,6 @@ public static class PauseOverlay
     /// <summary>Above the screens (10) and any pop-up panel.</summary>
     public const int SortingOrder = 1000;
 
-    /// <summary>What the overlay lists; the README's Controls section says the same.</summary>
-    public const string ControlsText =
-        "DRAG, ARROWS OR A / D, LEFT STICK: STEER\n" +
-        "CLICK, SPACE OR PAD A: START, TAP THE SLIDER\n" +
-        "ESC OR PAD START: PAUSE\n" +
-        "F11 OR ALT + ENTER: FULL SCREEN";
-
     public static PauseMenu Build()
     {
         var root = new GameObject("pause");
@@ -48,8 +41,9 @@ public static class PauseOverlay
         Hint(menu.resumeButton, first: true);
 
         var controls = Rect(overlay.Transform, "controls", Centre, new Vector2(0f, -600f), new Vector2(980f, 320f));
-        var controlsLabel = Label(controls, ControlsText, 42f, Paper, bold: false);
+        var controlsLabel = Label(controls, new GameSettings().ControlsText(), 38f, Paper, bold: false);
         controlsLabel.LineSpacing = 1.3f;
+        menu.controlsLabel = controlsLabel;
 
         menu.settings = SettingsPage(overlay.Transform);
         FocusRing();

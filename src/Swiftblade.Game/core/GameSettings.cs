@@ -120,6 +120,13 @@ public sealed class GameSettings
         return b == Key.None ? KeyName(a) : KeyName(a) + ", " + KeyName(b);
     }
 
+    /// <summary>The controls as the pause page lists them, with the keys bound now.</summary>
+    public string ControlsText()
+        => $"DRAG, {KeysText(GameAction.SteerLeft)} / {KeysText(GameAction.SteerRight)}, LEFT STICK: STEER\n"
+            + $"CLICK, {KeysText(GameAction.Start)} OR PAD A: START, TAP THE SLIDER\n"
+            + $"{KeysText(GameAction.Pause)} OR PAD START: PAUSE\n"
+            + $"{KeysText(GameAction.Fullscreen)} OR ALT + ENTER: FULL SCREEN";
+
     public static string ActionName(GameAction action) => action switch
     {
         GameAction.SteerLeft => "STEER LEFT",

@@ -25,6 +25,9 @@ public sealed class PauseMenu : Component
     public Label? shakeLabel;
     public Button? settingsButton;
 
+    /// <summary>The controls listed on the pause page, with the keys bound now.</summary>
+    public Label? controlsLabel;
+
     /// <summary>The settings page, over the overlay.</summary>
     public SettingsMenu? settings;
 
@@ -88,6 +91,12 @@ public sealed class PauseMenu : Component
 
     public void OnPressSettings() => settings?.Open();
 
+    /// <summary>Back from the settings page: the pause page lists the keys as they are bound now.</summary>
+    public void OnSettingsClosed()
+    {
+        if (controlsLabel is not null) controlsLabel.Text = GameSettings.Current.ControlsText();
+    }
+
     protected override void OnDestroy()
     {
         if (paused) Resume();
@@ -102,6 +111,7 @@ public sealed class PauseMenu : Component
         Time.TimeScale = 0f;
         AudioSystem.Paused = true;
         RefreshShake();
+        if (controlsLabel is not null) controlsLabel.Text = GameSettings.Current.ControlsText();
         ShowOverlay(true);
     }
 

@@ -103,6 +103,7 @@ public sealed class SettingsMenu : Component
         IsOpen = false;
         waiting = null;
         Show(false);
+        PauseMenu.instance?.OnSettingsClosed();
     }
 
     public void Music(int steps)
