@@ -54,7 +54,7 @@ public static class PauseOverlay
     public static void Hint(Button? button, bool first = false, bool back = false)
     {
         if (button is null) return;
-        var hint = button.GetComponent<MenuHint>() ?? button.AddComponent<MenuHint>();
+        var hint = MenuHint.Of(button);
         hint.first |= first;
         hint.back |= back;
     }

@@ -5,12 +5,20 @@ using Swiftblade.Engine.UI;
 
 namespace TamoTemplate;
 
-/// <summary>Marks a button for <see cref="MenuNavigation"/>: the one focused first when its panel comes up, or the one that
-/// Escape or the pad's B presses (close, back).</summary>
+/// <summary>Marks a button for <see cref="MenuNavigation"/>: the one focused first when its panel comes up, the one that
+/// Escape or the pad's B presses (close, back), or one the focus passes over (a backdrop that closes on a tap outside).</summary>
 public sealed class MenuHint : Component
 {
     public bool first;
     public bool back;
+    public bool skip;
+
+    /// <summary>The hint of <paramref name="button"/>, added when it has none.</summary>
+    public static MenuHint Of(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        return button.GetComponent<MenuHint>() ?? button.AddComponent<MenuHint>();
+    }
 }
 
 /// <summary>
@@ -165,7 +173,9 @@ public sealed class MenuNavigation : Component
         EventSystem.Current.CollectReachable(reachable);
         for (int i = 0; i < reachable.Count; i++)
             if (reachable[i].GetComponent<MenuHint>() is { first: true }) return reachable[i];
-        return reachable.Count > 0 ? reachable[^1] : null;
+        for (int i = reachable.Count - 1; i >= 0; i--)
+            if (Focusable(reachable[i])) return reachable[i];
+        return null;
     }
 
     /// <summary>The reachable button nearest <paramref name="from"/> in <paramref name="direction"/>: distance along the way
@@ -179,7 +189,7 @@ public sealed class MenuNavigation : Component
         for (int i = 0; i < reachable.Count; i++)
         {
             var b = reachable[i];
-            if (b == from) continue;
+            if (b == from || !Focusable(b)) continue;
             var d = b.GetComponent<RectTransform>()!.ScreenRect.Center - origin;
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
@@ -193,6 +203,8 @@ public sealed class MenuNavigation : Component
         }
         return best;
     }
+
+    private static bool Focusable(Button button) => button.GetComponent<MenuHint>() is not { skip: true };
 
     private void ShowRing(Button? button)
     {

@@ -139,6 +139,8 @@ internal sealed class GameHost : IDisposable
             if (options.Bench && !options.Headless) Redraw(frameMs);
         }
         report.WallSeconds = Math.Round(Stopwatch.GetElapsedTime(loopStart).TotalSeconds, 3);
+        // The signal's own line came on a thread of no run, to the console only: the log file hears of it here.
+        if (signals.Requested) Log.Info($"Closed by signal {signals.ExitCode - 128} after {frames} frames.");
 
         if (options.CapturePath is { } capture && !frontEnd.Capture(capture))
             Log.Warning($"Nothing was drawn, so no capture was written to {capture}");

@@ -63,7 +63,13 @@ public sealed class MenuNavigationTests
                 Assert.False(InputManager.instance!.IsGameStarted, "the press bought, it did not start the run");
                 break;
             case "skins":
-                Assert.NotNull(ui.GetComponentInChildren<SkinPanel>(includeInactive: false));
+                var sheet = ui.GetComponentInChildren<SkinPanel>(includeInactive: false)!;
+                Assert.NotNull(sheet);
+                // The keys start on the first hero that can be chosen; the sheet's backdrop is passed over.
+                Assert.Equal("button", MenuNavigation.instance!.Focused?.GameObject.Name);
+                Assert.Same(sheet, MenuNavigation.instance!.Focused!.GetComponentInParent<SkinPanel>());
+                Press(f, Key.Down);
+                Assert.Equal("close-text", MenuNavigation.instance!.Focused?.GameObject.Name);
                 Press(f, Key.Escape);
                 f.Seconds(1f);
                 Assert.Null(ui.GetComponentInChildren<SkinPanel>(includeInactive: false));
@@ -122,6 +128,44 @@ public sealed class MenuNavigationTests
         Assert.Equal("start-button", MenuNavigation.instance!.Focused?.GameObject.Name);
         f.PolledFrames(12);
         Assert.Equal("card", MenuNavigation.instance!.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void BindingRow_PressedThenAKey_RebindsAndTheNewKeySteers_EscapeLeavesItAsItWas()
+    {
+        using var f = new LevelSceneFixture();
+        Swiftblade.Engine.Input.Input.Source = input;
+        foreach (var k in new[] { Key.Escape, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter }) Press(f, k);
+        var settings = SettingsMenu.instance!;
+        Assert.True(settings.IsOpen);
+        // The page's first button (music -) has the focus already: effects -, sound, vsync, anti-aliasing, the first binding row.
+        Assert.Equal("music-down", MenuNavigation.instance!.Focused?.GameObject.Name);
+        foreach (var k in new[] { Key.Down, Key.Down, Key.Down, Key.Down, Key.Down }) Press(f, k);
+        Assert.Equal("bind-SteerLeft", MenuNavigation.instance!.Focused?.GameObject.Name);
+
+        Press(f, Key.Enter);
+        Assert.Equal("STEER LEFT: PRESS A KEY", settings.bindLabels[0].Text);
+        Press(f, Key.Escape);
+        Assert.Equal("STEER LEFT: LEFT, A", settings.bindLabels[0].Text);
+        Assert.True(settings.IsOpen, "Escape ended the wait, not the page");
+
+        Press(f, Key.Enter);
+        Press(f, Key.J);
+        Assert.Equal("STEER LEFT: J, LEFT", settings.bindLabels[0].Text);
+        Assert.Equal("bind-SteerLeft", MenuNavigation.instance!.Focused?.GameObject.Name);
+
+        Press(f, Key.Escape);
+        Press(f, Key.Escape);
+        Assert.False(PauseMenu.IsPaused);
+        Assert.Contains("DRAG, J, LEFT / RIGHT, D", PauseMenu.instance!.controlsLabel!.Text);
+        Press(f, Key.Space);
+        Assert.True(InputManager.instance!.IsGameStarted);
+        input.Script.KeyDown(Key.J);
+        f.PolledFrames(3);
+        Assert.Equal(-1f, InputManager.instance!.keyAxis);
+        input.Script.KeyUp(Key.J).KeyDown(Key.A);
+        f.PolledFrames(3);
+        Assert.Equal(0f, InputManager.instance!.keyAxis);
     }
 
     private void Press(LevelSceneFixture f, Key key)
