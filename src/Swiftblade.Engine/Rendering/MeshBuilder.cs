@@ -18,8 +18,6 @@ public sealed class MeshBuilder
     private readonly List<int> indices = new(512);
 
     public int VertexCount => positions.Count;
-    public int TriangleCount => indices.Count / 3;
-
     public void Clear()
     {
         positions.Clear();
@@ -257,27 +255,6 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>Turns shared vertices into per-face ones with face normals (the low-poly look).</summary>
-    public void Flatten()
-    {
-        var p = positions.ToArray();
-        var c = colors.ToArray();
-        var uv = uvs.ToArray();
-        var idx = indices.ToArray();
-        Clear();
-        for (int i = 0; i + 2 < idx.Length; i += 3)
-        {
-            int a = idx[i], b = idx[i + 1], cc = idx[i + 2];
-            var n = Vector3.Cross(p[b] - p[a], p[cc] - p[a]);
-            float len = n.Length();
-            n = len > 1e-12f ? n / len : Vector3.UnitY;
-            int v = AddVertex(p[a], n, c[a], uv[a]);
-            AddVertex(p[b], n, c[b], uv[b]);
-            AddVertex(p[cc], n, c[cc], uv[cc]);
-            AddTriangle(v, v + 1, v + 2);
-        }
-    }
-
     public Mesh ToMesh(string name = "mesh")
     {
         var m = new Mesh(name);
@@ -316,7 +293,7 @@ public sealed class MeshBuilder
                 int i0 = Copy(indices[t * 3]), i1 = Copy(indices[t * 3 + 1]), i2 = Copy(indices[t * 3 + 2]);
                 piece.AddTriangle(i0, i1, i2);
             }
-            if (piece.TriangleCount > 0) chunks.Add(piece.ToMesh($"{name} {chunks.Count}"));
+            if (piece.indices.Count > 0) chunks.Add(piece.ToMesh($"{name} {chunks.Count}"));
         }
         return chunks;
 

@@ -24,7 +24,9 @@ internal sealed class DesktopFrontEnd : IFrontEnd
 
     private readonly WindowSettingsKeeper? settings;
     private readonly ViewTexture viewTexture = new();
+    private readonly bool unpaced;
     private bool drawnOnce;
+    private bool vsync;
     private long frameStart;
     private float lastFrameSeconds = 1f / 60f;
 
@@ -35,20 +37,21 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     /// <param name="settingsPath">The window settings file to start from and keep up to date; null remembers nothing.</param>
     /// <param name="renderScale">The 3D view's scale from 0.25 to 1, 0 to choose it from the frame time, null for the saved
     /// setting (which is "auto" unless the player set one).</param>
+    /// <param name="antiAliasing">The player's anti-aliasing setting (read once: the window is made with it).</param>
     public DesktopFrontEnd(bool unpaced = false, int width = 540, int height = 960, bool hidden = false, string? settingsPath = null,
-        float? renderScale = null)
+        float? renderScale = null, AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
+        this.unpaced = unpaced;
         var saved = settingsPath is null ? null : WindowSettings.Load(settingsPath);
         if (saved is not null)
         {
             width = saved.Width;
             height = saved.Height;
-            CameraManager.ShakeEnabled = saved.ScreenShake;
             settings = new WindowSettingsKeeper(settingsPath!, saved);
         }
         // Drawn on a worker while the window and its GL context come up, which takes longer.
         var icon = Task.Run(() => Array.ConvertAll(IconSizes, GameIcon.Draw));
-        Window = new GameWindow(width, height, "Swiftblade", hidden) { Unpaced = unpaced };
+        Window = new GameWindow(width, height, "Swiftblade", hidden, antiAliasing) { Unpaced = unpaced };
         Window.SetIcon(icon.Result);
         if (saved is { Fullscreen: true }) Window.SetFullscreen(true);
         World = new WorldRenderer();
@@ -106,17 +109,23 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         Window.Update();
         Pacer.FrameRate = Window.FrameRate;
         KeepSettings();
+        // The settings page may turn vsync on or off at any frame; the benchmark's unpaced frames never wait for it.
+        bool wanted = !unpaced && GameSettings.Current.VSync;
+        if (wanted != vsync)
+        {
+            vsync = wanted;
+            Window.SetVSync(wanted);
+        }
     }
 
-    private void KeepSettings()
-        => settings?.Observe(Window.Width, Window.Height, Window.IsFullscreen, CameraManager.ShakeEnabled, lastFrameSeconds);
+    private void KeepSettings() => settings?.Observe(Window.Width, Window.Height, Window.IsFullscreen, lastFrameSeconds);
 
-    /// <summary>Draws and presents; returns the milliseconds spent drawing before the present (pacing excluded).</summary>
+    /// <summary>Draws and presents; returns the milliseconds until the frame was handed to the display (pacing excluded).</summary>
     public float Draw()
     {
         // The frame's input (with taps shorter than a frame) has been read by now.
         bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Window.SetFullscreen(!Window.IsFullscreen);
+        if (GameSettings.Current.Pressed(GameAction.Fullscreen) || (alt && Input.GetKeyDown(Key.Enter))) Window.SetFullscreen(!Window.IsFullscreen);
 
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();

@@ -100,7 +100,7 @@ public sealed class MeshTests : IDisposable
         for (int k = 0; k < 10; k++) b.AddBox(new Vector3(0f, 0f, k * 7f), Vector3.One, Color.White);
         var chunks = b.ToChunks("track", 20f);
 
-        Assert.Equal(b.TriangleCount, chunks.Sum(c => c.TriangleCount));
+        Assert.Equal(b.ToMesh("whole").TriangleCount, chunks.Sum(c => c.TriangleCount));
         Assert.Equal(4, chunks.Count);
         // In order along z: each piece's lowest point lies past the one before.
         for (int i = 1; i < chunks.Count; i++) Assert.True(chunks[i].Bounds.Min.Z > chunks[i - 1].Bounds.Min.Z);
