@@ -59,6 +59,9 @@ public sealed partial class Autoplay
     /// <summary>Whether the level in play is steered by keys (else by drags); human and weak only.</summary>
     public bool SteeringByKeys => steerByKeys;
 
+    /// <summary>"keys" or "drags" for the human-paced players, for the run report; null for the others.</summary>
+    public string? Steering => IsPaced ? (steerByKeys ? "keys" : "drags") : null;
+
     private float Draw(float min, float max) => min + (max - min) * (float)person.NextDouble();
 
     private float Reaction() => Draw(ReactionMinSeconds, ReactionMaxSeconds);
