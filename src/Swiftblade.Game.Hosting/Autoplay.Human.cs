@@ -346,7 +346,7 @@ public sealed partial class Autoplay
             return;
         }
         // Dragging right lowers the lean: the finger moves against the error, easing in as the lean comes near.
-        float unitsPerDegree = input.maxDistance / MathF.Max(dodge.precision * MathF.Max(dt, 1e-3f), 1e-3f);
+        float unitsPerDegree = input.maxDistance / MathF.Max(dodge.precision * PlayerDodgeController.DragStep, 1e-3f);
         DragBy(-error * unitsPerDegree * input.PixelsPerUnit * 0.5f, dt);
     }
 }
