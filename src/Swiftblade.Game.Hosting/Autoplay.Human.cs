@@ -56,9 +56,6 @@ public sealed partial class Autoplay
     /// <summary>Steer and lean by keys (true) or by drags (false) in every level; null draws one per level from the seed.</summary>
     public bool? SteerByKeys { get; init; }
 
-    /// <summary>Whether the level in play is steered by keys (else by drags); human and weak only.</summary>
-    public bool SteeringByKeys => steerByKeys;
-
     /// <summary>"keys" or "drags" for the human-paced players, for the run report; null for the others.</summary>
     public string? Steering => IsPaced ? (steerByKeys ? "keys" : "drags") : null;
 
