@@ -65,6 +65,7 @@ public sealed class SkinPanel : Component
             var option = copy.GetComponent<SkinPanelOption>();
             option?.Construct(character.sprite, character.priceStr, character.isLockedForPlayable,
                 () => LevelManager.instance?.onPlayerChange.Invoke(character));
+            copy.GetComponent<SkinChoiceMark>()?.Bind(character.index);
             if (copy.GetComponent<RectTransform>() is { } r)
             {
                 r.Pivot = new Vector2(0f, 0.5f);
