@@ -117,7 +117,9 @@ public static class Screens
         Image(arrow, "restart", Paper, type: Swiftblade.Engine.UI.ImageType.Simple);
         panel.restartButtonRect = restart;
 
-        var multiplier = Rect(t, "multiplier-text", Centre, new Vector2(0f, 520f), new Vector2(700f, 200f));
+        // The label sits in a holder of its own, which lands it with weight (Juice) while the panel punches the label.
+        var holder = Rect(t, "multiplier", Centre, new Vector2(0f, 520f), new Vector2(700f, 200f));
+        var multiplier = Rect(holder.Transform, "multiplier-text", Centre, Vector2.Zero, new Vector2(700f, 200f));
         var multiplierLabel = Label(multiplier, "X 1", 150f, Accent);
         multiplierLabel.OutlineColor = Ink;
         multiplierLabel.OutlineWidth = 8f;
