@@ -52,7 +52,8 @@ public static class HudParts
     {
         var box = Rect(endPanel, "summary", Centre, new Vector2(0f, -40f), new Vector2(720f, 400f));
         Image(box, "panel", new Color(0.06f, 0.08f, 0.14f, 0.78f));
-        var summary = box.GameObject.AddComponent<EndSummary>();
+        // The tally runs on the screens' root, awake from the level's start; the end panel wakes only at the end.
+        var summary = endPanel.Parent!.GameObject.AddComponent<EndSummary>();
         summary.goldText = Row(box.Transform, 0, "coin", "GOLD", Accent);
         summary.multiplierText = Row(box.Transform, 1, "star", "MULTIPLIER", Accent);
         summary.keysText = Row(box.Transform, 2, "key", "KEYS", Paper);

@@ -12,6 +12,8 @@ namespace Swiftblade.Content.Ui;
 public static class JuiceLayer
 {
     public const int SortingOrder = 20;
+    /// <summary>Over the world and the runner's gauge (1), under the screens (10).</summary>
+    public const int FlashSortingOrder = 5;
     public const int CoinCount = 10;
     public const int ConfettiCount = 64;
 
@@ -27,7 +29,11 @@ public static class JuiceLayer
         canvas.SortingOrder = SortingOrder;
         root.AddComponent<RectTransform>();
 
-        var flash = Fill(root.Transform, "flash");
+        // The flash on a canvas of its own, under the screens: it lights the world, not the coin boxes over it.
+        var flashRoot = new GameObject("juice-flash");
+        flashRoot.AddComponent<Canvas>().SortingOrder = FlashSortingOrder;
+        flashRoot.AddComponent<RectTransform>();
+        var flash = Fill(flashRoot.Transform, "flash");
         var flashImage = Image(flash, null, new Color(1f, 1f, 1f, 0f));
 
         var coins = new RectTransform[CoinCount];

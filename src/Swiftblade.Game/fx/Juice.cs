@@ -32,6 +32,9 @@ public sealed class Juice : Component
     /// <summary>The runner's hips bone, by the rig's path.</summary>
     public const string HipsPath = "mixamorig:Hips";
 
+    /// <summary>Off: hits and the blow neither hold the clock nor count a hold (the rest of the feel stays).</summary>
+    public bool hitStop = true;
+
     public Image? flash;
     public Color hitFlash = new(1f, 0.18f, 0.12f, 0.42f);
     public Color blowFlash = new(1f, 1f, 1f, 0.7f);
@@ -58,7 +61,6 @@ public sealed class Juice : Component
 
     // The hold.
     private float holdLeft;
-    private bool holdStartedThisFrame;
     private float scaleBefore = 1f;
     private bool holding;
 
@@ -95,12 +97,24 @@ public sealed class Juice : Component
     private Transform? multiplierHolder;
     private float landRest = float.NaN;
 
-    private Camera? zoomCamera;
-    private float zoomBase;
+    /// <summary>Degrees the view widens by while the boss is thrown, so the boss, the doors and the zones around him fit.</summary>
+    public float throwWiden = 8f;
+
+    private Camera? viewCamera;
+    private float fovBase;
+    private float widen;
+    private float widenTarget;
     private float zoomAge = float.MaxValue;
+    private Action? onPushed;
 
     /// <summary>Hit-stops started in this level.</summary>
     public int Holds { get; private set; }
+
+    /// <summary>The hips carry this frame's recoil or squash (between the late calls and the next step or frame).</summary>
+    public bool IsPosed => posed;
+
+    /// <summary>The hips' local position under the pose, as animation left it.</summary>
+    public Vector3 UnposedHipsPosition => hipsPosition;
 
     /// <summary>The world is being held.</summary>
     public bool IsHolding => holding;
@@ -125,6 +139,7 @@ public sealed class Juice : Component
         onElement = OnElementCollected;
         onGold = OnGoldCollected;
         onEnd = OnEndGame;
+        onPushed = OnPushedEnemy;
     }
 
     protected override void Start()
@@ -132,6 +147,7 @@ public sealed class Juice : Component
         // A hold cut short by a reload (a restart from the pause menu) must not leave the next level standing still.
         if (!PauseMenu.IsPaused && Time.TimeScale == 0f) Time.TimeScale = 1f;
         LevelManager.instance?.endGameEvent.AddListener(onEnd!, this);
+        LevelManager.instance?.onPushedEnemy.AddListener(onPushed!, this);
         coinFrom = new Vector2[coins.Length];
         coinAge = new float[coins.Length];
         Array.Fill(coinAge, float.MaxValue);
@@ -155,14 +171,13 @@ public sealed class Juice : Component
     /// <param name="seconds">Seconds of real time.</param>
     public void HitStop(float seconds)
     {
-        if (seconds <= 0f) return;
+        if (!hitStop || seconds <= 0f) return;
         Holds++;
         if (!holding)
         {
             holding = true;
             scaleBefore = Time.TimeScale;
             Time.TimeScale = 0f;
-            holdStartedThisFrame = true;
         }
         holdLeft = MathF.Max(holdLeft, seconds);
     }
@@ -192,14 +207,11 @@ public sealed class Juice : Component
     {
         Unpose();
         float real = Time.UnscaledDeltaTime;
-        if (holding && !PauseMenu.IsPaused)
+        // Only frames that were held count: the frame that asked for the hold had its step already.
+        if (holding && !PauseMenu.IsPaused && Time.DeltaTime == 0f && real > 0f)
         {
-            if (holdStartedThisFrame) holdStartedThisFrame = false;
-            else
-            {
-                holdLeft -= real;
-                if (holdLeft <= 1e-4f) Release();
-            }
+            holdLeft -= real;
+            if (holdLeft <= 1e-4f) Release();
         }
         if (PauseMenu.IsPaused) return;
 
@@ -210,7 +222,7 @@ public sealed class Juice : Component
             blowSeen = true;
             HitStop(BlowHold);
             Flash(blowFlash);
-            Zoom();
+            PunchZoom();
         }
         if (!celebrated && !failed && lm is { IsEnded: true })
         {
@@ -231,7 +243,7 @@ public sealed class Juice : Component
         Coins(dt);
         Confetti(dt);
         Land(dt);
-        ZoomStep(real);
+        View(real);
     }
 
     protected override void LateUpdate()
@@ -458,25 +470,38 @@ public sealed class Juice : Component
         }
     }
 
-    private void Zoom()
+    /// <summary>The blow's zoom punch; nothing with the screen shake off.</summary>
+    public void PunchZoom()
     {
         // The one effect that moves the view: off with the screen shake.
-        if (!CameraManager.ShakeEnabled || Camera.Main is not { } cam) return;
-        if (zoomAge >= zoomSeconds)
-        {
-            zoomCamera = cam;
-            zoomBase = cam.FieldOfView;
-        }
+        if (!CameraManager.ShakeEnabled) return;
         zoomAge = 0f;
     }
 
-    private void ZoomStep(float real)
+    private void OnPushedEnemy() => widenTarget = throwWiden;
+
+    /// <summary>The camera's field of view: the scene's own, widened while the boss is thrown, less the blow's punch.</summary>
+    private void View(float real)
     {
-        if (zoomAge >= zoomSeconds || zoomCamera is null) return;
-        zoomAge += real;
-        float t = Math.Clamp(zoomAge / zoomSeconds, 0f, 1f);
-        float k = t < 0.2f ? t / 0.2f : 1f - (t - 0.2f) / 0.8f;
-        zoomCamera.FieldOfView = zoomBase - zoomPunch * k * k;
-        if (t >= 1f) zoomCamera.FieldOfView = zoomBase;
+        if (Camera.Main is not { } cam) return;
+        if (viewCamera != cam)
+        {
+            viewCamera = cam;
+            fovBase = cam.FieldOfView;
+        }
+        float punch = 0f;
+        if (zoomAge < zoomSeconds)
+        {
+            zoomAge += real;
+            float t = Math.Clamp(zoomAge / zoomSeconds, 0f, 1f);
+            float k = t < 0.2f ? t / 0.2f : 1f - (t - 0.2f) / 0.8f;
+            punch = zoomPunch * k * k;
+        }
+        widen = Mathx.Lerp(widen, widenTarget, Math.Clamp(real * 3f, 0f, 1f));
+        if (MathF.Abs(widen - widenTarget) < 0.01f) widen = widenTarget;
+        cam.FieldOfView = fovBase + widen - punch;
     }
+
+    /// <summary>The field of view the camera has now, degrees.</summary>
+    public float FieldOfView => viewCamera?.FieldOfView ?? 0f;
 }
