@@ -18,6 +18,7 @@ public sealed class LevelProgressBar : Component
     public Label? toText;
 
     private int shownLevel = int.MinValue;
+    private CanvasGroup? group;
 
     /// <summary>The fraction of the path run, 0 to 1, as last shown.</summary>
     public float Value { get; private set; }
@@ -33,7 +34,11 @@ public sealed class LevelProgressBar : Component
         return length > 0f ? Math.Clamp(player.dist / length, 0f, 1f) : 0f;
     }
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        group = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        Refresh();
+    }
 
     protected override void LateUpdate() => Refresh();
 
@@ -52,6 +57,12 @@ public sealed class LevelProgressBar : Component
             shownLevel = level;
             if (fromText is not null) fromText.Text = level.ToString(CultureInfo.InvariantCulture);
             if (toText is not null) toText.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        // The start panel's level title sits where the bar does: the bar comes in as that panel fades out.
+        if (group is not null)
+        {
+            var main = UIManager.instance?.mainPanel;
+            group.Alpha = main is not null && main.GameObject.ActiveSelf ? 1f - main.group.Alpha : 1f;
         }
         Value = Progress(player);
         if (fill is not null) fill.Transform.LocalScale = new Vector3(Value, 1f, 1f);

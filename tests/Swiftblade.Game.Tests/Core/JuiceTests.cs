@@ -1,3 +1,4 @@
+using System.Numerics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Game.Tests.Support;
 using TamoTemplate;
@@ -134,5 +135,50 @@ public sealed class JuiceTests
         f.Level.onPushedEnemy.Invoke();
         f.Seconds(3f);
         Assert.Equal(fov + juice.throwWiden, cam.FieldOfView, 2);
+    }
+
+    [Fact]
+    public void GoldPickUp_FliesACoinIntoTheRunsBox_ThatPopsAndSettles()
+    {
+        using var f = new LevelSceneFixture();
+        var juice = Juice.instance!;
+        var player = f.Level.player!;
+        var icon = f.Ui.gamePanel!.coinPanelRect!.Transform.GetChild(0);
+        // The runner waits at the start, so no gold of the track is picked up meanwhile.
+        f.Seconds(0.5f);
+        player.onGoldCollected.Invoke(1);
+        f.Frames(3);
+        Assert.Equal(1, juice.CoinsInFlight);
+        var coin = juice.coins.First(c => c.GameObject.ActiveSelf);
+        float before = Vector2.Distance(coin.AnchoredPosition, new Vector2(icon.Position.X, icon.Position.Y));
+        f.Frames(15);
+        float nearer = Vector2.Distance(coin.AnchoredPosition, new Vector2(icon.Position.X, icon.Position.Y));
+        Assert.True(nearer < before, $"{before} -> {nearer}");
+        f.Seconds(juice.coinFlightSeconds);
+        Assert.Equal(0, juice.CoinsInFlight);
+        Assert.False(coin.GameObject.ActiveSelf);
+        f.Seconds(0.3f);
+        Assert.Equal(Vector3.One, icon.LocalScale);
+    }
+
+    [Fact]
+    public void Win_ThrowsConfetti_ALoss_DoesNot()
+    {
+        using (var f = new LevelSceneFixture())
+        {
+            f.Level.Fail();
+            f.Frames(3);
+            Assert.False(Juice.instance!.Celebrating);
+        }
+        using (var f = new LevelSceneFixture())
+        {
+            f.Level.Success();
+            f.Frames(3);
+            Assert.True(Juice.instance!.Celebrating);
+            Assert.All(Juice.instance.confetti, c => Assert.True(c.GameObject.ActiveSelf));
+            f.Seconds(Juice.instance.confettiSeconds + 0.1f);
+            Assert.False(Juice.instance.Celebrating);
+            Assert.All(Juice.instance.confetti, c => Assert.False(c.GameObject.ActiveSelf));
+        }
     }
 }

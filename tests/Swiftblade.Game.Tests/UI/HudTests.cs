@@ -24,6 +24,9 @@ public sealed class HudTests
         Assert.Equal("7", bar.fromText!.Text);
         Assert.Equal("8", bar.toText!.Text);
         float atStart = bar.Value;
+        var group = bar.GetComponent<CanvasGroup>()!;
+        // Under the start panel's level title until the run starts.
+        Assert.Equal(0f, group.Alpha);
 
         f.Level.StartGame();
         float last = atStart;
@@ -34,6 +37,7 @@ public sealed class HudTests
             Assert.Equal(expected, bar.Value, 3);
             Assert.Equal(bar.Value, bar.fill!.Transform.LocalScale.X, 5);
             Assert.True(bar.Value > last);
+            Assert.Equal(1f, group.Alpha);
             last = bar.Value;
         }
         for (int i = 0; i < 60 * 120 && !player.splineFinished; i++) f.Frames(1);
