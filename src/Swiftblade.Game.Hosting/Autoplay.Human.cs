@@ -188,7 +188,7 @@ public sealed partial class Autoplay
         regripAt = now + Draw(RegripMinSeconds, RegripMinSeconds * 2f);
     }
 
-    private float MaxDragStep(float dt) => DragPixelsPerSecondMax * (Screen.Width / (float)DragReferenceWidth) * dt;
+    private static float MaxDragStep(float dt) => DragPixelsPerSecondMax * (Screen.Width / (float)DragReferenceWidth) * dt;
 
     /// <summary>Moves the held finger by up to a finger's speed towards <paramref name="pixels"/> more; lifts it near an edge.</summary>
     private void DragBy(float pixels, float dt)
