@@ -85,11 +85,17 @@ internal static class JitterWarmth
 
     /// <summary>
     /// Lets a few bodies of every shape the game uses touch on a floor in a world of their own for a few steps: the
-    /// collision code's first-use state (made once per process and thread) is then made here, not in the frame where a
+    /// collision code's first-use state (made once per process) is then made here, not in the frame where a
     /// level's first door bursts. A world of its own, so the game's world keeps its pools' and buffers' order, and with
     /// it the order its contacts are solved in.
     /// </summary>
-    public static void Rehearse()
+    public static void Rehearse() => _ = Rehearsed.Value;
+
+    // Once a process: the state it makes is the process's, and a world of default size is large (made again for every
+    // run, its arrays would bring on full collections).
+    private static readonly Lazy<bool> Rehearsed = new(RehearseOnce);
+
+    private static bool RehearseOnce()
     {
         using var world = new World();
         var floor = world.CreateRigidBody();
@@ -105,6 +111,7 @@ internal static class JitterWarmth
             b.Position = new JVector(i % 4 * 0.6f, -9_999.3f + i / 4 * 0.6f, 0f);
         }
         for (int i = 0; i < 6; i++) world.Step(1f / 60f, false);
+        return true;
     }
 
     private static RigidBodyShape CopyOf(RigidBodyShape shape) => shape switch

@@ -20,6 +20,8 @@ public sealed class StaticStateTests
         "Swiftblade.Engine.Audio.PeakLimiter.Phases",
         "Swiftblade.Engine.Audio.Reverb.LineMs",
         "Swiftblade.Engine.Storage.FolderLock.HeldErrors",
+        // Done once a process: Jitter2's collision code met before the first run's first step.
+        "Swiftblade.Engine.Physics.JitterWarmth.Rehearsed",
     ];
 
     [Fact]
