@@ -36,6 +36,15 @@ public sealed class LaunchOptions
     public string? ScreenshotDir { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Level files to check without starting the game (<c>--check-level</c>); empty runs the game.</summary>
+    public List<string> CheckLevels { get; } = new();
+
+    /// <summary>Write the run's replay here at exit.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Play this replay instead of taking input.</summary>
+    public string? ReplayPath { get; set; }
+
     /// <summary>Print the game's version and exit.</summary>
     public bool ShowVersion { get; set; }
 
@@ -61,6 +70,9 @@ public sealed class LaunchOptions
                                  person's pace: human or weak
           --levels K             with --autoplay: play K levels in a row, then exit
           --report FILE.json     write the run report at exit
+          --record FILE          write the run's replay (seed, level, every frame's input) at exit
+          --replay FILE          play a replay back, windowed or with --headless
+          --check-level FILE...  check level files without starting the game (exit 0: all pass)
           --screenshot-dir DIR   folder of the store screenshot tool (F12)
           --no-vsync             do not pace frames (benchmarking)
           --version              print the game's version

@@ -37,6 +37,9 @@ public sealed class GameRun
     /// <summary>The level to play instead of the stored one (a try-out), or -1.</summary>
     public int TryOutLevel { get; set; } = -1;
 
+    /// <summary>Every level content in play order (built-in, then player-made); empty until the content layer fills it.</summary>
+    public IReadOnlyList<LevelChoice> Levels { get; set; } = [];
+
     /// <summary>Renders the store screenshots; null turns the tool off.</summary>
     public IScreenshotWriter? ScreenshotWriter { get; set; }
 

@@ -1,5 +1,6 @@
 using Swiftblade.Content;
 using Swiftblade.Content.Heroes;
+using Swiftblade.Content.Levels;
 using Swiftblade.Content.Scene;
 using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop;
@@ -70,6 +71,9 @@ internal sealed class GameSetup : IDisposable
             : Path.GetFullPath(options.ScreenshotDir);
 
         GameContent.RegisterAll();
+        var playerLevels = PlayerLevels.Load(PlayerLevels.FolderIn(folder));
+        foreach (var line in playerLevels.Problems) Log.Warning(line);
+        playerLevels.Install();
         // The drawn UI sprites are made at start-up: made on first use, a reward panel's would stall a level build or play.
         Resources.Preload(UiSprites.Prefix);
         LevelScene.TryOutLevel = options.Level ?? -1;
