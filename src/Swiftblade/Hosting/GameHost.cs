@@ -24,6 +24,7 @@ internal sealed class GameHost : IDisposable
     private ShutdownSignals? signals;
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
+    private RunRecording recording = null!;
     private bool levelBuiltThisFrame;
     private bool buildPending;
     private float[]? redrawMs;
@@ -43,21 +44,33 @@ internal sealed class GameHost : IDisposable
         context.CatchExceptions = true;
         if (Environment.GetEnvironmentVariable("SWIFTBLADE_ALLOC_PROBE") == "1") context.Probe = new AllocationRecorder();
         context.Application.IsHeadless = options.Headless;
-        int seed = options.Seed ?? Environment.TickCount;
-        context.Random.SetSeed(seed);
-        report.Seed = seed;
-
         signals = new ShutdownSignals(Stalled);
         if (StartupChecks.Find(options) is { } problem)
         {
             Console.Error.WriteLine($"swiftblade: {problem}");
             return 2;
         }
-        if (!GameSetup.OpenSave(options, out var saveError))
+        ReplayFile? replay = null;
+        if (options.ReplayPath is { } replayPath && ReplayFile.TryRead(replayPath, out replay) is { } replayProblem)
+        {
+            Console.Error.WriteLine($"swiftblade: --replay: {replayProblem}");
+            return 2;
+        }
+        int seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        context.Random.SetSeed(seed);
+        report.Seed = seed;
+
+        if (replay is not null)
+        {
+            // A replay starts from the recorded save, in memory: the player's own save is neither read nor written.
+            PlayerPrefs.Store = replay.Save.ToStore();
+        }
+        else if (!GameSetup.OpenSave(options, out var saveError))
         {
             Console.Error.WriteLine($"swiftblade: {saveError}");
             return 1;
         }
+        var saveAtStart = StoreSnapshot.Of(PlayerPrefs.Store);
         context.Loader.SceneBuilt += OnSceneBuilt;
         // The sounds are made on workers while the window opens; a headless run plays nothing and makes nothing.
         if (!options.Headless) SoundLibrary.RenderInBackground();
@@ -70,11 +83,16 @@ internal sealed class GameHost : IDisposable
             Console.Error.WriteLine(WindowUnavailableException.Line(e.Message));
             return 1;
         }
-        if (!setup.Prepare(options, frontEnd, out var setupError))
+        if (!setup.Prepare(options, frontEnd, replay, out var setupError))
         {
             Console.Error.WriteLine($"swiftblade: {setupError}");
             return 1;
         }
+        var replaySource = context.Input.Source as ReplayInputSource;
+        var input = new InputRecorder(context.Input.Source, context.Screen);
+        context.Input.Source = input;
+        recording = new RunRecording(input, seed, replay?.Level ?? options.Level ?? -1, saveAtStart, setup.PlayerLevelTexts);
+        RunRecording.Current = recording;
         // Set-up may draw random numbers (content made on first use): the run starts from the seed itself.
         context.Random.SetSeed(seed);
         var scene = context.Scene;
@@ -89,11 +107,15 @@ internal sealed class GameHost : IDisposable
         while (!frontEnd.ShouldClose && !context.Application.QuitRequested && !signals.Requested)
         {
             if (options.Frames is { } limit && frames >= limit) break;
+            if (replaySource is { Finished: true }) break;
             long t0 = Stopwatch.GetTimestamp();
             // The level itself is built by the first-frame calls of the frame after the scene build.
             bool finishesBuild = buildPending;
             buildPending = false;
             float step = frontEnd.NextFrameStep();
+            // A replay advances as the recorded run did, whatever this machine's frames take.
+            if (replaySource is not null) step = replaySource.NextStep;
+            input.Step = step;
             frontEnd.PollInput();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             probe?.Push(typeof(GameHost), "frame");
@@ -133,10 +155,34 @@ internal sealed class GameHost : IDisposable
             report.Perf.RedrawMs = Percentiles.Of(redrawMs!, redraws);
             report.Perf.OverheadRatio = Math.Round(frameSum / redrawSum, 3);
         }
+        if (replay is not null) CompareWithRecording(replay, frames);
+        if (options.RecordPath is { } recordPath && recording.TryWrite(recordPath, report.Levels) is { } recordProblem)
+            Log.Error($"Could not write the replay to {recordPath}: {recordProblem}");
         if (options.ReportPath is { } path) WriteReport(path);
         probe?.Write(Console.Error);
         // The save is flushed and the window goes in Dispose, before the process ends.
         return signals.Requested ? signals.ExitCode : 0;
+    }
+
+    /// <summary>Says whether the replay ended as the recorded run did, in the report and in one line.</summary>
+    private void CompareWithRecording(ReplayFile replay, long frames)
+    {
+        var differences = replay.Compare(frames, report.Levels);
+        report.Replay = new ReplayCheck
+        {
+            RecordedFrames = replay.Frames,
+            Compared = replay.Results is not null,
+            Matches = differences.Count == 0,
+            Differences = differences,
+        };
+        string line = differences.Count == 0
+            ? replay.Results is null
+                ? $"replay: played the {frames} recorded frames (the recorded run did not end, so there are no results to compare)"
+                : $"replay: the same {report.Levels.Count} level results, money and keys as the recorded run, in the same {frames} frames"
+            : differences.Count == 1
+                ? $"replay: differs from the recorded run: {differences[0]}"
+                : $"replay: differs from the recorded run: {differences[0]} (and {differences.Count - 1} more)";
+        Console.WriteLine(line);
     }
 
     /// <summary>A signal came and the loop did not stop in time: keep what can be kept and end the process.</summary>
