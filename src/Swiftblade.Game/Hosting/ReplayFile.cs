@@ -34,7 +34,7 @@ public sealed class ReplayResult
 /// <summary>
 /// A recorded run: what it started from (the game's version, the seed, the level asked for, every value of the save, the
 /// player-made levels), every frame's input as an input track, and, when the run ended normally, its level results. On
-/// disk: the line "SWIFTBLADE REPLAY", the payload's length and checksum, then the payload deflated: the header's JSON
+/// disk: the line "SWIFTBLADE REPLAY", the payload's length, the deflated length and the payload's checksum, then the payload deflated: the header's JSON
 /// (length-prefixed) and the track. Reading checks the length, the checksum and every frame, and holds the file and its
 /// inflated size to bounds, so a cut, damaged or huge file is one line, never a crash or a run that goes astray.
 /// </summary>
@@ -47,6 +47,9 @@ public sealed class ReplayFile
 
     /// <summary>Bytes the payload may inflate to: a track at its bound and a header with a hundred levels at theirs.</summary>
     public const int MaxPayloadBytes = 256 << 20;
+
+    /// <summary>After the magic line: the payload's length, the deflated length, the payload's checksum.</summary>
+    private const int HeaderBytes = 16;
 
     private static readonly byte[] Magic = "SWIFTBLADE REPLAY\n"u8.ToArray();
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
@@ -75,14 +78,16 @@ public sealed class ReplayFile
         BinaryPrimitives.WriteInt32LittleEndian(payload, header.Length);
         header.CopyTo(payload, 4);
         Track.CopyTo(payload, 4 + header.Length);
-        using var output = new MemoryStream(payload.Length / 4 + 64);
-        output.Write(Magic);
-        Span<byte> lengths = stackalloc byte[12];
+        using var packed = new MemoryStream(payload.Length / 4 + 64);
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(payload);
+        var file = new byte[Magic.Length + HeaderBytes + packed.Length];
+        Magic.CopyTo(file, 0);
+        var lengths = file.AsSpan(Magic.Length, HeaderBytes);
         BinaryPrimitives.WriteInt32LittleEndian(lengths, payload.Length);
-        BinaryPrimitives.WriteUInt64LittleEndian(lengths[4..], Checksum(payload));
-        output.Write(lengths);
-        using (var deflate = new DeflateStream(output, CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(payload);
-        return output.ToArray();
+        BinaryPrimitives.WriteInt32LittleEndian(lengths[4..], (int)packed.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(lengths[8..], Checksum(payload));
+        packed.GetBuffer().AsSpan(0, (int)packed.Length).CopyTo(file.AsSpan(Magic.Length + HeaderBytes));
+        return file;
     }
 
     /// <summary>Reads a replay file; null and one line saying what is wrong when it cannot be played.</summary>
@@ -126,17 +131,21 @@ public sealed class ReplayFile
     {
         replay = null;
         if (bytes.Length < Magic.Length || !bytes[..Magic.Length].SequenceEqual(Magic)) return "not a Swiftblade replay";
-        if (bytes.Length < Magic.Length + 12) return "cut short: the file ends inside its header";
+        if (bytes.Length < Magic.Length + HeaderBytes) return "cut short: the file ends inside its header";
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[Magic.Length..]);
-        ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(bytes[(Magic.Length + 4)..]);
-        if (length < 4 || length > MaxPayloadBytes) return $"damaged: a payload of {length} bytes is not one a replay can have";
+        int packedLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[(Magic.Length + 4)..]);
+        ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(bytes[(Magic.Length + 8)..]);
+        if (length < 4 || length > MaxPayloadBytes || packedLength < 0) return $"damaged: a payload of {length} bytes is not one a replay can have";
+        var packed = bytes[(Magic.Length + HeaderBytes)..];
+        if (packed.Length < packedLength) return $"cut short: it holds {packed.Length} of its {packedLength} bytes";
+        if (packed.Length > packedLength) return $"damaged: {packed.Length - packedLength} bytes follow its end";
 
         var payload = new byte[length];
         int got = 0;
         bool more;
         try
         {
-            using var input = new MemoryStream(bytes[(Magic.Length + 12)..].ToArray(), writable: false);
+            using var input = new MemoryStream(packed.ToArray(), writable: false);
             using var inflate = new DeflateStream(input, CompressionMode.Decompress);
             while (got < length)
             {
@@ -150,7 +159,7 @@ public sealed class ReplayFile
         {
             return "damaged: its compressed data cannot be read";
         }
-        if (got < length) return $"cut short: it holds {got} of its {length} bytes";
+        if (got < length) return $"damaged: it inflates to {got} of its {length} bytes";
         if (more) return "damaged: it holds more than its header says";
         if (Checksum(payload) != checksum) return "damaged: its checksum does not match";
 
