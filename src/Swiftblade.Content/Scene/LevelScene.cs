@@ -56,6 +56,8 @@ public static class LevelScene
 
             var ui = Screens.Build();
             Screens.SwipeHint(ui.mainPanel!.Transform);
+            // After the hint, so the open list is drawn over it.
+            LevelSelectScreen.Build(ui.mainPanel.Transform);
 
             var water = Water.Build();
 

@@ -51,7 +51,7 @@ public sealed class ReplayFile
     /// <summary>After the magic line: the payload's length, the deflated length, the payload's checksum.</summary>
     private const int HeaderBytes = 16;
 
-    private static readonly byte[] Magic = "SWIFTBLADE REPLAY\n"u8.ToArray();
+    private static ReadOnlySpan<byte> Magic => "SWIFTBLADE REPLAY\n"u8;
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
     [JsonPropertyName("format")] public int FormatVersion { get; set; } = Format;
@@ -81,7 +81,7 @@ public sealed class ReplayFile
         using var packed = new MemoryStream(payload.Length / 4 + 64);
         using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(payload);
         var file = new byte[Magic.Length + HeaderBytes + packed.Length];
-        Magic.CopyTo(file, 0);
+        Magic.CopyTo(file);
         var lengths = file.AsSpan(Magic.Length, HeaderBytes);
         BinaryPrimitives.WriteInt32LittleEndian(lengths, payload.Length);
         BinaryPrimitives.WriteInt32LittleEndian(lengths[4..], (int)packed.Length);

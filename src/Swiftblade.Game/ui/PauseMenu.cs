@@ -53,7 +53,7 @@ public sealed class PauseMenu : Component
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
         if (lostFocus && !paused) Pause();
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadStart))
+        else if ((Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadStart)) && !LevelSelect.TakesKeys)
         {
             if (paused) Resume();
             else Pause();
