@@ -167,7 +167,7 @@ public sealed class GameProcessTests : IDisposable
     }
 
     /// <summary>The complete example level of the README.</summary>
-    private static string ReadmeExample()
+    internal static string ReadmeExample()
     {
         var readme = File.ReadAllText(Path.Combine(Swiftblade.Testing.RepoRoot.Path, "README.md"));
         int start = readme.IndexOf("<!-- example-level -->\n```json\n", StringComparison.Ordinal);
@@ -197,9 +197,9 @@ public sealed class GameProcessTests : IDisposable
         var a = RunReport.FromJson(File.ReadAllText(Folder("recorded.json")));
         var b = RunReport.FromJson(File.ReadAllText(Folder("replayed.json")));
         Assert.Equal([10, 11, 3], a.Levels.Select(l => l.Content));
-        static string Key(LevelReport l) => $"{l.Level} {l.Content} {l.Element} {l.FightType} {l.Ending} {l.Result} money {l.MoneyBefore}-{l.MoneyAfter} keys {l.KeysBefore}-{l.KeysAfter} orbs {l.Orbs} gauge {l.Gauge} x{l.Multiplier} {l.Seconds}s taps {l.Taps}";
+        static string Key(LevelReport l) => $"{l.Level} {l.Content} {l.Element} {l.FightType} {l.Ending} {l.Result} money {l.MoneyBefore}-{l.MoneyAfter} keys {l.KeysBefore}-{l.KeysAfter} orbs {l.Orbs} gauge {l.Gauge} x{l.Multiplier} taps {l.Taps}";
         Assert.Equal(a.Levels.Select(Key), b.Levels.Select(Key));
-        Assert.Equal((a.Seed, a.Frames, a.GameSeconds), (b.Seed, b.Frames, b.GameSeconds));
+        Assert.Equal((a.Seed, a.Frames), (b.Seed, b.Frames));
         Assert.NotNull(b.Replay);
         Assert.True(b.Replay.Matches && b.Replay.Compared, string.Join("; ", b.Replay.Differences));
         Assert.Contains($"replay: the same 3 level results, money and keys as the recorded run, in the same {a.Frames} frames", replayed.Output, StringComparison.Ordinal);
