@@ -24,6 +24,13 @@ internal static class Program
         }
         if (options.CheckLevels.Count > 0) return LevelCheck.Run(options.CheckLevels, Console.Out);
         using var host = new GameHost(options);
-        return host.Run();
+        try
+        {
+            return host.Run();
+        }
+        catch (Exception e)
+        {
+            return host.Crashed(e);
+        }
     }
 }

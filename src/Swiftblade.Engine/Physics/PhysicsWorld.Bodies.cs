@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body's target further than this (metres) from it in one step is reached by teleport.</summary>
     private const float TeleportDistance = 2f;
 
-    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
     private World? world;
     private readonly List<RigidBody> bodies = new(64);
     private readonly List<Collider> registered = new(256);
@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         {
             if (world is null)
             {
-                world = new World { Gravity = gravity, AllowDeactivation = false, SubstepCount = 1 };
+                world = new World { Gravity = Gravity, AllowDeactivation = false, SubstepCount = 1 };
                 world.BroadPhaseFilter = new GroupFilter();
             }
             return world;

@@ -18,8 +18,6 @@ public sealed class MeshBuilder
     private readonly List<int> indices = new(512);
 
     public int VertexCount => positions.Count;
-    public int TriangleCount => indices.Count / 3;
-
     public void Clear()
     {
         positions.Clear();
@@ -254,27 +252,6 @@ public sealed class MeshBuilder
             var b = moved[idx[i + 1]] * size + center;
             var c = moved[idx[i + 2]] * size + center;
             AddFlatTriangle(a, b, c, color, (a + b + c) / 3f - center);
-        }
-    }
-
-    /// <summary>Turns shared vertices into per-face ones with face normals (the low-poly look).</summary>
-    public void Flatten()
-    {
-        var p = positions.ToArray();
-        var c = colors.ToArray();
-        var uv = uvs.ToArray();
-        var idx = indices.ToArray();
-        Clear();
-        for (int i = 0; i + 2 < idx.Length; i += 3)
-        {
-            int a = idx[i], b = idx[i + 1], cc = idx[i + 2];
-            var n = Vector3.Cross(p[b] - p[a], p[cc] - p[a]);
-            float len = n.Length();
-            n = len > 1e-12f ? n / len : Vector3.UnitY;
-            int v = AddVertex(p[a], n, c[a], uv[a]);
-            AddVertex(p[b], n, c[b], uv[b]);
-            AddVertex(p[cc], n, c[cc], uv[cc]);
-            AddTriangle(v, v + 1, v + 2);
         }
     }
 

@@ -71,12 +71,4 @@ public sealed class ResourceCatalog
 
     /// <summary>A template by path, or null.</summary>
     public GameObjectTemplate? Load(string path) => Load<GameObjectTemplate>(path);
-
-    public IEnumerable<string> Paths => items.Keys.Concat(factories.Keys).Distinct().OrderBy(static p => p, StringComparer.Ordinal);
-
-    public void Clear()
-    {
-        items.Clear();
-        factories.Clear();
-    }
 }

@@ -53,9 +53,6 @@ public sealed partial class WorldRenderer : IDisposable
     /// <summary>Font of 3D text labels; raylib's default font until the UI work sets one.</summary>
     public Raylib_cs.Font? Font { get; set; }
 
-    /// <summary>Meshes uploaded to the GPU now.</summary>
-    public int UploadedMeshes => meshes.Count;
-
     /// <summary>Mesh draws and quad batches issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
 

@@ -56,9 +56,6 @@ public sealed partial class Autoplay
     /// <summary>Steer and lean by keys (true) or by drags (false) in every level; null draws one per level from the seed.</summary>
     public bool? SteerByKeys { get; init; }
 
-    /// <summary>Whether the level in play is steered by keys (else by drags); human and weak only.</summary>
-    public bool SteeringByKeys => steerByKeys;
-
     private float Draw(float min, float max) => min + (max - min) * (float)person.NextDouble();
 
     private float Reaction() => Draw(ReactionMinSeconds, ReactionMaxSeconds);
@@ -188,7 +185,7 @@ public sealed partial class Autoplay
         regripAt = now + Draw(RegripMinSeconds, RegripMinSeconds * 2f);
     }
 
-    private float MaxDragStep(float dt) => DragPixelsPerSecondMax * (Screen.Width / (float)DragReferenceWidth) * dt;
+    private static float MaxDragStep(float dt) => DragPixelsPerSecondMax * (Screen.Width / (float)DragReferenceWidth) * dt;
 
     /// <summary>Moves the held finger by up to a finger's speed towards <paramref name="pixels"/> more; lifts it near an edge.</summary>
     private void DragBy(float pixels, float dt)

@@ -23,8 +23,6 @@ public sealed class LevelRecorder : IDisposable
     /// <summary>Levels that reached a result since the recorder was made.</summary>
     public int Finished { get; private set; }
 
-    public LevelReport? Current => current;
-
     private void OnLevelConstructed(LevelManager lm)
     {
         CloseUnfinished();
