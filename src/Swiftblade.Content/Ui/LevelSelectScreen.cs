@@ -53,8 +53,8 @@ public static class LevelSelectScreen
         select.upButton = Button(overlay.Transform, "up-button", Centre, new Vector2(380f, 600f), new Vector2(140f, 90f), Accent, "UP", 40f);
         select.downButton = Button(overlay.Transform, "down-button", Centre, new Vector2(380f, -590f), new Vector2(140f, 90f), Accent, "DOWN", 36f);
         select.backButton = Button(overlay.Transform, "back-button", Bottom, new Vector2(0f, 230f), new Vector2(480f, 150f), Bad, "BACK", 72f);
-        var hint = Rect(overlay.Transform, "keys", Bottom, new Vector2(0f, 110f), new Vector2(1000f, 70f));
-        Label(hint, "UP / DOWN, ENTER TO PLAY, ESC TO GO BACK", 34f, Paper, bold: false);
+        // Escape and the pad's B press it (the menus' back).
+        MenuHint.Of(select.backButton).back = true;
 
         select.overlay = overlay.GameObject;
         return select;

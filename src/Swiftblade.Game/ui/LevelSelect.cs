@@ -1,5 +1,4 @@
 using System.Globalization;
-using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
@@ -7,18 +6,16 @@ using Swiftblade.Engine.UI;
 namespace TamoTemplate;
 
 /// <summary>
-/// The level select of the start screen: the levels already won (built-in and player-made) and the next one, chosen by
-/// pointer, keys (Up or W opens it; Up, Down, W, S move; Enter or Space plays; Escape or Backspace closes) or pad (the
-/// stick up opens and moves, the main button plays, start closes). A won level is played as a try-out, which leaves the
-/// stored level as it is (<see cref="GameManager.LevelUp"/>); the next one is played as the stored level.
+/// The level select of the start screen: the levels already won (built-in and player-made) and the next one. The LEVELS
+/// button and the rows are ordinary buttons, so the pointer presses them and <see cref="MenuNavigation"/> takes the keys
+/// and the pad to them (arrows, d-pad or stick to move, Enter, Space or A to play, Escape or B to go back). A won level is
+/// played as a try-out, which leaves the stored level as it is (<see cref="GameManager.LevelUp"/>); the next one is played
+/// as the stored level.
 /// </summary>
 public sealed class LevelSelect : Component
 {
     /// <summary>The current run's level select, while the start screen has one.</summary>
     public static LevelSelect? instance { get => EngineContext.Current.Get<LevelSelect>(); set => EngineContext.Current.Set(value); }
-
-    /// <summary>Stick deflection that counts as a push up or down.</summary>
-    public const float StickPush = 0.6f;
 
     /// <summary>Characters of a level's name a row shows.</summary>
     public const int MaxNameChars = 22;
@@ -33,9 +30,7 @@ public sealed class LevelSelect : Component
     public Button? backButton;
 
     private readonly List<Entry> entries = [];
-    private int highlight;
     private int top;
-    private int stickDir;
     private int closedFrame = -1;
 
     /// <summary>One line of the list: the raw level number played and what it shows.</summary>
@@ -43,12 +38,14 @@ public sealed class LevelSelect : Component
 
     public bool IsOpen => overlay is { IsDestroyed: false } o && o.ActiveSelf;
 
-    /// <summary>True while the select takes the keys: open, or closed during this frame (its Escape is not also a pause).</summary>
+    /// <summary>True while the list is open, or was closed during this frame: Space and Enter start no run behind it, and the
+    /// Escape that closed it is not also a pause.</summary>
     public static bool TakesKeys => instance is { IsDestroyed: false } s && (s.IsOpen || s.closedFrame == Time.FrameCount);
 
     public IReadOnlyList<Entry> Entries => entries;
 
-    public int Highlight => highlight;
+    /// <summary>The entry the first row shows.</summary>
+    public int Top => top;
 
     protected override void Awake()
     {
@@ -59,8 +56,8 @@ public sealed class LevelSelect : Component
     {
         openButton?.OnClick.AddListener(Open);
         backButton?.OnClick.AddListener(Close);
-        upButton?.OnClick.AddListener(() => Move(-1));
-        downButton?.OnClick.AddListener(() => Move(1));
+        upButton?.OnClick.AddListener(() => Scroll(-(rows.Length - 1)));
+        downButton?.OnClick.AddListener(() => Scroll(rows.Length - 1));
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
@@ -94,48 +91,20 @@ public sealed class LevelSelect : Component
         }
     }
 
-    protected override void Update()
-    {
-        if (PauseMenu.IsPaused) return;
-        bool started = InputManager.instance is { IsGameStarted: true };
-        int stick = StickDirection();
-        if (!IsOpen)
-        {
-            if (started || openButton is not { IsDestroyed: false } b || !b.GameObject.ActiveSelf) return;
-            if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || stick < 0) Open();
-            return;
-        }
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadStart) || Input.GetKeyDown(Key.Backspace))
-        {
-            Close();
-            return;
-        }
-        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || stick < 0) Move(-1);
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || stick > 0) Move(1);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadSouth)) Choose(highlight);
-    }
-
-    /// <summary>-1 the frame the stick is pushed up, 1 pushed down, else 0: one move per push.</summary>
-    private int StickDirection()
-    {
-        float y = Input.Current.GamepadAxis.Y;
-        int dir = y > StickPush ? -1 : y < -StickPush ? 1 : 0;
-        int pushed = dir != stickDir ? dir : 0;
-        stickDir = dir;
-        return pushed;
-    }
-
     public void Open()
     {
         if (overlay is null || entries.Count == 0 || InputManager.instance is { IsGameStarted: true }) return;
-        highlight = 0;
+        int next = entries.Count - 1;
         for (int i = 0; i < entries.Count; i++)
         {
-            if (entries[i].Next) highlight = i;
+            if (entries[i].Next) next = i;
         }
-        top = Math.Max(0, Math.Min(highlight - rows.Length / 2, entries.Count - rows.Length));
+        // The next level in view on the last row, the won ones before it above.
+        top = Math.Clamp(next - (rows.Length - 1), 0, Math.Max(0, entries.Count - rows.Length));
         overlay.SetActive(true);
         Refresh();
+        // Opened by the keys or the pad: the focus goes on to the next level's row.
+        if (MenuNavigation.instance is { Focused: not null } menu && next - top >= 0 && next - top < rows.Length) menu.Focus(rows[next - top]);
     }
 
     public void Close()
@@ -145,12 +114,10 @@ public sealed class LevelSelect : Component
         closedFrame = Time.FrameCount;
     }
 
-    public void Move(int by)
+    /// <summary>Shows the list <paramref name="by"/> entries further down (up when negative).</summary>
+    public void Scroll(int by)
     {
-        if (entries.Count == 0) return;
-        highlight = Math.Clamp(highlight + by, 0, entries.Count - 1);
-        if (highlight < top) top = highlight;
-        if (highlight >= top + rows.Length) top = highlight - rows.Length + 1;
+        top = Math.Clamp(top + by, 0, Math.Max(0, entries.Count - rows.Length));
         Refresh();
     }
 
@@ -173,13 +140,13 @@ public sealed class LevelSelect : Component
             if (!shown) continue;
             var e = entries[index];
             if (i < rowLabels.Length) rowLabels[i].Text = Caption(e);
-            if (i < rowImages.Length) rowImages[i].Color = index == highlight ? Highlighted : Plain;
+            if (i < rowImages.Length) rowImages[i].Color = e.Next ? NextColour : Plain;
         }
         upButton?.GameObject.SetActive(top > 0);
         downButton?.GameObject.SetActive(top + rows.Length < entries.Count);
     }
 
-    private static readonly Color Highlighted = Color.Hex(0xFFB020);
+    private static readonly Color NextColour = Color.Hex(0xFFB020);
     private static readonly Color Plain = Color.Hex(0xFFFFFF);
 
     /// <summary>"3  CANYON RUN", "11  HARBOUR DASH  (YOURS)", with "NEXT" on the level the stored progress is at.</summary>

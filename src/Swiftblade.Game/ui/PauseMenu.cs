@@ -64,8 +64,6 @@ public sealed class PauseMenu : Component
         if (lostFocus && !paused) Pause();
         // A binding row waiting for its key takes Escape itself.
         if (lostFocus || SettingsMenu.Capturing) return;
-        // An open level select takes Escape and the pad's start button itself.
-        if (LevelSelect.TakesKeys) return;
         if (Input.GetKeyDown(Key.GamepadStart))
         {
             if (paused) Resume();

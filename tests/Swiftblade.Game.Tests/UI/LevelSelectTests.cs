@@ -31,11 +31,37 @@ public sealed class LevelSelectTests
 
     private static Vector2 Centre(Component c) => c.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-    private void Stick(LevelSceneFixture f, float y)
+    private static Button? Focused => MenuNavigation.instance!.Focused;
+
+    /// <summary>One push of the arrows (or the pad's stick) towards <paramref name="to"/>'s side.</summary>
+    private void Push(LevelSceneFixture f, Vector2 to, bool pad)
     {
-        input.Stick = new Vector2(0f, y);
+        var from = Focused is { } b ? Centre(b) : to - new Vector2(0f, 1000f);
+        var d = to - from;
+        bool sideways = MathF.Abs(d.X) > MathF.Abs(d.Y);
+        if (pad)
+        {
+            // The stick's +y is up; the window's is down.
+            input.Stick = sideways ? new Vector2(MathF.Sign(d.X), 0f) : new Vector2(0f, -MathF.Sign(d.Y));
+            f.PolledFrames(2);
+            input.Stick = Vector2.Zero;
+            f.PolledFrames(2);
+            return;
+        }
+        input.Script.KeyPress(sideways ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Down : Key.Up));
         f.PolledFrames(3);
-        input.Stick = Vector2.Zero;
+    }
+
+    /// <summary>Moves the focus ring onto <paramref name="target"/> as a player would, a push at a time.</summary>
+    private void FocusOn(LevelSceneFixture f, Button target, bool pad)
+    {
+        for (int i = 0; i < 12 && Focused != target; i++) Push(f, Centre(target), pad);
+        Assert.Same(target, Focused);
+    }
+
+    private void Confirm(LevelSceneFixture f, bool pad)
+    {
+        input.Script.KeyPress(pad ? Key.GamepadSouth : Key.Enter);
         f.PolledFrames(3);
     }
 
@@ -50,29 +76,22 @@ public sealed class LevelSelectTests
         Assert.Equal(["1 False", "2 False", "3 False", "4 True", "11 False"], Select.Entries.Select(e => $"{e.Choice.Number} {e.Next}"));
         Assert.Equal("11  HARBOUR DASH  (YOURS)", LevelSelect.Caption(Select.Entries[4]));
 
-        switch (how)
+        if (how == "pointer")
         {
-            case "pointer":
-                input.Script.Tap(Centre(Select.openButton));
-                f.PolledFrames(4);
-                Assert.True(Select.IsOpen);
-                input.Script.Tap(Centre(Select.rows[1]));
-                break;
-            case "keys":
-                input.Script.KeyPress(Key.Up).Wait(2);
-                f.PolledFrames(4);
-                Assert.True(Select.IsOpen);
-                Assert.Equal(3, Select.Highlight);
-                input.Script.KeyPress(Key.Up).Wait(2).KeyPress(Key.W).Wait(2).KeyPress(Key.Enter);
-                break;
-            default:
-                Stick(f, 0.9f);
-                Assert.True(Select.IsOpen);
-                Stick(f, 0.9f);
-                Stick(f, 0.9f);
-                Assert.Equal(1, Select.Highlight);
-                input.Script.KeyPress(Key.GamepadSouth);
-                break;
+            input.Script.Tap(Centre(Select.openButton!));
+            f.PolledFrames(4);
+            Assert.True(Select.IsOpen);
+            input.Script.Tap(Centre(Select.rows[1]));
+        }
+        else
+        {
+            bool pad = how == "pad";
+            FocusOn(f, Select.openButton, pad);
+            Confirm(f, pad);
+            Assert.True(Select.IsOpen);
+            Assert.Same(Select.rows[3], Focused);
+            FocusOn(f, Select.rows[1], pad);
+            Confirm(f, pad);
         }
         f.PolledFrames(12);
 
@@ -90,8 +109,11 @@ public sealed class LevelSelectTests
     public void PlayerLevel_ChosenFromTheList_IsBuiltAndPlayed()
     {
         using var f = Start();
-        input.Script.KeyPress(Key.Up).Wait(2).KeyPress(Key.Down).Wait(2).KeyPress(Key.Space);
-        f.PolledFrames(16);
+        FocusOn(f, Select.openButton!, pad: false);
+        Confirm(f, pad: false);
+        FocusOn(f, Select.rows[4], pad: false);
+        input.Script.KeyPress(Key.Space);
+        f.PolledFrames(12);
 
         Assert.Equal(LevelCatalog.Count + 1, f.Level.ContentNumber);
         Assert.NotNull(f.Level.level);
@@ -102,7 +124,9 @@ public sealed class LevelSelectTests
     public void NextLevel_Chosen_MovesTheStoredLevelOnWhenWon()
     {
         using var f = Start();
-        input.Script.KeyPress(Key.Up).Wait(2).KeyPress(Key.Enter);
+        input.Script.Tap(Centre(Select.openButton!));
+        f.PolledFrames(4);
+        input.Script.Tap(Centre(Select.rows[3]));
         f.PolledFrames(12);
         Assert.Equal(4, f.Level.ContentNumber);
 
@@ -115,7 +139,10 @@ public sealed class LevelSelectTests
     public void Escape_ClosesTheList_WithoutPausing_AndItsKeysStartNothing()
     {
         using var f = Start();
-        input.Script.KeyPress(Key.Up).Wait(3).KeyPress(Key.Escape);
+        input.Script.Tap(Centre(Select.openButton!));
+        f.PolledFrames(4);
+        // No focus shown (the pointer opened it): Space starts nothing behind the list.
+        input.Script.KeyPress(Key.Space).Wait(3).KeyPress(Key.Escape);
         f.PolledFrames(8);
 
         Assert.False(Select.IsOpen);
@@ -131,12 +158,10 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
-    public void NothingWonYet_HasNoLevelsButton_AndUpOpensNothing()
+    public void NothingWonYet_HasNoLevelsButton()
     {
         using var f = Start(storedLevel: 1, won: "");
         Assert.False(Select.openButton!.GameObject.ActiveSelf);
-        input.Script.KeyPress(Key.Up);
-        f.PolledFrames(4);
-        Assert.False(Select.IsOpen);
+        Assert.Equal(["1 True"], Select.Entries.Select(e => $"{e.Choice.Number} {e.Next}"));
     }
 }
