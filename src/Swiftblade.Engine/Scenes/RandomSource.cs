@@ -6,7 +6,7 @@ namespace Swiftblade.Engine.Scenes;
 /// One run's seedable random generator. Integers are drawn from [a, b), floats from [a, b] (both ends possible). What only
 /// looks (particles, shakes, flying debris, coin flights) draws from <see cref="Effects"/>, a stream of its own from the
 /// same seed: how many of those are drawn follows the physics' last bits, which differ between processes (the physics
-/// library's broad phase orders its pairs by the runtime's per-process hash seed), and must not shift what play draws.
+/// library's contact order, as far as we can tell from the per-process hash seed), and must not shift what play draws.
 /// </summary>
 public sealed class RandomSource
 {

@@ -141,6 +141,8 @@ public sealed class LevelSelect : Component
             var e = entries[index];
             if (i < rowLabels.Length) rowLabels[i].Text = Caption(e);
             if (i < rowImages.Length) rowImages[i].Color = e.Next ? NextColour : Plain;
+            // The keys' and the pad's focus starts on the next level.
+            MenuHint.Of(rows[i]).first = e.Next;
         }
         upButton?.GameObject.SetActive(top > 0);
         downButton?.GameObject.SetActive(top + rows.Length < entries.Count);
