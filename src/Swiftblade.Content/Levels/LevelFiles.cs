@@ -13,11 +13,26 @@ public static class LevelFiles
 
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    /// <summary>How long a read may take before the file is given up on: a named pipe or a device in the folder would
+    /// otherwise hold start-up until something writes to it.</summary>
+    public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(2);
+
     /// <summary>Reads the text of a level file, or says in a few words why it cannot be a level.</summary>
     /// <param name="path">The file.</param>
     /// <param name="text">Its text; empty when a problem is returned.</param>
     /// <returns>Null when the text was read.</returns>
     public static string? TryRead(string path, out string text)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        text = "";
+        // Opening a pipe blocks until a writer comes; the read runs apart so that never stalls the game.
+        var read = Task.Run(() => (Problem: Read(path, out var t), Text: t));
+        if (!read.Wait(ReadTimeout)) return "cannot be read: no answer within two seconds (a pipe or a device, not a file?)";
+        text = read.Result.Text;
+        return read.Result.Problem;
+    }
+
+    private static string? Read(string path, out string text)
     {
         ArgumentNullException.ThrowIfNull(path);
         text = "";

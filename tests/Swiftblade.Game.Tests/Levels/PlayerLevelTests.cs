@@ -76,6 +76,8 @@ public sealed partial class PlayerLevelTests : IDisposable
         Write("f-broken.json", good.Replace("\"obstacle2\"", "\"obstacle9\"", StringComparison.Ordinal));
         Directory.CreateDirectory(Path.Combine(folder, "g-folder.json"));
         Write("notes.txt", "not a level");
+        // A named pipe: opening it waits for a writer that never comes.
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(folder, "h-pipe.json")])) mkfifo.WaitForExit();
 
         var levels = PlayerLevels.Load(folder);
 
@@ -86,7 +88,8 @@ public sealed partial class PlayerLevelTests : IDisposable
             p => Assert.StartsWith("levels/d-latin1.json: is not UTF-8 text", p, StringComparison.Ordinal),
             p => Assert.StartsWith("levels/e-huge.json: 1048586 bytes pass the bound", p, StringComparison.Ordinal),
             p => Assert.StartsWith("levels/f-broken.json: objects[3].kind:", p, StringComparison.Ordinal),
-            p => Assert.StartsWith("levels/g-folder.json: is a folder", p, StringComparison.Ordinal));
+            p => Assert.StartsWith("levels/g-folder.json: is a folder", p, StringComparison.Ordinal),
+            p => Assert.StartsWith("levels/h-pipe.json: cannot be read: no answer within two seconds", p, StringComparison.Ordinal));
         Assert.All(levels.Problems, p => Assert.DoesNotContain('\n', p));
         Assert.True(File.Exists(Path.Combine(folder, "c-binary.json")), "a skipped file is left as it is");
     }
