@@ -61,6 +61,9 @@ public sealed class ReplayFile
     /// <summary>The level asked for (<c>--level</c>), or -1 for the stored one, which the save holds.</summary>
     [JsonPropertyName("level")] public int Level { get; set; } = -1;
 
+    /// <summary>Every track run this many times (the benchmark's long level); 1 for play.</summary>
+    [JsonPropertyName("stretch")] public int Stretch { get; set; } = 1;
+
     [JsonPropertyName("save")] public StoreSnapshot Save { get; set; } = new();
     [JsonPropertyName("playerLevels")] public List<ReplayLevel> PlayerLevels { get; set; } = new();
     [JsonPropertyName("frames")] public int Frames { get; set; }
@@ -181,6 +184,7 @@ public sealed class ReplayFile
         read.Track = payload.AsSpan(4 + headerLength).ToArray();
         if (read.Frames < 0 || !Swiftblade.Engine.Input.ReplayInputSource.IsWhole(read.Track, read.Frames))
             return $"damaged: its input does not hold the {read.Frames} frames it says";
+        if (read.Stretch is < 1 or > 16) return $"damaged: a stretch of {read.Stretch} is not one the game plays";
         read.Save ??= new StoreSnapshot();
         read.PlayerLevels ??= new List<ReplayLevel>();
         replay = read;

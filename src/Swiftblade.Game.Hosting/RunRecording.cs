@@ -17,11 +17,12 @@ public sealed class RunRecording
     /// <param name="level">The level asked for, -1 for the stored one.</param>
     /// <param name="save">Every value of the save as the run opened it.</param>
     /// <param name="playerLevels">The player-made levels the run plays, in play order.</param>
-    public RunRecording(InputRecorder recorder, int seed, int level, StoreSnapshot save, List<ReplayLevel> playerLevels)
+    /// <param name="stretch">How many times each track runs (1 for play).</param>
+    public RunRecording(InputRecorder recorder, int seed, int level, StoreSnapshot save, List<ReplayLevel> playerLevels, int stretch = 1)
     {
         ArgumentNullException.ThrowIfNull(recorder);
         Recorder = recorder;
-        start = new ReplayFile { Seed = seed, Level = level, Save = save, PlayerLevels = playerLevels };
+        start = new ReplayFile { Seed = seed, Level = level, Save = save, PlayerLevels = playerLevels, Stretch = stretch };
     }
 
     /// <summary>The current run's, or null when it records nothing (tests).</summary>
@@ -40,6 +41,7 @@ public sealed class RunRecording
         {
             Seed = start.Seed,
             Level = start.Level,
+            Stretch = start.Stretch,
             Save = start.Save,
             PlayerLevels = start.PlayerLevels,
             Frames = Recorder.FrameCount,

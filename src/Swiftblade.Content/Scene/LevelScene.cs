@@ -58,6 +58,7 @@ public static class LevelScene
             Screens.SwipeHint(ui.mainPanel!.Transform);
             // After the hint, so the open list is drawn over it.
             LevelSelectScreen.Build(ui.mainPanel.Transform);
+            JuiceLayer.Build();
 
             var water = Water.Build();
 

@@ -28,6 +28,7 @@ internal sealed class GameSetup : IDisposable
     private RaylibAudioBackend? audio;
     private ObjectImageRenderer? portraits;
     private RaylibInputSource? input;
+    private Task? content;
 
     public Autoplay? Autoplay { get; private set; }
 
@@ -60,6 +61,16 @@ internal sealed class GameSetup : IDisposable
         return true;
     }
 
+    /// <summary>Registers the content and starts drawing the UI sprites on workers, so they are made while the window
+    /// opens; <see cref="Prepare"/> waits for them. Calls after the first return the same task.</summary>
+    public Task StartContent()
+    {
+        if (content is not null) return content;
+        GameContent.RegisterAll();
+        content = Task.Run(() => Resources.Preload(UiSprites.Prefix));
+        return content;
+    }
+
     /// <summary>The player-made levels the run plays (file and text), for its recording.</summary>
     public List<ReplayLevel> PlayerLevelTexts { get; } = new();
 
@@ -73,7 +84,8 @@ internal sealed class GameSetup : IDisposable
             ? Path.Combine(folder, "screenshots")
             : Path.GetFullPath(options.ScreenshotDir);
 
-        GameContent.RegisterAll();
+        // Made at start-up: made on first use, a reward panel's sprites would stall a level build or play.
+        StartContent().GetAwaiter().GetResult();
         // A replay plays the levels it carries, not what the folder holds now.
         var playerLevels = replay is null
             ? PlayerLevels.Load(PlayerLevels.FolderIn(folder))
@@ -81,9 +93,8 @@ internal sealed class GameSetup : IDisposable
         foreach (var line in playerLevels.Problems) Log.Warning(line);
         playerLevels.Install();
         foreach (var level in playerLevels.Levels) PlayerLevelTexts.Add(new ReplayLevel { File = level.File, Text = level.Text });
-        // The drawn UI sprites are made at start-up: made on first use, a reward panel's would stall a level build or play.
-        Resources.Preload(UiSprites.Prefix);
         LevelScene.TryOutLevel = replay?.Level ?? options.Level ?? -1;
+        LevelBuilder.Stretch = replay?.Stretch ?? options.Stretch;
         SceneManager.SetBuilder(LevelScene.Build);
 
         if (options.Autoplay != AutoplayMode.Off)
@@ -103,7 +114,12 @@ internal sealed class GameSetup : IDisposable
             portraits = new ObjectImageRenderer(desktop.World);
             desktop.DrawOverlay = ui.Draw;
             StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
-            if (Autoplay is null && replay is null) Input.Source = input = new RaylibInputSource(desktop.Window);
+            if (Autoplay is null && replay is null)
+            {
+                Input.Source = input = new RaylibInputSource(desktop.Window);
+                // Only a real player's input wakes the pacer, so only then may it slow down.
+                desktop.Pacer.IsWaiting = IdleScreens.Waiting;
+            }
         }
         else
         {
