@@ -107,17 +107,8 @@ public sealed class ReplayFile
             var info = new FileInfo(path);
             if (!info.Exists) return $"{path} does not exist";
             if (info.Length > MaxFileBytes) return $"{path} is {info.Length} bytes, past the bound of {MaxFileBytes} for a replay";
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
-            bytes = new byte[(int)Math.Min(info.Length + 1, MaxFileBytes + 1)];
-            int n = 0;
-            while (n < bytes.Length)
-            {
-                int got = stream.Read(bytes, n, bytes.Length - n);
-                if (got == 0) break;
-                n += got;
-            }
-            if (n > MaxFileBytes) return $"{path} grew past the bound of {MaxFileBytes} bytes for a replay";
-            Array.Resize(ref bytes, n);
+            bytes = UserFiles.ReadAtMost(path, (int)MaxFileBytes);
+            if (bytes.Length > MaxFileBytes) return $"{path} grew past the bound of {MaxFileBytes} bytes for a replay";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

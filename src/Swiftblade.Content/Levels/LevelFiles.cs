@@ -42,18 +42,10 @@ public static class LevelFiles
             var info = new FileInfo(path);
             if (!info.Exists) return "does not exist";
             if (info.Length > MaxBytes) return $"{info.Length} bytes pass the bound of {MaxBytes} for a level file";
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
             // The length may have changed since it was looked at: never read past the bound.
-            var buffer = new byte[MaxBytes + 1];
-            int n = 0;
-            while (n < buffer.Length)
-            {
-                int got = stream.Read(buffer, n, buffer.Length - n);
-                if (got == 0) break;
-                n += got;
-            }
-            if (n > MaxBytes) return $"passes the bound of {MaxBytes} bytes for a level file";
-            var bytes = buffer.AsSpan(0, n);
+            var read = Swiftblade.Engine.Storage.UserFiles.ReadAtMost(path, MaxBytes);
+            if (read.Length > MaxBytes) return $"passes the bound of {MaxBytes} bytes for a level file";
+            var bytes = read.AsSpan();
             if (bytes.IndexOf((byte)0) >= 0) return "is a binary file, not level text (a NUL byte)";
             if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
             text = Strict.GetString(bytes);
