@@ -31,8 +31,10 @@ public sealed class SettingsMenu : Component
 
     public bool IsOpen { get; private set; }
 
+    private static int Frame => EngineContext.Current.Time.FrameCount;
+
     /// <summary>True while a binding row waits for its key: every key then belongs to it.</summary>
-    public static bool Capturing => instance is { IsDestroyed: false } menu && (menu.waiting is not null || menu.waitingEnded == Time.FrameCount);
+    public static bool Capturing => instance is { IsDestroyed: false } menu && (menu.waiting is not null || menu.waitingEnded == Frame);
 
     protected override void Awake()
     {
@@ -65,7 +67,7 @@ public sealed class SettingsMenu : Component
 
     protected override void Update()
     {
-        if (waiting is not { } action || Time.FrameCount <= waitingSince) return;
+        if (waiting is not { } action || Frame <= waitingSince) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadEast))
         {
             EndBinding();
@@ -87,7 +89,7 @@ public sealed class SettingsMenu : Component
     private void EndBinding()
     {
         waiting = null;
-        waitingEnded = Time.FrameCount;
+        waitingEnded = Frame;
         Refresh();
     }
 
@@ -156,7 +158,7 @@ public sealed class SettingsMenu : Component
     {
         waiting = action;
         // The press that chose the row is not its new key.
-        waitingSince = Time.FrameCount;
+        waitingSince = Frame;
         Refresh();
     }
 
