@@ -23,6 +23,9 @@ public sealed class EventSystem
 
     internal EventSystem(Scene scene) => this.scene = scene;
 
+    /// <summary>The event system of the current run's scene.</summary>
+    public static EventSystem Current => Scene.Current.EventSystem;
+
     public bool Enabled { get; set; } = true;
 
     internal void Process(in InputFrame frame)
