@@ -103,7 +103,7 @@ public sealed class MenuNavigation : Component
             ShowRing(null);
             return;
         }
-        var events = Scene.Current.EventSystem;
+        var events = EventSystem.Current;
         if (focused is null || !events.IsReachable(focused))
         {
             focused = FirstButton();
@@ -117,12 +117,12 @@ public sealed class MenuNavigation : Component
     /// <summary>Presses the reachable button marked as back, if there is one; true when it did.</summary>
     public bool Back()
     {
-        Scene.Current.EventSystem.CollectReachable(reachable);
+        EventSystem.Current.CollectReachable(reachable);
         for (int i = reachable.Count - 1; i >= 0; i--)
         {
             if (reachable[i].GetComponent<MenuHint>() is { back: true })
             {
-                Scene.Current.EventSystem.Submit(reachable[i].GameObject);
+                EventSystem.Current.Submit(reachable[i].GameObject);
                 return true;
             }
         }
@@ -170,7 +170,7 @@ public sealed class MenuNavigation : Component
 
     private Button? FirstButton()
     {
-        Scene.Current.EventSystem.CollectReachable(reachable);
+        EventSystem.Current.CollectReachable(reachable);
         for (int i = 0; i < reachable.Count; i++)
             if (reachable[i].GetComponent<MenuHint>() is { first: true }) return reachable[i];
         for (int i = reachable.Count - 1; i >= 0; i--)
@@ -182,7 +182,7 @@ public sealed class MenuNavigation : Component
     /// plus twice the distance across it, so a button straight ahead wins over a nearer one to the side.</summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
-        Scene.Current.EventSystem.CollectReachable(reachable);
+        EventSystem.Current.CollectReachable(reachable);
         var origin = from.GetComponent<RectTransform>()!.ScreenRect.Center;
         Button? best = null;
         float bestScore = float.MaxValue;

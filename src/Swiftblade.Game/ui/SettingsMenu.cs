@@ -31,10 +31,8 @@ public sealed class SettingsMenu : Component
 
     public bool IsOpen { get; private set; }
 
-    private static int Frame => EngineContext.Current.Time.FrameCount;
-
     /// <summary>True while a binding row waits for its key: every key then belongs to it.</summary>
-    public static bool Capturing => instance is { IsDestroyed: false } menu && (menu.waiting is not null || menu.waitingEnded == Frame);
+    public static bool Capturing => instance is { IsDestroyed: false } menu && (menu.waiting is not null || menu.waitingEnded == Time.FrameCount);
 
     protected override void Awake()
     {
@@ -67,7 +65,7 @@ public sealed class SettingsMenu : Component
 
     protected override void Update()
     {
-        if (waiting is not { } action || Frame <= waitingSince) return;
+        if (waiting is not { } action || Time.FrameCount <= waitingSince) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadEast))
         {
             EndBinding();
@@ -89,7 +87,7 @@ public sealed class SettingsMenu : Component
     private void EndBinding()
     {
         waiting = null;
-        waitingEnded = Frame;
+        waitingEnded = Time.FrameCount;
         Refresh();
     }
 
@@ -158,7 +156,7 @@ public sealed class SettingsMenu : Component
     {
         waiting = action;
         // The press that chose the row is not its new key.
-        waitingSince = Frame;
+        waitingSince = Time.FrameCount;
         Refresh();
     }
 
