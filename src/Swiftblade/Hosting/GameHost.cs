@@ -99,7 +99,8 @@ internal sealed class GameHost : IDisposable
         context.Random.SetSeed(seed);
         var scene = context.Scene;
         var probe = context.Probe;
-        recorder = new LevelRecorder(report);
+        var player = setup.Autoplay;
+        recorder = new LevelRecorder(report, player is null ? null : () => player.Steering);
         context.Loader.LoadFirst(scene);
 
         long frames = 0;
