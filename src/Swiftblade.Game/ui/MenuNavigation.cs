@@ -129,13 +129,6 @@ public sealed class MenuNavigation : Component
         return false;
     }
 
-    /// <summary>Moves the focus to <paramref name="button"/> and shows it, as a key would (tests, panels that open).</summary>
-    public void Focus(Button button)
-    {
-        focused = button;
-        navigating = true;
-    }
-
     private static bool InMenu()
         => PauseMenu.IsPaused || InputManager.instance is not { IsGameStarted: true } || LevelManager.instance is { IsEnded: true };
 
