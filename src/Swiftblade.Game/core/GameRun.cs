@@ -31,6 +31,9 @@ public sealed class GameRun
     /// <summary>The A and S debug keys (off: A steers).</summary>
     public bool DebugKeys { get; set; }
 
+    /// <summary>Scratch overrides for <c>MaterialUtils.SetColor</c>, one a run.</summary>
+    internal Swiftblade.Engine.Rendering.MaterialPropertyBlock ColorBlock { get; } = new();
+
     /// <summary>The player's settings (<see cref="GameSettings.Current"/>).</summary>
     public GameSettings Settings { get; set; } = new();
 
