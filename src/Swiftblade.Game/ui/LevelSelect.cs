@@ -102,9 +102,9 @@ public sealed class LevelSelect : Component
         // The next level in view on the last row, the won ones before it above.
         top = Math.Clamp(next - (rows.Length - 1), 0, Math.Max(0, entries.Count - rows.Length));
         overlay.SetActive(true);
+        // Opened by the keys or the pad, the focus moves to the next level's row: LEVELS is covered now, and the row is
+        // marked first (Refresh).
         Refresh();
-        // Opened by the keys or the pad: the focus goes on to the next level's row.
-        if (MenuNavigation.instance is { Focused: not null } menu && next - top >= 0 && next - top < rows.Length) menu.Focus(rows[next - top]);
     }
 
     public void Close()
