@@ -56,6 +56,9 @@ public sealed partial class Autoplay
     /// <summary>Steer and lean by keys (true) or by drags (false) in every level; null draws one per level from the seed.</summary>
     public bool? SteerByKeys { get; init; }
 
+    /// <summary>"keys" or "drags" for the human-paced players, for the run report; null for the others.</summary>
+    public string? Steering => IsPaced ? (steerByKeys ? "keys" : "drags") : null;
+
     private float Draw(float min, float max) => min + (max - min) * (float)person.NextDouble();
 
     private float Reaction() => Draw(ReactionMinSeconds, ReactionMaxSeconds);
@@ -340,7 +343,7 @@ public sealed partial class Autoplay
             return;
         }
         // Dragging right lowers the lean: the finger moves against the error, easing in as the lean comes near.
-        float unitsPerDegree = input.maxDistance / MathF.Max(dodge.precision * MathF.Max(dt, 1e-3f), 1e-3f);
+        float unitsPerDegree = input.maxDistance / MathF.Max(dodge.precision * PlayerDodgeController.DragStep, 1e-3f);
         DragBy(-error * unitsPerDegree * input.PixelsPerUnit * 0.5f, dt);
     }
 }

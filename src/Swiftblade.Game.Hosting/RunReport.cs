@@ -53,6 +53,11 @@ public sealed class LevelReport
 
     /// <summary>Slider taps counted.</summary>
     [JsonPropertyName("taps")] public int Taps { get; set; }
+
+    /// <summary>How the human-paced player steered and leaned in this level: "keys" or "drags"; absent for the others.</summary>
+    [JsonPropertyName("steering")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Steering { get; set; }
 }
 
 public sealed class PerfReport

@@ -76,6 +76,7 @@ public static class Screens
 
         // The runner stands in the lower third: the controls sit above him and below him, never on him.
         panel.startButton = Button(t, "start-button", Bottom, new Vector2(0f, 815f), new Vector2(520f, 170f), Good, "PLAY", 84f);
+        PauseOverlay.Hint(panel.startButton, first: true);
 
         var skin = Rect(t, "skin-button", BottomLeft, new Vector2(40f, 765f), new Vector2(190f, 190f));
         var skinImage = Image(skin, "circle", Paper, raycast: true, type: Swiftblade.Engine.UI.ImageType.Simple);
@@ -164,6 +165,7 @@ public static class Screens
         label.OutlineColor = Ink;
         label.OutlineWidth = 5f;
         var continueButton = Button(self.Transform, "continue-button", Centre, new Vector2(0f, -420f), new Vector2(560f, 170f), colour, button, 72f);
+        PauseOverlay.Hint(continueButton, first: true);
         self.GameObject.SetActive(false);
         return new EndPanelContainer { self = self, title = titleRect, continueButton = continueButton.GetComponent<RectTransform>() };
     }

@@ -18,4 +18,5 @@ public static class Time
 
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
+    public static int FrameCount => Clock.FrameCount;
 }

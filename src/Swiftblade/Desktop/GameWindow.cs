@@ -8,8 +8,10 @@ namespace Swiftblade.Desktop;
 /// The 3D view and the canvas keep 9:16: a window of another shape gets a centred 9:16 <see cref="ViewRect"/> with dark bars
 /// beside or above it (letterboxing keeps the canvas and the picture in step, where widening the field of view would not).
 /// <see cref="Screen"/> holds the size of that view, not of the window; pointer positions need <see cref="ViewRect"/>'s offset.
-/// <para>MSAA is off: the GL renderer can only be asked once a context exists, after the window is made, and under llvmpipe
-/// the hint costs a third of the frame rate for no visible gain. SWIFTBLADE_MSAA=1 in the environment turns it on.</para>
+/// <para>Multisampling (4x) is asked for when the window is made, but the GL renderer can only be asked once a context exists:
+/// with <see cref="TamoTemplate.AntiAliasing.Auto"/> the window opens without it, reads the renderer and, on a GPU, opens again
+/// with it. A software renderer (llvmpipe and its kind) keeps it off: there the hint costs a third of the frame rate for no
+/// visible gain. The setting can force it either way; SWIFTBLADE_MSAA=1 in the environment forces it on.</para>
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -22,20 +24,54 @@ public sealed class GameWindow : IDisposable
     private bool disposed;
     private string? captureSink;
 
-    public GameWindow(int width = 540, int height = 960, string title = "Swiftblade", bool hidden = false)
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="title">The title bar's text.</param>
+    /// <param name="hidden">Opens the window hidden (tests).</param>
+    /// <param name="antiAliasing">Multisampling: by the renderer, or forced on or off.</param>
+    public GameWindow(int width = 540, int height = 960, string title = "Swiftblade", bool hidden = false,
+        TamoTemplate.AntiAliasing antiAliasing = TamoTemplate.AntiAliasing.Auto)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
-        if (Environment.GetEnvironmentVariable("SWIFTBLADE_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        if (Environment.GetEnvironmentVariable("SWIFTBLADE_MSAA") == "1") antiAliasing = TamoTemplate.AntiAliasing.On;
         RaylibLog.Install();
         if (WindowProblems.BeforeOpening() is { } missing) throw new WindowUnavailableException(missing);
+        Open(width, height, title, antiAliasing == TamoTemplate.AntiAliasing.On ? flags | ConfigFlags.Msaa4xHint : flags);
+        Renderer = GlRenderer.Read();
+        bool software = GlRenderer.IsSoftware(Renderer);
+        if (antiAliasing == TamoTemplate.AntiAliasing.Auto && !software)
+        {
+            // Once per start, before anything is loaded into the context: nothing is lost with it.
+            Raylib.CloseWindow();
+            Open(width, height, title, flags | ConfigFlags.Msaa4xHint);
+        }
+        MultiSampled = antiAliasing == TamoTemplate.AntiAliasing.On || (antiAliasing == TamoTemplate.AntiAliasing.Auto && !software);
+        string why = antiAliasing != TamoTemplate.AntiAliasing.Auto ? "as set" : software ? "a software renderer" : "a GPU";
+        Log.Info($"Renderer: {Renderer}; anti-aliasing {(MultiSampled ? "on" : "off")} ({why})");
+        RedirectRaylibCaptures();
+        Raylib.SetWindowMinSize(90, 160);
+        // Escape pauses the game; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Application.IsHeadless = false;
+        Update();
+    }
+
+    /// <summary>The GL renderer string ("llvmpipe (LLVM 15.0.7, 256 bits)", a GPU's name), or "unknown".</summary>
+    public string Renderer { get; }
+
+    /// <summary>True when the window was made with 4x multisampling.</summary>
+    public bool MultiSampled { get; }
+
+    private static void Open(int width, int height, string title, ConfigFlags flags)
+    {
         Raylib.SetConfigFlags(flags);
         RaylibLog.Hold(failed: lines =>
         {
             // raylib would carry on into a null GL context and crash: the process ends here, with the one line.
-            Console.Error.WriteLine(WindowUnavailableException.Line(WindowProblems.Explain(lines)));
+            Log.Error(WindowUnavailableException.Line(WindowProblems.Explain(lines)));
             Environment.Exit(1);
         });
         Raylib.InitWindow(width, height, title);
@@ -43,12 +79,13 @@ public sealed class GameWindow : IDisposable
         bool opened = Raylib.IsWindowReady();
         var lines = RaylibLog.Release(log: opened);
         if (!opened) throw new WindowUnavailableException(WindowProblems.Explain(lines));
-        RedirectRaylibCaptures();
-        Raylib.SetWindowMinSize(90, 160);
-        // Escape pauses the game; it must not close the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Application.IsHeadless = false;
-        Update();
+    }
+
+    /// <summary>Vsync on or off (the driver may not follow).</summary>
+    public void SetVSync(bool on)
+    {
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     /// <summary>

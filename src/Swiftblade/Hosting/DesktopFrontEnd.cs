@@ -21,26 +21,30 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     private static readonly int[] IconSizes = [16, 32, 48, 64, 128];
 
     private readonly WindowSettingsKeeper? settings;
+    private readonly bool unpaced;
     private bool drawnOnce;
+    private bool vsync;
 
     /// <param name="unpaced">Presents frames as fast as they come, without waiting for the display.</param>
     /// <param name="width">Window width in pixels, unless the settings file has one.</param>
     /// <param name="height">Window height in pixels, unless the settings file has one.</param>
     /// <param name="hidden">Opens the window hidden (tests).</param>
     /// <param name="settingsPath">The window settings file to start from and keep up to date; null remembers nothing.</param>
-    public DesktopFrontEnd(bool unpaced = false, int width = 540, int height = 960, bool hidden = false, string? settingsPath = null)
+    /// <param name="antiAliasing">The player's anti-aliasing setting (read once: the window is made with it).</param>
+    public DesktopFrontEnd(bool unpaced = false, int width = 540, int height = 960, bool hidden = false, string? settingsPath = null,
+        AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
+        this.unpaced = unpaced;
         var saved = settingsPath is null ? null : WindowSettings.Load(settingsPath);
         if (saved is not null)
         {
             width = saved.Width;
             height = saved.Height;
-            CameraManager.ShakeEnabled = saved.ScreenShake;
             settings = new WindowSettingsKeeper(settingsPath!, saved);
         }
         // Drawn on a worker while the window and its GL context come up, which takes longer.
         var icon = Task.Run(() => Array.ConvertAll(IconSizes, GameIcon.Draw));
-        Window = new GameWindow(width, height, "Swiftblade", hidden) { Unpaced = unpaced };
+        Window = new GameWindow(width, height, "Swiftblade", hidden, antiAliasing) { Unpaced = unpaced };
         Window.SetIcon(icon.Result);
         if (saved is { Fullscreen: true }) Window.SetFullscreen(true);
         World = new WorldRenderer();
@@ -71,18 +75,22 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     {
         // raylib polls the window's events inside EndDrawing, so the state read here is this frame's.
         Window.Update();
-        KeepSettings();
+        settings?.Observe(Window.Width, Window.Height, Window.IsFullscreen, Raylib.GetFrameTime());
+        // The settings page may turn vsync on or off at any frame; the benchmark's unpaced frames never wait for it.
+        bool wanted = !unpaced && GameSettings.Current.VSync;
+        if (wanted != vsync)
+        {
+            vsync = wanted;
+            Window.SetVSync(wanted);
+        }
     }
-
-    private void KeepSettings()
-        => settings?.Observe(Window.Width, Window.Height, Window.IsFullscreen, CameraManager.ShakeEnabled, Raylib.GetFrameTime());
 
     /// <summary>Draws and presents; returns the milliseconds until the frame was handed to the display (pacing excluded).</summary>
     public float Draw()
     {
         // The frame's input (with taps shorter than a frame) has been read by now.
         bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Window.SetFullscreen(!Window.IsFullscreen);
+        if (GameSettings.Current.Pressed(GameAction.Fullscreen) || (alt && Input.GetKeyDown(Key.Enter))) Window.SetFullscreen(!Window.IsFullscreen);
 
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
