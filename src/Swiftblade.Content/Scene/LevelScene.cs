@@ -54,6 +54,7 @@ public static class LevelScene
 
             var ui = Screens.Build();
             Screens.SwipeHint(ui.mainPanel!.Transform);
+            JuiceLayer.Build();
 
             var water = Water.Build();
 

@@ -24,7 +24,7 @@ public static class SoundLibrary
     public static readonly IReadOnlyList<string> EffectNames =
     [
         "click", "coin", "orb", "key", "hit", "door", "slash", "multiplier", "dragon", "impact", "chest", "win", "lose",
-        "whoosh", "portal", "enemy-down",
+        "whoosh", "portal", "enemy-down", "denied",
     ];
 
     /// <summary>Loudest moment of each effect (momentary loudness, LUFS at the device): the big moments above the
@@ -47,6 +47,7 @@ public static class SoundLibrary
         ["whoosh"] = -17.3f,
         ["portal"] = -15.3f,
         ["enemy-down"] = -14.3f,
+        ["denied"] = -19.3f,
     };
 
     // A centred mono clip on the stereo device: into each channel at the device's pan gain, two channels adding power.

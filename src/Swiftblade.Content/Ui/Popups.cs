@@ -191,6 +191,10 @@ public static class Popups
         rect.SizeDelta = new Vector2(OptionWidth, 330f);
         var option = go.AddComponent<SkinPanelOption>();
 
+        // First, so it is drawn under the card: the ring shows around the card of the hero in play.
+        var ring = Rect(go.Transform, "chosen-ring", Centre, Vector2.Zero, new Vector2(OptionWidth + 24f, 354f));
+        Image(ring, "panel", Accent);
+
         var buttonRect = Fill(go.Transform, "button");
         var back = Image(buttonRect, "panel", Color.Hex(0xEEF1F6), raycast: true);
         var button = buttonRect.GameObject.AddComponent<Button>();
@@ -200,9 +204,14 @@ public static class Popups
         var image = Rect(go.Transform, "image", Top, new Vector2(0f, -16f), new Vector2(150f, 200f));
         Image(image, null, Color.White, type: ImageType.Simple);
 
-        var use = Rect(go.Transform, "use", Bottom, new Vector2(0f, 16f), new Vector2(146f, 64f));
-        Image(use, "button", Good);
-        Label(Fill(use.Transform, "text"), "USE", 44f, Paper);
+        var use = Rect(go.Transform, "use", Bottom, new Vector2(0f, 16f), new Vector2(152f, 64f));
+        var useBack = Image(use, "button", Good);
+        var useText = Label(Fill(use.Transform, "text"), "USE", 36f, Paper);
+        var mark = go.AddComponent<SkinChoiceMark>();
+        mark.ring = ring.GameObject;
+        mark.useText = useText;
+        mark.useBack = useBack;
+        ring.GameObject.SetActive(false);
 
         var locked = Rect(go.Transform, "lock", Centre, Vector2.Zero, new Vector2(OptionWidth, 330f));
         Image(locked, "panel", new Color(0.1f, 0.12f, 0.18f, 0.7f));

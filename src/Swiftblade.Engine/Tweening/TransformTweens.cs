@@ -63,6 +63,10 @@ public static class TransformTweens
     public static TweenHandle PunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
         => Punch(t, TweenProperty.LocalScale, punch, duration, vibrato, elasticity);
 
+    /// <summary>Like <see cref="PunchScale"/>, on the local position.</summary>
+    public static TweenHandle PunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+        => Punch(t, TweenProperty.LocalPosition, punch, duration, vibrato, elasticity);
+
     private static TweenHandle Punch(Transform t, TweenProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(vibrato);

@@ -71,6 +71,7 @@ public sealed class SkinPanel : Component
                 () => LevelManager.instance?.onPlayerChange.Invoke(character));
             // The keys start on the first hero that can be chosen.
             if (i == 0 && option?.button is { } first) MenuHint.Of(first).first = true;
+            copy.GetComponent<SkinChoiceMark>()?.Bind(character.index);
             if (copy.GetComponent<RectTransform>() is { } r)
             {
                 r.Pivot = new Vector2(0f, 0.5f);

@@ -23,6 +23,9 @@ internal sealed class GameHost : IDisposable
 
     private readonly LaunchOptions options;
     private readonly FrameStats stats;
+    /// <summary>Frames after which the CPU use is measured: past start-up, and past the idle screens' slow-down.</summary>
+    private const int CpuSettleFrames = 90;
+
     private readonly RunReport report = new();
     private readonly EngineContext context = new();
     private readonly EngineContext.EnterScope entered;
@@ -33,9 +36,15 @@ internal sealed class GameHost : IDisposable
     private bool levelBuiltThisFrame;
     private bool buildPending;
     private float[]? redrawMs;
+    private float[]? floorMs;
     private int redraws;
     private double frameSum;
     private double redrawSum;
+    private float[]? triangles;
+    private double scaleSum;
+    private int drawn;
+    private TimeSpan cpuFrom;
+    private long cpuFromTicks;
     private LogFile log = LogFile.InMemory();
     private int crashed;
     private long throwAtFrame = -1;
@@ -64,6 +73,9 @@ internal sealed class GameHost : IDisposable
         context.Random.SetSeed(seed);
         report.Seed = seed;
 
+        var processStart = Process.GetCurrentProcess().StartTime;
+        double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
+        var phases = new StartupPhases { Runtime = SinceStart() };
         signals = new ShutdownSignals(Stalled);
         if (StartupChecks.Find(options) is { } problem)
         {
@@ -81,6 +93,7 @@ internal sealed class GameHost : IDisposable
         context.Loader.SceneBuilt += OnSceneBuilt;
         // The sounds are made on workers while the window opens; a headless run plays nothing and makes nothing.
         if (!options.Headless) SoundLibrary.RenderInBackground();
+        setup.StartContent();
         try
         {
             frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
@@ -90,6 +103,7 @@ internal sealed class GameHost : IDisposable
             Log.Error(WindowUnavailableException.Line(e.Message));
             return 1;
         }
+        phases.Window = SinceStart();
         if (!setup.Prepare(options, frontEnd, out var setupError))
         {
             Log.Error($"swiftblade: {setupError}");
@@ -102,6 +116,7 @@ internal sealed class GameHost : IDisposable
         var player = setup.Autoplay;
         recorder = new LevelRecorder(report, player is null ? null : () => player.Steering);
         context.Loader.LoadFirst(scene);
+        phases.Setup = SinceStart();
 
         long frames = 0;
         double startupMs = -1;
@@ -128,7 +143,11 @@ internal sealed class GameHost : IDisposable
             probe?.Pop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             float frameMs = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (startupMs < 0)
+            {
+                startupMs = SinceStart();
+                phases.FirstFrame = startupMs;
+            }
             if (finishesBuild) stats.AddToLastBuild(updateMs);
             stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
             probe?.EndFrame(stats.LastFrameSteady, slow: updateMs > 1f);
@@ -137,7 +156,7 @@ internal sealed class GameHost : IDisposable
             if (frames == throwAtFrame)
                 throw new InvalidOperationException($"Thrown on purpose at frame {frames} (SWIFTBLADE_THROW_AT_FRAME)");
             if (frames == 1) setup.RenderPortraits();
-            if (options.Bench && !options.Headless) Redraw(frameMs);
+            if (frontEnd is DesktopFrontEnd desktop) Observe(desktop, frames, frameMs);
         }
         report.WallSeconds = Math.Round(Stopwatch.GetElapsedTime(loopStart).TotalSeconds, 3);
         // The signal's own line came on a thread of no run, to the console only: the log file hears of it here.
@@ -151,12 +170,31 @@ internal sealed class GameHost : IDisposable
         report.GameSeconds = Math.Round(context.Time.Elapsed, 3);
         stats.Fill(report.Perf);
         report.Perf.StartupMs = Math.Round(Math.Max(0, startupMs), 1);
+        // Each phase from the end of the one before.
+        report.Perf.StartupPhases = new StartupPhases
+        {
+            Runtime = Math.Round(phases.Runtime, 1),
+            Window = Math.Round(phases.Window - phases.Runtime, 1),
+            Setup = Math.Round(phases.Setup - phases.Window, 1),
+            FirstFrame = Math.Round(phases.FirstFrame - phases.Setup, 1),
+        };
         report.Perf.GcCollections = GcCount() - gcBefore;
         report.Perf.WorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1);
         if (redraws > 0)
         {
             report.Perf.RedrawMs = Percentiles.Of(redrawMs!, redraws);
+            report.Perf.FloorMs = Percentiles.Of(floorMs!, redraws);
             report.Perf.OverheadRatio = Math.Round(frameSum / redrawSum, 3);
+        }
+        if (drawn > 0)
+        {
+            report.Perf.Triangles = Percentiles.Of(triangles!, Math.Min(drawn, triangles!.Length));
+            report.Perf.RenderScale = Math.Round(scaleSum / drawn, 3);
+        }
+        if (cpuFromTicks != 0)
+        {
+            double wall = Stopwatch.GetElapsedTime(cpuFromTicks).TotalSeconds;
+            if (wall > 0) report.Perf.CpuCores = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall, 3);
         }
         if (options.ReportPath is { } path) WriteReport(path);
         probe?.Write(Console.Error);
@@ -181,14 +219,35 @@ internal sealed class GameHost : IDisposable
         Environment.Exit(exitCode);
     }
 
-    /// <summary>Draws the frame just shown once more, with no input, update or audio: the bare cost of its draw list.</summary>
-    private void Redraw(float frameMs)
+    /// <summary>What a windowed frame drew; with --bench, the frame drawn once more with no input, update or audio (the
+    /// bare cost of its draw list) and once under a one-pixel scissor (everything submitted, nothing filled: the floor).</summary>
+    private void Observe(DesktopFrontEnd desktop, long frame, float frameMs)
     {
+        triangles ??= new float[stats.Capacity];
+        if (drawn < triangles.Length) triangles[drawn] = desktop.Triangles;
+        drawn++;
+        scaleSum += desktop.RenderScale;
+        // Start-up is over and the screen has settled: from here on the process's CPU time is the game's steady use.
+        if (frame == CpuSettleFrames)
+        {
+            cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+            cpuFromTicks = Stopwatch.GetTimestamp();
+        }
+        if (frame == 1 && options.Paused) PauseMenu.instance?.Pause();
+        if (!options.Bench) return;
         redrawMs ??= new float[stats.Capacity];
+        floorMs ??= new float[stats.Capacity];
         long t0 = Stopwatch.GetTimestamp();
-        frontEnd!.Draw();
+        desktop.Redraw(scissored: false);
         float ms = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (redraws < redrawMs.Length) redrawMs[redraws++] = ms;
+        long t1 = Stopwatch.GetTimestamp();
+        desktop.Redraw(scissored: true);
+        float floor = (float)Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        if (redraws < redrawMs.Length)
+        {
+            redrawMs[redraws] = ms;
+            floorMs[redraws++] = floor;
+        }
         frameSum += frameMs;
         redrawSum += ms;
     }
@@ -284,14 +343,17 @@ internal sealed class GameHost : IDisposable
     private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     // Scripted runs (autoplay, a frame limit) start from the default window and remember nothing, so captures and
-    // benchmarks do not depend on how the player last left the window.
+    // benchmarks do not depend on how the player last left the window; so does a run given its window size.
     private DesktopFrontEnd CreateWindowFrontEnd()
-        => new DesktopFrontEnd(options.NoVsync,
-            settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null,
-            antiAliasing: GameSettings.Current.AntiAliasing)
+    {
+        var (width, height) = options.WindowSize ?? (540, 960);
+        bool remember = options.Autoplay == AutoplayMode.Off && options.Frames is null && options.WindowSize is null;
+        return new DesktopFrontEnd(options.NoVsync, width, height, settingsPath: remember ? WindowSettings.DefaultPath : null,
+            renderScale: options.RenderScale, antiAliasing: GameSettings.Current.AntiAliasing)
         {
             FixedStep = options.Bench,
         };
+    }
 
     public void Dispose()
     {
