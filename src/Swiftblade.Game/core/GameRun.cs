@@ -40,6 +40,9 @@ public sealed class GameRun
     /// <summary>The level to play instead of the stored one (a try-out), or -1.</summary>
     public int TryOutLevel { get; set; } = -1;
 
+    /// <summary>Times each level's track runs before its finish: above 1 only for the benchmark's long level.</summary>
+    public int LevelStretch { get; set; } = 1;
+
     /// <summary>Renders the store screenshots; null turns the tool off.</summary>
     public IScreenshotWriter? ScreenshotWriter { get; set; }
 
