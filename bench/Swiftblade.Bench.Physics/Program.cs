@@ -19,7 +19,9 @@ public static class Program
     public static int Main(string[] args)
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 2000;
-        var scene = Scene.CreateFresh();
+        using var run = new EngineContext();
+        using var entered = run.Enter();
+        var scene = run.Scene;
         Rng.SetSeed(7);
         var hits = BuildScene(out var runner);
 

@@ -12,6 +12,8 @@ namespace Swiftblade.Bench;
 /// </summary>
 internal static class Program
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private static int Main(string[] args)
     {
         int objects = 400, tweens = 300, frames = 3000;
@@ -30,13 +32,15 @@ internal static class Program
             }
         }
 
-        var scene = Scene.CreateFresh();
+        using var run = new EngineContext();
+        using var entered = run.Enter();
+        var scene = run.Scene;
         Tween.SetCapacity(Math.Max(500, tweens + 16), 500);
         for (int i = 0; i < objects; i++)
         {
             var go = new GameObject("mover-" + i);
             go.Transform.Position = new Vector3(i % 20, 0, i / 20);
-            go.AddComponent<Spinner>().speed = 30f + i % 7;
+            go.AddComponent<Spinner>().Speed = 30f + i % 7;
         }
         for (int i = 0; i < tweens; i++)
         {
@@ -72,7 +76,7 @@ internal static class Program
             GcCollections = gcs,
             ActiveTweens = scene.Tweens.ActiveCount,
         };
-        string json = JsonSerializer.Serialize(result, new JsonSerializerOptions { WriteIndented = true });
+        string json = JsonSerializer.Serialize(result, Indented);
         Console.WriteLine(json);
         if (jsonPath is not null) File.WriteAllText(jsonPath, json);
         return 0;
@@ -94,7 +98,7 @@ internal sealed class BenchResult
 
 internal sealed class Spinner : Component
 {
-    public float speed;
+    public float Speed;
 
-    protected override void Update() => Transform.Rotate(new Vector3(0f, speed * Time.DeltaTime, 0f));
+    protected override void Update() => Transform.Rotate(new Vector3(0f, Speed * Time.DeltaTime, 0f));
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Maths;
@@ -15,14 +16,15 @@ namespace Swiftblade.Content.Fight;
 /// </summary>
 internal static class BossBody
 {
-    private static readonly Dictionary<string, SkinnedBody> Built = new(StringComparer.Ordinal);
+    // Shared by every run in the process (tests run several at once), so it takes concurrent makers.
+    private static readonly ConcurrentDictionary<string, SkinnedBody> Built = new(StringComparer.Ordinal);
 
     public static SkinnedMeshRenderer Dress(Transform root, BossLook look, Material material)
     {
         if (!Built.TryGetValue(look.Name, out var body))
         {
             body = Build(root, look);
-            Built[look.Name] = body;
+            body = Built.GetOrAdd(look.Name, body);
         }
         var host = new GameObject("body", root);
         var skin = body.Attach(host, root, material);

@@ -53,6 +53,10 @@ internal static partial class BossTemplates
         body.FreezeRotation = true;
         var tie = handle.AddComponent<CharacterJoint>();
         tie.ConnectedBody = hips.GetComponent<RigidBody>();
+        // The runway's zones count where the handle is, not where a tumbling limb reaches.
+        var point = handle.AddComponent<SphereCollider>();
+        point.IsTrigger = true;
+        point.Radius = 0.1f;
         return body;
     }
 

@@ -93,6 +93,8 @@ internal static class FightEffects
     {
         var root = new GameObject("chest-open");
         Sounds.SoundCue.On(root, "chest");
+        // The chest level's win sting sounds as the lid opens, not seconds later with the result.
+        Sounds.SoundCue.On(root, "win");
         var sparks = new GameObject("sparks", root.Transform);
         sparks.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         sparks.Transform.LocalRotation = Up;

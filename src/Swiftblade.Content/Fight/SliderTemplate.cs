@@ -16,6 +16,14 @@ internal static class SliderTemplate
     public const float Width = 800f;
     public const float Height = 70f;
 
+    /// <summary>
+    /// Canvas units a tap adds and a second takes away. The indicator starts 320 units from either zone, so: no tap at all
+    /// loses in 2.5 s; it holds still at 3.66 taps a second; a person tapping about six times a second wins in about four
+    /// seconds, seven a second in under three; three and a half a second (a weak tapper at his fastest) still loses.
+    /// </summary>
+    public const float TapLift = 35f;
+    public const float SinkPerSecond = 128f;
+
     private static readonly Color Bar = new(0.12f, 0.13f, 0.2f, 0.92f);
     private static readonly Color Lose = new(0.9f, 0.22f, 0.2f);
     private static readonly Color Win = new(0.25f, 0.85f, 0.35f);
@@ -29,7 +37,9 @@ internal static class SliderTemplate
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(Width, Height);
         Fill(root, Bar, "sprites/ui/bar-frame");
-        root.AddComponent<FinalSlider>();
+        var slider = root.AddComponent<FinalSlider>();
+        slider.increaseFactor = TapLift;
+        slider.decreaseFactor = SinkPerSecond;
 
         // Child 0: the zones painted on the bar.
         var zones = Stretch(new GameObject("zones", root.Transform), Vector2.Zero, Vector2.One, new Vector2(-16f, -16f));

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Maths;
@@ -15,7 +16,8 @@ namespace Swiftblade.Content.Heroes;
 /// </summary>
 internal static class HeroBody
 {
-    private static readonly Dictionary<string, SkinnedBody> Built = new(StringComparer.Ordinal);
+    // Shared by every run in the process (tests run several at once), so it takes concurrent makers.
+    private static readonly ConcurrentDictionary<string, SkinnedBody> Built = new(StringComparer.Ordinal);
 
     private static readonly Color Eye = Color.Hex(0x1B1716);
     private static readonly Color Boot = Color.Hex(0x26262B);
@@ -27,7 +29,7 @@ internal static class HeroBody
         if (!Built.TryGetValue(look.Prefab, out var body))
         {
             body = Build(root, look);
-            Built[look.Prefab] = body;
+            body = Built.GetOrAdd(look.Prefab, body);
         }
         var host = new GameObject("body", root);
         var skin = body.Attach(host, root, material);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Swiftblade.Content.Rig;
 using Swiftblade.Content.Ui;
@@ -89,7 +90,7 @@ public static class HeroTemplates
         sword.particlePoint = point.Transform;
     }
 
-    private static readonly Dictionary<string, Mesh> Katanas = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Mesh> Katanas = new(StringComparer.Ordinal);
 
     private static Mesh Katana(HeroLook look)
     {
@@ -116,9 +117,7 @@ public static class HeroTemplates
         }
         // The angled point (kissaki), from the blade's end to the tip.
         mb.AddPrism([Edge(1f), new Vector2(-0.05f, baseY + length + 0.08f), Spine(1f)], 0.01f, look.Blade, Matrix4x4.Identity);
-        var mesh = mb.ToMesh("katana-" + look.Prefab);
-        Katanas[look.Prefab] = mesh;
-        return mesh;
+        return Katanas.GetOrAdd(look.Prefab, mb.ToMesh("katana-" + look.Prefab));
     }
 
     /// <summary>The element gauge over the head: a bar and a caption on a small canvas that follows the hero on screen.</summary>
@@ -135,7 +134,7 @@ public static class HeroTemplates
         canvasObject.AddComponent<RectTransform>();
         var holder = Ui.UiBuild.Rect(canvasObject.Transform, "holder", Ui.UiBuild.Centre, Vector2.Zero, new Vector2(440f, 110f));
         var follow = holder.GameObject.AddComponent<ScreenFollower>();
-        follow.target = gauge.Transform;
+        follow.Target = gauge.Transform;
 
         var frame = Ui.UiBuild.Rect(holder.Transform, "bar-frame", Ui.UiBuild.Bottom, Vector2.Zero, new Vector2(300f, 40f), new Vector2(0.5f, 0f));
         Ui.UiBuild.Image(frame, "bar-frame", new Color(0.08f, 0.1f, 0.16f, 0.85f));

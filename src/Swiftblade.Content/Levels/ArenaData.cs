@@ -61,8 +61,9 @@ public sealed class ArenaData
         var scaled = Mathx.Clamp01(t) * (MultiplierColors.Count - 1);
         var i = (int)MathF.Floor(scaled);
         var j = Math.Min(i + 1, MultiplierColors.Count - 1);
-        TryParseHex(MultiplierColors[i], out var a);
-        TryParseHex(MultiplierColors[j], out var b);
-        return Color.Lerp(a, b, scaled - i);
+        return Color.Lerp(ColorAt(i), ColorAt(j), scaled - i);
     }
+
+    /// <summary>A stop of the gradient; one that is not "#RRGGBB" reads as white, like a level without colours.</summary>
+    private Color ColorAt(int index) => TryParseHex(MultiplierColors[index], out var color) ? color : Color.White;
 }

@@ -10,5 +10,5 @@ namespace Swiftblade.Content.Levels;
 public readonly record struct ArenaPoints(Vector3 PlayerPoint, Vector3 BossPoint, Quaternion BossRotation, Vector3 WallContainer)
 {
     /// <summary>Rotation of the wall and multiplier containers: none, so local +z runs forward along the track.</summary>
-    public Quaternion WallRotation => Quaternion.Identity;
+    public static Quaternion WallRotation => Quaternion.Identity;
 }

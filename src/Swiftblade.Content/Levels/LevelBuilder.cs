@@ -32,7 +32,7 @@ public static class LevelBuilder
         container.elementBehaviour = Enum.Parse<ElementBehaviour>(data.Element);
         container.fightType = Enum.Parse<FightType>(data.FightType);
         var look = root.AddComponent<LevelLook>();
-        if (ArenaData.TryParseHex(data.Scenery.FogColor, out var fog)) look.fogColor = fog;
+        if (ArenaData.TryParseHex(data.Scenery.FogColor, out var fog)) look.FogColor = fog;
 
         BuildMarkers(data, root.Transform);
         TrackGeometry.Build(data, container.elementBehaviour, root.Transform);
@@ -104,11 +104,11 @@ public static class LevelBuilder
         arena.particleContainer = particles.Transform;
 
         var walls = new GameObject("wall-container", arenaObject.Transform);
-        walls.Transform.SetPositionAndRotation(points.WallContainer, points.WallRotation);
+        walls.Transform.SetPositionAndRotation(points.WallContainer, ArenaPoints.WallRotation);
         arena.wallcontainer = walls.Transform;
 
         var multipliers = new GameObject("multiplier-container", arenaObject.Transform);
-        multipliers.Transform.SetPositionAndRotation(points.WallContainer, points.WallRotation);
+        multipliers.Transform.SetPositionAndRotation(points.WallContainer, ArenaPoints.WallRotation);
         arena.multiplierContainer = multipliers.Transform;
 
         arena.multiplierGradient = GradientOf(data.Arena.MultiplierColors);

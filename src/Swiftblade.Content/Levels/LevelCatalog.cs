@@ -94,6 +94,21 @@ public static class LevelCatalog
         return level;
     }
 
+    /// <summary>
+    /// Checks every level file, so a broken one is found at start-up rather than when play reaches it. Returns every
+    /// problem of every file, in file order (empty when all can be played).
+    /// </summary>
+    public static IReadOnlyList<LevelError> CheckAll()
+    {
+        var errors = new List<LevelError>();
+        for (var n = 1; n <= Count; n++)
+        {
+            errors.AddRange(LevelValidator.Parse(FileName(n), ReadText(n), out _));
+        }
+
+        return errors;
+    }
+
     /// <summary>The raw JSON of level content <paramref name="number"/>.</summary>
     public static string ReadText(int number)
     {

@@ -92,6 +92,7 @@ public static class LevelLayout
     /// They run evenly from half a ramp after the segment's start to half a ramp before its end, so the gap between
     /// two segments' markers is the ramp.
     /// </summary>
+    /// <param name="segment">The segment: its length, where its paths lie and how high.</param>
     /// <param name="side">"left" or "right".</param>
     public static IReadOnlyList<Vector3> MarkersFor(SegmentData segment, string side)
     {

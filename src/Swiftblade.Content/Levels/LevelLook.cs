@@ -7,5 +7,5 @@ namespace Swiftblade.Content.Levels;
 public sealed class LevelLook : Component
 {
     /// <summary>The horizon colour the fog fades to; null leaves the element's own.</summary>
-    public Color? fogColor;
+    public Color? FogColor { get; set; }
 }

@@ -35,12 +35,21 @@ public static class LevelValidator
 
     /// <summary>Parses and checks a level file. <paramref name="level"/> is set whenever the JSON could be read, even with errors.</summary>
     /// <param name="file">The file name used in the messages, "level-4.json".</param>
+    /// <param name="json">The file's text.</param>
+    /// <param name="level">The level read, or null when the text is not a level's JSON at all.</param>
     public static IReadOnlyList<LevelError> Parse(string file, string json, out LevelData? level)
     {
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(json);
         level = null;
         var errors = new List<LevelError>();
+        if (json.Length > LevelLimits.FileChars)
+        {
+            // Not even parsed: a file this size is no level, and reading it whole is what a bound is for.
+            errors.Add(new LevelError(file, "", $"{json.Length} characters pass the bound of {LevelLimits.FileChars} for a level file"));
+            return errors;
+        }
+
         try
         {
             using var doc = JsonDocument.Parse(json, DocumentOptions);
@@ -109,6 +118,10 @@ public static class LevelValidator
         {
             Add("name", "must not be empty");
         }
+        else
+        {
+            AtMost(level.Name.Length, LevelLimits.NameChars, "name", "characters", Add);
+        }
 
         CheckOneOf(level.Element, LevelTerms.Elements, "element", Add);
         CheckOneOf(level.FightType, LevelTerms.FightTypes, "fightType", Add);
@@ -122,7 +135,7 @@ public static class LevelValidator
         {
             Add("segments", "a level needs at least one segment");
         }
-        else
+        else if (AtMost(level.Segments.Count, LevelLimits.Segments, "segments", "segments", Add))
         {
             for (var i = 0; i < level.Segments.Count; i++)
             {
@@ -131,13 +144,15 @@ public static class LevelValidator
         }
 
         var length = LevelLayout.TrackLength(level);
+        AtMost(length, LevelLimits.TrackLength, "segments", "m of track in all", Add);
         if (level.Objects is null)
         {
             Add("objects", "must be a list (it may be empty)");
         }
-        else
+        else if (AtMost(level.Objects.Count, LevelLimits.Objects, "objects", "objects", Add))
         {
             var flags = 0;
+            long items = 0;
             for (var i = 0; i < level.Objects.Count; i++)
             {
                 var o = level.Objects[i];
@@ -152,7 +167,11 @@ public static class LevelValidator
                 {
                     Add($"objects[{i}].kind", "a level has one finish flag");
                 }
+
+                items += Math.Max(o.Count, 1);
             }
+
+            AtMost(items, LevelLimits.Items, "objects", "items in all", Add);
         }
 
         CheckArena(level.Arena, Add);
@@ -171,6 +190,10 @@ public static class LevelValidator
         if (!(s.Length >= 2 * LevelTerms.RampLength))
         {
             add(at + ".length", $"{F(s.Length)} is too short (at least {F(2 * LevelTerms.RampLength)} m)");
+        }
+        else
+        {
+            AtMost(s.Length, LevelLimits.SegmentLength, at + ".length", "m", add);
         }
 
         if (!(s.Height >= 0f && s.Height <= 1.5f))
@@ -197,6 +220,10 @@ public static class LevelValidator
         if (s.Markers is < 0 or 1)
         {
             add(at + ".markers", $"{s.Markers} markers cannot make a path (0 for automatic, or 2 or more)");
+        }
+        else
+        {
+            AtMost(s.Markers, LevelLimits.SegmentMarkers, at + ".markers", "markers", add);
         }
     }
 
@@ -243,14 +270,27 @@ public static class LevelValidator
             {
                 add(at + ".count", $"{o.Count} items make no row (1 or more)");
             }
-            else if (o.Count > 1 && !(o.Spacing > 0f))
+            else if (AtMost(o.Count, LevelLimits.RowCount, at + ".count", "items in a row", add) && o.Count > 1 && !(o.Spacing > 0f))
             {
                 add(at + ".spacing", $"{F(o.Spacing)} must be positive for a row");
             }
+
+            AtMost(o.Spacing, LevelLimits.Spacing, at + ".spacing", "m", add);
         }
         else if (o.Count != 1)
         {
             add(at + ".count", $"{o.Kind} is placed one at a time");
+        }
+
+        Within(o.Offset, LevelLimits.Offset, at + ".offset", "m", add);
+        Within(o.Height, LevelLimits.Height, at + ".height", "m", add);
+        if (!(o.AnimDuration >= 0f))
+        {
+            add(at + ".animDuration", $"{F(o.AnimDuration)} must not be negative");
+        }
+        else
+        {
+            AtMost(o.AnimDuration, LevelLimits.AnimDuration, at + ".animDuration", "s", add);
         }
 
         if (o.Kind == LevelTerms.Scenery)
@@ -275,6 +315,13 @@ public static class LevelValidator
         {
             add(at + ".damageAmount", $"{o.DamageAmount} must be 1 or more");
         }
+        else if (obstacle)
+        {
+            AtMost(o.DamageAmount, LevelTerms.GaugeFull, at + ".damageAmount", "orbs (a full gauge)", add);
+        }
+
+        Within(o.Slide, LevelLimits.PartTravel, at + ".slide", "m", add);
+        Within(o.SensorTarget, LevelLimits.PartTravel, at + ".sensorTarget", "m", add);
 
         if (o.Kind == "obstacle1")
         {
@@ -291,6 +338,10 @@ public static class LevelValidator
             {
                 add(at + ".sensorOffset", $"{F(sensor)} must be negative: the plate lies before the obstacle");
             }
+            else if (sensor < -LevelLimits.SensorOffset)
+            {
+                add(at + ".sensorOffset", $"{F(sensor)} passes the bound of {F(LevelLimits.SensorOffset)} m before the obstacle");
+            }
             else if (o.Distance + sensor < LevelLayout.WarmUpEnd)
             {
                 add(at + ".sensorOffset", $"the plate at {F(o.Distance + sensor)} lies in the warm-up (before {F(LevelLayout.WarmUpEnd)})");
@@ -302,6 +353,12 @@ public static class LevelValidator
             {
                 add(at + ".damageDistance", $"{F(o.DamageDistance)} must be positive");
             }
+            else
+            {
+                AtMost(o.DamageDistance, LevelLimits.DamageDistance, at + ".damageDistance", "m", add);
+            }
+
+            AtMost(o.SpawnDistance, LevelLimits.SpawnDistance, at + ".spawnDistance", "m", add);
 
             if (!(o.SpawnDistance > o.DamageDistance))
             {
@@ -315,6 +372,10 @@ public static class LevelValidator
             if (!(o.EnemySpeed > 0f))
             {
                 add(at + ".enemySpeed", $"{F(o.EnemySpeed)} must be positive");
+            }
+            else
+            {
+                AtMost(o.EnemySpeed, LevelLimits.EnemySpeed, at + ".enemySpeed", "m/s", add);
             }
         }
     }
@@ -332,29 +393,60 @@ public static class LevelValidator
             add("arena.playerOffset", $"{F(a.PlayerOffset)} must lie past the last marker (more than {F(LevelTerms.RampLength * 0.5f)})");
         }
 
+        AtMost(a.PlayerOffset, LevelLimits.ArenaDistance, "arena.playerOffset", "m", add);
         if (!(a.BossDistance > 0f))
         {
             add("arena.bossDistance", $"{F(a.BossDistance)} must be positive");
+        }
+        else
+        {
+            AtMost(a.BossDistance, LevelLimits.ArenaDistance, "arena.bossDistance", "m", add);
         }
 
         if (a.WallCount < 0)
         {
             add("arena.wallCount", $"{a.WallCount} must not be negative");
         }
+        else
+        {
+            AtMost(a.WallCount, LevelLimits.Walls, "arena.wallCount", "walls", add);
+        }
 
         if (!(a.WallRange > 0f))
         {
             add("arena.wallRange", $"{F(a.WallRange)} must be positive");
+        }
+        else
+        {
+            AtMost(a.WallRange, LevelLimits.WallRange, "arena.wallRange", "m", add);
+        }
+
+        if (!(a.StartOffset >= 0f))
+        {
+            add("arena.startOffset", $"{F(a.StartOffset)} must not be negative");
+        }
+        else
+        {
+            AtMost(a.StartOffset, LevelLimits.StartOffset, "arena.startOffset", "m", add);
         }
 
         if (a.ParticlePoints < 0)
         {
             add("arena.particlePoints", $"{a.ParticlePoints} must not be negative");
         }
+        else
+        {
+            AtMost(a.ParticlePoints, LevelLimits.ParticlePoints, "arena.particlePoints", "effect spots", add);
+        }
 
         if (a.MultiplierColors is null || (a.MultiplierColors.Count == 0 && a.WallCount > 0))
         {
             add("arena.multiplierColors", "needs at least one colour for the multiplier zones");
+            return;
+        }
+
+        if (!AtMost(a.MultiplierColors.Count, LevelLimits.Colors, "arena.multiplierColors", "colours", add))
+        {
             return;
         }
 
@@ -380,6 +472,10 @@ public static class LevelValidator
         {
             add("scenery.density", $"{F(s.Density)} must not be negative");
         }
+        else
+        {
+            AtMost(s.Density, LevelLimits.Density, "scenery.density", "props per 10 m", add);
+        }
 
         if (!string.IsNullOrEmpty(s.FogColor) && !ArenaData.TryParseHex(s.FogColor, out _))
         {
@@ -397,6 +493,40 @@ public static class LevelValidator
         {
             add(at, $"has {v.Length} numbers, not 3 ([x, y, z] degrees)");
         }
+        else
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                if (!Within(v[i], LevelLimits.Angle, $"{at}[{i}]", "degrees", add))
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Adds "N passes the bound of B unit" when <paramref name="value"/> exceeds <paramref name="bound"/>; true when it does not.</summary>
+    private static bool AtMost(double value, double bound, string at, string unit, Action<string, string> add)
+    {
+        if (value <= bound)
+        {
+            return true;
+        }
+
+        add(at, $"{F(value)} passes the bound of {F(bound)} {unit}");
+        return false;
+    }
+
+    /// <summary>The same bound on both sides of zero.</summary>
+    private static bool Within(float value, float bound, string at, string unit, Action<string, string> add)
+    {
+        if (value >= -bound && value <= bound)
+        {
+            return true;
+        }
+
+        add(at, $"{F(value)} passes the bound of {F(bound)} {unit} either way");
+        return false;
     }
 
     private static bool CheckOneOf(string? value, string[] allowed, string at, Action<string, string> add)
@@ -511,5 +641,5 @@ public static class LevelValidator
         return text.TrimEnd('.');
     }
 
-    private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+    private static string F(double v) => v.ToString(Math.Abs(v) < 1e10 ? "0.##" : "0.##e+0", CultureInfo.InvariantCulture);
 }

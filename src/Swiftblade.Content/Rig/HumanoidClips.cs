@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Swiftblade.Engine.Animation;
 using static Swiftblade.Content.Rig.HumanoidSkeleton;
@@ -33,12 +34,12 @@ public static class HumanoidClips
         if (!Controllers.TryGetValue(key, out var c))
         {
             c = Build(defaultState, returnState);
-            Controllers[key] = c;
+            c = Controllers.GetOrAdd(key, c);
         }
         return c;
     }
 
-    private static readonly Dictionary<(string, string), AnimatorController> Controllers = new();
+    private static readonly ConcurrentDictionary<(string, string), AnimatorController> Controllers = new();
 
     private static AnimatorController Build(string defaultState, string returnState)
     {

@@ -86,7 +86,7 @@ internal sealed class SkinBuilder
     public void Tube(ReadOnlySpan<Ring> rings, int sides, bool capStart = true, bool capEnd = true)
     {
         if (rings.Length < 2) throw new ArgumentException("A tube needs two rings.", nameof(rings));
-        if (sides < 3) throw new ArgumentOutOfRangeException(nameof(sides));
+        ArgumentOutOfRangeException.ThrowIfLessThan(sides, 3);
         int start = positions.Count;
         // Rings at the same place share their shading, so a colour edge does not crease the surface.
         var geometric = new int[rings.Length];

@@ -18,7 +18,7 @@ public sealed class Ambience : Component
         var bottom = ElementPalette.Of(ElementPalette.SkyBottom, e);
         RenderSettings.SkyTopColor = top;
         RenderSettings.SkyBottomColor = bottom;
-        var fog = level?.GetComponent<LevelLook>()?.fogColor ?? Color.Lerp(bottom, top, 0.15f);
+        var fog = level?.GetComponent<LevelLook>()?.FogColor ?? Color.Lerp(bottom, top, 0.15f);
         RenderSettings.FogColor = fog;
         RenderSettings.Fog = true;
         RenderSettings.FogStart = 45f;

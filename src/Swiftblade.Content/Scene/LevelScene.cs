@@ -19,7 +19,7 @@ namespace Swiftblade.Content.Scene;
 public static class LevelScene
 {
     /// <summary>The level to try out instead of the stored one (-1: the stored level).</summary>
-    public static int TryOutLevel { get; set; } = -1;
+    public static int TryOutLevel { get => GameRun.Current.TryOutLevel; set => GameRun.Current.TryOutLevel = value; }
 
     public static void Build(Swiftblade.Engine.Scenes.Scene scene)
     {
@@ -77,8 +77,9 @@ public static class LevelScene
         var names = SoundLibrary.EffectNames;
         var table = new List<Sound>(names.Count + 1);
         foreach (var name in names)
-            table.Add(new Sound { name = name, clip = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + name), volume = 0.8f, pitch = 1f });
-        table.Add(new Sound { name = SoundLibrary.MusicName, clip = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + SoundLibrary.MusicName), volume = 0.35f, pitch = 1f, loop = true, playOnAwake = true });
+            table.Add(new Sound { name = name, clip = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + name), volume = 1f, pitch = 1f });
+        // The clips carry the mix (each mastered to its place in it), so every entry plays at full volume.
+        table.Add(new Sound { name = SoundLibrary.MusicName, clip = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + SoundLibrary.MusicName), volume = 1f, pitch = 1f, loop = true, playOnAwake = true });
         return [.. table];
     }
 }

@@ -1,17 +1,115 @@
+using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
 using TamoTemplate;
 
 namespace Swiftblade.Content.Sounds;
 
-/// <summary>The won and lost stings, from the level's end event; and the dragon's roar when it pushes the boss.</summary>
+/// <summary>
+/// The fight's sounds, from the level's events and what the fight shows: the dragon's roar as it appears, the impact when
+/// it reaches the boss, a chime a step higher at each multiplier zone the boss is dragged through, the win sting the moment
+/// the thrown boss hits the ground, and the lose sting when the level is lost. (A chest level's sting comes with the
+/// chest's opening effect.) Also the run's start and the ambush's strike.
+/// </summary>
 public sealed class ResultSounds : Component
 {
+    /// <summary>A body falling at least this fast (m/s) that then all but stops has hit the ground.</summary>
+    private const float FallSpeed = 3f;
+    private const float StopSpeed = 1f;
+
+    /// <summary>Seconds after the boss is let go by which the sting plays even if no landing was seen.</summary>
+    public const float LandingTimeout = 1.5f;
+
+    private const int MultiplierSteps = 7;
+
+    private LevelManager? level;
+    private EnemyController? boss;
+    private RigidBody[] bodies = [];
+    private float[] falling = [];
+    private bool roared;
+    private bool released;
+    private bool landed;
+    private float releasedFor;
+    private int factor;
+
+    /// <summary>Zones of the current throw that have chimed.</summary>
+    private int zones;
+
     protected override void Start()
     {
         if (LevelManager.instance is not { } lm) return;
-        lm.endGameEvent.AddListener(success => SoundManager.instance?.Play(success ? "win" : "lose"), this);
-        lm.onPushedEnemy.AddListener(() => SoundManager.instance?.Play("dragon"), this);
+        level = lm;
+        lm.endGameEvent.AddListener(success =>
+        {
+            if (!success) SoundManager.instance?.Play("lose");
+        }, this);
+        lm.onPushedEnemy.AddListener(OnPushedEnemy, this);
         lm.onMiddleAttack.AddListener(() => SoundManager.instance?.Play("slash"), this);
         lm.startEvent.AddListener(() => SoundManager.instance?.Play("whoosh"), this);
+        factor = UIManager.instance?.gamePanel?.Factor ?? 0;
+        SetMultiplierPitch(0);
+    }
+
+    private void OnPushedEnemy()
+    {
+        SoundManager.instance?.Play("impact");
+        boss = level?.level?.fightArea?.enemy;
+        if (boss is null) return;
+        bodies = [.. boss.GetComponentsInChildren<RigidBody>()];
+        falling = new float[bodies.Length];
+    }
+
+    protected override void Update()
+    {
+        if (level is null) return;
+        if (!roared && level.player?.dragon is not null)
+        {
+            roared = true;
+            SoundManager.instance?.Play("dragon");
+        }
+        if (UIManager.instance?.gamePanel is { } panel && panel.Factor != factor)
+        {
+            factor = panel.Factor;
+            if (boss is not null)
+            {
+                SetMultiplierPitch(zones++);
+                SoundManager.instance?.Play("multiplier");
+            }
+        }
+        if (boss is not null && !landed) WatchLanding();
+    }
+
+    /// <summary>The push ends when the boss's handle is gone; from then on its bodies fall, and the first one to be stopped
+    /// short marks the landing.</summary>
+    private void WatchLanding()
+    {
+        if (!released)
+        {
+            if (boss!.joint is not null && !boss.joint.IsDestroyed) return;
+            released = true;
+        }
+        releasedFor += Time.DeltaTime;
+        bool hit = releasedFor >= LandingTimeout;
+        for (int i = 0; i < bodies.Length && !hit; i++)
+        {
+            if (bodies[i].IsDestroyed) continue;
+            float vy = bodies[i].Velocity.Y;
+            if (falling[i] >= FallSpeed && MathF.Abs(vy) < StopSpeed) hit = true;
+            falling[i] = -vy;
+        }
+        if (!hit) return;
+        landed = true;
+        SoundManager.instance?.Play("win");
+    }
+
+    // Whole tones up from the entry's own pitch, at most an octave and a third.
+    private static void SetMultiplierPitch(int step)
+    {
+        if (SoundManager.instance is not { } sm) return;
+        foreach (var s in sm.sounds)
+        {
+            if (s.name != "multiplier" || s.source is null) continue;
+            s.source.Pitch = s.pitch * MathF.Pow(2f, 2f * Math.Min(step, MultiplierSteps) / 12f);
+            return;
+        }
     }
 }

@@ -8,7 +8,7 @@ namespace Swiftblade.Content.Ui;
 /// <summary>Keeps a UI rectangle over a point of the 3D world (the gauge over the runner's head); hidden behind the camera.</summary>
 public sealed class ScreenFollower : Component
 {
-    public Transform? target;
+    public Transform? Target { get; set; }
 
     private RectTransform? rect;
     private CanvasGroup? group;
@@ -21,8 +21,8 @@ public sealed class ScreenFollower : Component
 
     protected override void LateUpdate()
     {
-        if (rect is null || target is null || target.IsDestroyed || Camera.Main is not { } cam || rect.Canvas is not { } canvas) return;
-        var s = cam.WorldToScreenPoint(target.Position);
+        if (rect is null || Target is null || Target.IsDestroyed || Camera.Main is not { } cam || rect.Canvas is not { } canvas) return;
+        var s = cam.WorldToScreenPoint(Target.Position);
         bool visible = s.Z > 0.1f;
         if (group is not null) group.Alpha = visible ? 1f : 0f;
         if (!visible) return;

@@ -21,6 +21,7 @@ public static class Screens
 
         ui.mainPanel = MainPanel(root.Transform);
         ui.gamePanel = GamePanel(root.Transform);
+        ui.dodgeHint = DodgeHint(ui.gamePanel.Transform);
         ui.endPanel = EndPanel(root.Transform);
         ui.tutorialPanel = TutorialPanel(root.Transform);
         ui.moneyText = Wallet(root.Transform);
@@ -58,6 +59,14 @@ public static class Screens
         panel.levelText = Label(level, "LEVEL 1", 110f, Paper);
         panel.levelText.OutlineColor = Ink;
         panel.levelText.OutlineWidth = 6f;
+
+        // Shown only while progress cannot be saved (MainPanel says why).
+        var notice = Rect(t, "save-notice", Top, new Vector2(0f, -375f), new Vector2(820f, 120f));
+        Image(notice, "panel", Shade);
+        var noticeText = Rect(notice.Transform, "text", Centre, Vector2.Zero, new Vector2(760f, 110f));
+        panel.saveNoticeText = Label(noticeText, "", 36f, Accent);
+        panel.saveNotice = notice.GameObject;
+        notice.GameObject.SetActive(false);
 
         var hint = Rect(t, "tap-to-play", Centre, new Vector2(0f, 150f), new Vector2(900f, 90f));
         var hintLabel = Label(hint, "TAP AND DRAG TO RUN", 58f, Paper);
@@ -113,6 +122,25 @@ public static class Screens
         multiplier.GameObject.SetActive(false);
         panel.multiplierTextRect = multiplier;
         return panel;
+    }
+
+    /// <summary>The dodge fight's cue of which way to lean: a big arrow with its caption, beside the runner.</summary>
+    private static DodgeHint DodgeHint(Transform gamePanel)
+    {
+        var root = Fill(gamePanel, "dodge-hint");
+        var hint = root.GameObject.AddComponent<DodgeHint>();
+        var cue = Rect(root.Transform, "cue", Centre, new Vector2(300f, -120f), new Vector2(380f, 360f));
+        var arrow = Rect(cue.Transform, "arrow", Centre, new Vector2(0f, 50f), new Vector2(280f, 280f));
+        Image(arrow, "arrow", Accent, type: Swiftblade.Engine.UI.ImageType.Simple);
+        var text = Rect(cue.Transform, "caption", Centre, new Vector2(0f, -130f), new Vector2(520f, 100f));
+        var label = Label(text, "LEAN RIGHT", 70f, Paper);
+        label.OutlineColor = Ink;
+        label.OutlineWidth = 6f;
+        cue.GameObject.SetActive(false);
+        hint.cue = cue;
+        hint.arrowRect = arrow;
+        hint.caption = label;
+        return hint;
     }
 
     private static EndPanel EndPanel(Transform parent)

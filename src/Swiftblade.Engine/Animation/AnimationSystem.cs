@@ -6,10 +6,13 @@ namespace Swiftblade.Engine.Animation;
 /// in the order they were enabled.</summary>
 public sealed class AnimationSystem
 {
+    private readonly EngineContext context;
     private Animator?[] items = new Animator?[32];
     private int count;
     private bool holes;
     private bool running;
+
+    internal AnimationSystem(EngineContext context) => this.context = context;
 
     public int Count => count;
 
@@ -41,22 +44,30 @@ public sealed class AnimationSystem
         {
             var a = items[i];
             if (a is null || !a.IsActiveAndEnabled) continue;
-            AllocationProbe.Begin(a.GetType(), "advance");
+            var probe = context.Probe;
+            probe?.Push(a.GetType(), "advance");
             try
             {
                 a.Advance(dt);
             }
-            catch (Exception e) when (Scene.CatchExceptions)
+            catch (Exception e) when (context.CatchExceptions)
             {
                 Log.Exception(e, a);
             }
             finally
             {
-                AllocationProbe.End();
+                probe?.Pop();
             }
         }
         running = false;
         if (holes) Compact();
+    }
+
+    internal void Clear()
+    {
+        Array.Clear(items, 0, count);
+        count = 0;
+        holes = false;
     }
 
     internal void OnComponentDestroyed(Component c)

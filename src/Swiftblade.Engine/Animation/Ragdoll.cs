@@ -12,8 +12,6 @@ namespace Swiftblade.Engine.Animation;
 /// </summary>
 public sealed class Ragdoll : Component
 {
-    private static int nextGroup = 1;
-
     private readonly List<RigidBody> bodies = new(16);
     private readonly List<CharacterJoint> joints = new(16);
     private readonly List<(Transform Bone, Vector3 Position, Quaternion Rotation)> rest = new(16);
@@ -30,7 +28,7 @@ public sealed class Ragdoll : Component
     /// <summary>Collects the bodies and joints under this object again (after bones were added).</summary>
     public void Refresh()
     {
-        if (group == 0) group = nextGroup++;
+        if (group == 0) group = GameObject.Scene.Physics.NewCollisionGroup();
         bodies.Clear();
         joints.Clear();
         rest.Clear();

@@ -5,7 +5,8 @@ namespace Swiftblade.Engine.Audio;
 /// <summary>
 /// Plays a clip through <see cref="AudioSystem.Backend"/>. The source keeps its own playing time in seconds of real frame
 /// time (time scale does not slow sound), so <see cref="IsPlaying"/> turns false after <c>Length / Pitch</c> seconds of a
-/// clip that does not loop, with or without a device. Disabling or destroying the source stops it.
+/// clip that does not loop, with or without a device. Disabling or destroying the source stops it. On an audible backend a
+/// clip whose samples are still being made plays nothing, except a loop, which starts sounding once they are ready.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -19,6 +20,7 @@ public sealed class AudioSource : Component
     private bool playing;
     private bool paused;
     private bool autoPlayPending;
+    private bool voicePending;
     private float played;
 
     public AudioClip? Clip
@@ -62,6 +64,7 @@ public sealed class AudioSource : Component
         set
         {
             loop = value;
+            if (!loop) voicePending = false;
             if (HasVoice) AudioSystem.Backend.SetLoop(voice, loop);
         }
     }
@@ -96,12 +99,24 @@ public sealed class AudioSource : Component
         autoPlayPending = false;
         if (clip is null || IsDestroyed) return;
         StopVoice();
-        var backend = AudioSystem.Backend;
-        voice = backend.Play(backend.Register(clip), EffectiveVolume, pitch, loop);
-        voiceGeneration = AudioSystem.Generation;
         playing = true;
         paused = false;
         played = 0f;
+        if (AudioSystem.Backend.IsAudible && !clip.IsReady)
+        {
+            clip.RenderInBackground();
+            voicePending = loop;
+            return;
+        }
+        StartVoice();
+    }
+
+    private void StartVoice()
+    {
+        var backend = AudioSystem.Backend;
+        voice = backend.Play(backend.Register(clip!), EffectiveVolume, pitch, loop);
+        voiceGeneration = AudioSystem.Generation;
+        voicePending = false;
     }
 
     public void Stop()
@@ -143,6 +158,7 @@ public sealed class AudioSource : Component
     protected override void Update()
     {
         if (!playing || paused || AudioSystem.Paused || clip is null) return;
+        if (voicePending && clip.IsReady) StartVoice();
         played += Scenes.Time.UnscaledDeltaTime * pitch;
         if (!loop && played >= clip.Length)
         {
@@ -161,5 +177,6 @@ public sealed class AudioSource : Component
     {
         if (HasVoice) AudioSystem.Backend.Stop(voice);
         voice = 0;
+        voicePending = false;
     }
 }

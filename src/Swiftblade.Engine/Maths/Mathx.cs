@@ -15,6 +15,10 @@ public static class Mathx
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
 
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the ends of the int range instead of wrapping
+    /// (counters kept for years must not turn negative).</summary>
+    public static int AddSaturating(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 

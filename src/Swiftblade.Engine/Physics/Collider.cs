@@ -94,7 +94,7 @@ public abstract class Collider : Component
     {
         shapeStale = true;
         StaticVersion = -1;
-        if (Registered) GameObject.Scene.Physics.OnColliderChanged(this);
+        if (Registered) PhysicsWorld.OnColliderChanged(this);
     }
 
     protected override void OnEnable() => GameObject.Scene.Physics.AddCollider(this);

@@ -234,9 +234,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < joints.Count; i++) joints[i].EnsureConstraints(w);
         SyncStatics(w);
 
-        AllocationProbe.Begin(typeof(World), "step");
-        w.Step(dt, false);
-        AllocationProbe.End();
+        using (new ProbeScope(scene.Context.Probe, typeof(World), "step")) w.Step(dt, false);
 
         for (int i = 0; i < bodies.Count; i++)
         {

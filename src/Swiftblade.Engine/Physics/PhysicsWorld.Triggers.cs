@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         MarkBodyShapesDirty(c);
     }
 
-    internal void OnColliderChanged(Collider c) => MarkBodyShapesDirty(c);
+    internal static void OnColliderChanged(Collider c) => MarkBodyShapesDirty(c);
 
     private static bool Live(Collider c) => c.Registered && c.IsActiveAndEnabled;
 
@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void SendSide(Collider self, Collider other, TriggerPhase phase)
+    private void SendSide(Collider self, Collider other, TriggerPhase phase)
     {
         var go = self.GameObject;
         Send(go, other, phase);
@@ -230,7 +230,7 @@ public sealed partial class PhysicsWorld
         if (body is not null && !body.IsDestroyed && body.GameObject != go) Send(body.GameObject, other, phase);
     }
 
-    private static void Send(GameObject go, Collider other, TriggerPhase phase)
+    private void Send(GameObject go, Collider other, TriggerPhase phase)
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -252,20 +252,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Call(Component c, Collider other, Action<Component, Collider> call, string label)
+    private void Call(Component c, Collider other, Action<Component, Collider> call, string label)
     {
-        AllocationProbe.Begin(c.GetType(), label);
+        var probe = scene.Context.Probe;
+        probe?.Push(c.GetType(), label);
         try
         {
             call(c, other);
         }
-        catch (Exception e) when (Scene.CatchExceptions)
+        catch (Exception e) when (scene.Context.CatchExceptions)
         {
             Log.Exception(e, c);
         }
         finally
         {
-            AllocationProbe.End();
+            probe?.Pop();
         }
     }
 

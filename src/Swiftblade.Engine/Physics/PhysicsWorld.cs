@@ -8,11 +8,16 @@ namespace Swiftblade.Engine.Physics;
 /// rigid bodies (single threaded, no sleeping), dynamic bodies write their pose back, then the engine's own overlap tests
 /// find trigger contacts, which <see cref="DispatchTriggers"/> reports as enter, stay and exit.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Scene scene;
 
+    private int lastGroup;
+
     internal PhysicsWorld(Scene scene) => this.scene = scene;
+
+    /// <summary>A collision group no body of this world has yet (bodies of one group do not collide with each other).</summary>
+    public int NewCollisionGroup() => ++lastGroup;
 
     /// <summary>Acceleration of gravity in world space, metres per second squared.</summary>
     public Vector3 Gravity
@@ -36,9 +41,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (bodies.Count > 0 || joints.Count > 0) StepBodies(dt);
-        AllocationProbe.Begin(typeof(PhysicsWorld), "trigger overlaps");
-        FindOverlaps();
-        AllocationProbe.End();
+        using (new ProbeScope(scene.Context.Probe, typeof(PhysicsWorld), "trigger overlaps")) FindOverlaps();
     }
 
     internal void OnComponentDestroyed(Component c)
@@ -55,6 +58,15 @@ public sealed partial class PhysicsWorld
                 RemoveJoint(j);
                 break;
         }
+    }
+
+    /// <summary>Releases the Jitter2 world (its bodies live in memory of its own); the scene does it when it ends.</summary>
+    void IDisposable.Dispose()
+    {
+        world?.Dispose();
+        world = null;
+        bodies.Clear();
+        joints.Clear();
     }
 
     internal void OnReload()

@@ -44,7 +44,15 @@ public sealed class Camera : Component
         }
     }
 
-    public float Aspect => Screen.Height <= 0 ? 1f : (float)Screen.Width / Screen.Height;
+    /// <summary>Width over height of the drawable area of the camera's run.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var screen = GameObject.Scene.Context.Screen;
+            return screen.Height <= 0 ? 1f : (float)screen.Width / screen.Height;
+        }
+    }
 
     /// <summary>World to view space (row vectors): view x right, y up, z forward (the engine's left-handed convention).</summary>
     public Matrix4x4 ViewMatrix

@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Swiftblade.Engine.Rendering;
 
 /// <summary>
-/// Particle arrays by power-of-two length, kept for the next systems. Unlike the shared array pool it keeps every array
-/// given back, so however many effects end at once, the ones made next rent without allocating.
+/// One scene's particle arrays by power-of-two length (<see cref="Scenes.Scene.Particles"/>), kept for the next systems.
+/// Unlike the shared array pool it keeps every array given back, so however many effects end at once, the ones made next
+/// rent without allocating.
 /// </summary>
-internal static class ParticleStorage
+internal sealed class ParticleStorage
 {
-    private static readonly Stack<Particle[]>[] Buckets = MakeBuckets();
-    private static readonly object Gate = new();
+    private readonly Stack<Particle[]>[] buckets = MakeBuckets();
 
     private static Stack<Particle[]>[] MakeBuckets()
     {
@@ -18,21 +18,22 @@ internal static class ParticleStorage
         return buckets;
     }
 
-    public static Particle[] Rent(int minimum)
+    public Particle[] Rent(int minimum)
     {
         int bucket = (int)BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, minimum)));
-        if (bucket >= Buckets.Length) return new Particle[minimum];
-        lock (Gate)
-        {
-            if (Buckets[bucket].TryPop(out var kept)) return kept;
-        }
-        return new Particle[1 << bucket];
+        if (bucket >= buckets.Length) return new Particle[minimum];
+        return buckets[bucket].TryPop(out var kept) ? kept : new Particle[1 << bucket];
     }
 
-    public static void Return(Particle[] array)
+    public void Return(Particle[] array)
     {
         int bucket = BitOperations.Log2((uint)array.Length);
-        if (array.Length == 0 || 1 << bucket != array.Length || bucket >= Buckets.Length) return;
-        lock (Gate) Buckets[bucket].Push(array);
+        if (array.Length == 0 || 1 << bucket != array.Length || bucket >= buckets.Length) return;
+        buckets[bucket].Push(array);
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < buckets.Length; i++) buckets[i].Clear();
     }
 }

@@ -9,7 +9,7 @@ namespace Swiftblade.Engine.Rendering;
 /// destruction, so effects made and destroyed during play allocate no particle storage once the pool is warm. A cycle lasts
 /// <see cref="Duration"/> seconds after <see cref="StartDelay"/>, emitting <see cref="EmissionRate"/> particles a second plus
 /// the <see cref="Bursts"/>; looping systems start the next cycle at once. Colours and sizes follow <see cref="ColorOverLifetime"/>
-/// and <see cref="SizeOverLifetime"/>. Particles are drawn as camera-facing quads with <see cref="Material"/>.
+/// and run from <see cref="SizeStart"/> to <see cref="SizeEnd"/>. Particles are drawn as camera-facing quads with <see cref="Material"/>.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -142,7 +142,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDestroy()
     {
-        if (pool.Length > 0) ParticleStorage.Return(pool);
+        if (pool.Length > 0) GameObject.Scene.Particles.Return(pool);
         pool = [];
         capacity = 0;
         count = 0;
@@ -277,9 +277,9 @@ public sealed class ParticleSystem : Component
         {
             if (pool.Length < wanted)
             {
-                var rented = ParticleStorage.Rent(wanted);
+                var rented = GameObject.Scene.Particles.Rent(wanted);
                 Array.Copy(pool, rented, Math.Min(count, wanted));
-                if (pool.Length > 0) ParticleStorage.Return(pool);
+                if (pool.Length > 0) GameObject.Scene.Particles.Return(pool);
                 pool = rented;
             }
             capacity = wanted;

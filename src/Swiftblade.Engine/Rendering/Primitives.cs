@@ -9,15 +9,25 @@ namespace Swiftblade.Engine.Rendering;
 /// </summary>
 public static class Primitives
 {
-    private static Mesh? cube, sphere, cylinder, cone, capsule, plane, quad;
+    public static Mesh SharedCube => Shared.Cube;
+    public static Mesh SharedSphere => Shared.Sphere;
+    public static Mesh SharedCylinder => Shared.Cylinder;
+    public static Mesh SharedCone => Shared.Cone;
+    public static Mesh SharedCapsule => Shared.Capsule;
+    public static Mesh SharedPlane => Shared.Plane;
+    public static Mesh SharedQuad => Shared.Quad;
 
-    public static Mesh SharedCube => cube ??= CreateCube();
-    public static Mesh SharedSphere => sphere ??= CreateSphere();
-    public static Mesh SharedCylinder => cylinder ??= CreateCylinder();
-    public static Mesh SharedCone => cone ??= CreateCone();
-    public static Mesh SharedCapsule => capsule ??= CreateCapsule();
-    public static Mesh SharedPlane => plane ??= CreatePlane();
-    public static Mesh SharedQuad => quad ??= CreateQuad();
+    /// <summary>Built together on first use (the runtime makes that once, whichever thread asks), shared by every run.</summary>
+    private static class Shared
+    {
+        public static readonly Mesh Cube = CreateCube();
+        public static readonly Mesh Sphere = CreateSphere();
+        public static readonly Mesh Cylinder = CreateCylinder();
+        public static readonly Mesh Cone = CreateCone();
+        public static readonly Mesh Capsule = CreateCapsule();
+        public static readonly Mesh Plane = CreatePlane();
+        public static readonly Mesh Quad = CreateQuad();
+    }
 
     /// <summary>A 1 x 1 x 1 box, 12 triangles, flat faces.</summary>
     public static Mesh CreateCube()
@@ -122,7 +132,7 @@ public static class Primitives
     /// <summary>A capsule along +y, of the given radius and total height (default 0.5 and 2), smooth, 144 triangles.</summary>
     public static Mesh CreateCapsule(float radius = 0.5f, float height = 2f, int segments = 12, int capRings = 3)
     {
-        if (radius <= 0f) throw new ArgumentOutOfRangeException(nameof(radius));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(radius, 0f);
         height = MathF.Max(height, radius * 2f);
         float half = height * 0.5f - radius;
         var profile = new List<Vector2>(capRings * 2 + 2);
@@ -147,7 +157,7 @@ public static class Primitives
     /// (more cells let the water shader ripple it).</summary>
     public static Mesh CreatePlane(int cells = 1)
     {
-        if (cells < 1) throw new ArgumentOutOfRangeException(nameof(cells));
+        ArgumentOutOfRangeException.ThrowIfLessThan(cells, 1);
         int n = cells + 1;
         var p = new Vector3[n * n];
         var nn = new Vector3[n * n];

@@ -1,50 +1,33 @@
 using System.Numerics;
 using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Engine.Rendering;
 
-/// <summary>Scene-wide look: ambient light, one directional sun, fog towards the horizon, sky colours, blob shadows.</summary>
+/// <summary>The current scene's look (<see cref="Scene.Look"/>): ambient light, one directional sun, fog towards the
+/// horizon, sky colours, blob shadows.</summary>
 public static class RenderSettings
 {
-    public static Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.54f);
+    private static SceneLook Look => Scene.Current.Look;
+
+    public static Color AmbientColor { get => Look.AmbientColor; set => Look.AmbientColor = value; }
 
     /// <summary>The direction the sunlight travels, world space (normalised when read).</summary>
-    public static Vector3 SunDirection
-    {
-        get => sunDirection;
-        set => sunDirection = value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : -Vector3.UnitY;
-    }
+    public static Vector3 SunDirection { get => Look.SunDirection; set => Look.SunDirection = value; }
 
-    public static Color SunColor { get; set; } = new(0.8f, 0.76f, 0.68f);
+    public static Color SunColor { get => Look.SunColor; set => Look.SunColor = value; }
 
-    public static bool Fog { get; set; } = true;
-    public static Color FogColor { get; set; } = new(0.72f, 0.84f, 0.95f);
+    public static bool Fog { get => Look.Fog; set => Look.Fog = value; }
+    public static Color FogColor { get => Look.FogColor; set => Look.FogColor = value; }
 
     /// <summary>Distance from the camera, world units, where fog begins and where it is complete.</summary>
-    public static float FogStart { get; set; } = 40f;
+    public static float FogStart { get => Look.FogStart; set => Look.FogStart = value; }
 
-    public static float FogEnd { get; set; } = 160f;
+    public static float FogEnd { get => Look.FogEnd; set => Look.FogEnd = value; }
 
-    public static Color SkyTopColor { get; set; } = new(0.33f, 0.6f, 0.93f);
-    public static Color SkyBottomColor { get; set; } = new(0.78f, 0.89f, 0.98f);
+    public static Color SkyTopColor { get => Look.SkyTopColor; set => Look.SkyTopColor = value; }
+    public static Color SkyBottomColor { get => Look.SkyBottomColor; set => Look.SkyBottomColor = value; }
 
     /// <summary>Darkness of the blob shadows (alpha at their centre).</summary>
-    public static float ShadowStrength { get; set; } = 0.45f;
-
-    private static Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
-
-    /// <summary>Back to the defaults above (tests, level reloads that want a clean look).</summary>
-    public static void Reset()
-    {
-        AmbientColor = new(0.42f, 0.45f, 0.54f);
-        SunDirection = new Vector3(-0.35f, -1f, 0.45f);
-        SunColor = new(0.8f, 0.76f, 0.68f);
-        Fog = true;
-        FogColor = new(0.72f, 0.84f, 0.95f);
-        FogStart = 40f;
-        FogEnd = 160f;
-        SkyTopColor = new(0.33f, 0.6f, 0.93f);
-        SkyBottomColor = new(0.78f, 0.89f, 0.98f);
-        ShadowStrength = 0.45f;
-    }
+    public static float ShadowStrength { get => Look.ShadowStrength; set => Look.ShadowStrength = value; }
 }

@@ -1,30 +1,32 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Engine.Rendering;
 
 /// <summary>
-/// The drawable things of one scene, kept as flat lists so the draw walks them without visiting the object tree. Renderers and
+/// The drawable things of one scene (<see cref="Scene.Renderers"/>), kept as flat lists so the draw walks them without visiting the object tree. Renderers and
 /// particle systems join while active and enabled; cameras join while active and enabled too. Removal swaps with the last entry,
 /// so the order is not stable (the draw sorts what needs an order).
 /// </summary>
 public sealed class RendererRegistry
 {
-    private static readonly ConditionalWeakTable<Scene, RendererRegistry> Registries = new();
-
     private readonly List<Renderer> renderers = new(256);
     private readonly List<ParticleSystem> particles = new(32);
     private readonly List<Camera> cameras = new(4);
     private readonly List<Light> lights = new(2);
 
+    internal RendererRegistry()
+    {
+    }
+
     public static RendererRegistry For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return Registries.GetValue(scene, static _ => new RendererRegistry());
+        return scene.Renderers;
     }
 
-    public static RendererRegistry Current => For(Scene.Current);
+    /// <summary>The registry of the current run's scene.</summary>
+    public static RendererRegistry Current => Scene.Current.Renderers;
 
     public ReadOnlySpan<Renderer> Renderers => CollectionsMarshal.AsSpan(renderers);
     public ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(particles);
@@ -40,6 +42,17 @@ public sealed class RendererRegistry
                 if (lights[i].IsActiveAndEnabled) return lights[i];
             return null;
         }
+    }
+
+    internal void Clear()
+    {
+        for (int i = 0; i < renderers.Count; i++) renderers[i].RegistryIndex = -1;
+        for (int i = 0; i < particles.Count; i++) particles[i].RegistryIndex = -1;
+        for (int i = 0; i < lights.Count; i++) lights[i].RegistryIndex = -1;
+        renderers.Clear();
+        particles.Clear();
+        cameras.Clear();
+        lights.Clear();
     }
 
     internal void Add(Renderer r) => Add(renderers, r, ref r.RegistryIndex);

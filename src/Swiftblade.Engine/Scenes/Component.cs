@@ -32,6 +32,8 @@ public abstract class Component : EngineObject
     internal ComponentCallbacks Callbacks;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    internal override Scene? OwnerScene => gameObject?.Scene;
     public Transform Transform => GameObject.Transform;
 
     public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
@@ -89,7 +91,7 @@ public abstract class Component : EngineObject
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null) GameObject.Scene.Coroutines.Stop(routine);
+        if (routine is not null) CoroutineRunner.Stop(routine);
     }
 
     public void StopAllCoroutines() => GameObject.Scene.Coroutines.StopAll(this);

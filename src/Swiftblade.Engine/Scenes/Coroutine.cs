@@ -25,9 +25,12 @@ public sealed class Coroutine
 /// <summary>Runs the timed step sequences of a scene after the per-frame calls.</summary>
 public sealed class CoroutineRunner
 {
+    private readonly EngineContext context;
     private readonly List<Coroutine> running = new(32);
     private bool iterating;
     private readonly List<Coroutine> added = new(8);
+
+    internal CoroutineRunner(EngineContext context) => this.context = context;
 
     public int Count => running.Count + added.Count;
 
@@ -45,7 +48,7 @@ public sealed class CoroutineRunner
         return c;
     }
 
-    internal void Stop(Coroutine c) => c.IsDone = true;
+    internal static void Stop(Coroutine c) => c.IsDone = true;
 
     internal void StopAll(Component owner)
     {
@@ -68,9 +71,9 @@ public sealed class CoroutineRunner
                 var c = running[i];
                 if (c.IsDone) continue;
                 if (!Alive(c)) { c.IsDone = true; continue; }
-                if (c.YieldFrame == Time.FrameCount) continue;
+                if (c.YieldFrame == context.Time.FrameCount) continue;
                 if (c.WaitingFor is { IsDone: false }) continue;
-                if (Time.Elapsed + 1e-9 < c.ResumeAt) continue;
+                if (context.Time.Elapsed + 1e-9 < c.ResumeAt) continue;
                 Step(c);
             }
         }
@@ -103,12 +106,13 @@ public sealed class CoroutineRunner
         {
             var top = c.Stack.Peek();
             bool moved;
-            AllocationProbe.Begin(c.Owner.GetType(), "coroutine");
+            var probe = context.Probe;
+            probe?.Push(c.Owner.GetType(), "coroutine");
             try
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e) when (Scene.CatchExceptions)
+            catch (Exception e) when (context.CatchExceptions)
             {
                 Log.Exception(e, c.Owner);
                 c.IsDone = true;
@@ -116,7 +120,7 @@ public sealed class CoroutineRunner
             }
             finally
             {
-                AllocationProbe.End();
+                probe?.Pop();
             }
             if (!moved)
             {
@@ -126,21 +130,21 @@ public sealed class CoroutineRunner
             switch (top.Current)
             {
                 case null:
-                    c.YieldFrame = Time.FrameCount;
+                    c.YieldFrame = context.Time.FrameCount;
                     return;
                 case WaitForSeconds w:
-                    c.YieldFrame = Time.FrameCount;
-                    c.ResumeAt = Time.Elapsed + w.Seconds;
+                    c.YieldFrame = context.Time.FrameCount;
+                    c.ResumeAt = context.Time.Elapsed + w.Seconds;
                     return;
                 case IEnumerator nested:
                     c.Stack.Push(nested);
                     continue;
                 case Coroutine other:
-                    c.YieldFrame = Time.FrameCount;
+                    c.YieldFrame = context.Time.FrameCount;
                     c.WaitingFor = other;
                     return;
                 default:
-                    c.YieldFrame = Time.FrameCount;
+                    c.YieldFrame = context.Time.FrameCount;
                     return;
             }
         }

@@ -10,6 +10,9 @@ public abstract class EngineObject
 
     public abstract string Name { get; set; }
 
+    /// <summary>The scene the object lives in, or null for a component not attached yet.</summary>
+    internal abstract Scene? OwnerScene { get; }
+
     /// <summary>True when <paramref name="o"/> is null or destroyed.</summary>
     public static bool IsNullOrDestroyed(EngineObject? o) => o is null || o.IsDestroyed;
 
@@ -17,7 +20,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;
-        var scene = Scene.Current;
+        var scene = obj.OwnerScene ?? Scene.Current;
         if (delay > 0f)
         {
             scene.DestroyLater(obj, delay);

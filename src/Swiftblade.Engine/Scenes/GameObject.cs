@@ -25,6 +25,8 @@ public sealed class GameObject : EngineObject
 
     public override string Name { get => name; set => name = value ?? ""; }
     public Scene Scene { get; }
+
+    internal override Scene? OwnerScene => Scene;
     public Transform Transform { get; }
     public bool SurvivesReload { get; internal set; }
 

@@ -10,9 +10,7 @@ namespace Swiftblade.Engine.Scenes;
 public sealed class GameObjectTemplate
 {
     private readonly Func<GameObject> build;
-    private readonly Stack<PooledCopy> kept = new();
-    private static readonly List<Rendering.ParticleSystem> particleScratch = new();
-    private Scene? keptScene;
+    private readonly List<Rendering.ParticleSystem> particleScratch = new();
     private GameObject? sample;
 
     public GameObjectTemplate(string name, Func<GameObject> build)
@@ -34,7 +32,7 @@ public sealed class GameObjectTemplate
     public bool Poolable { get; set; }
 
     /// <summary>Copies kept for reuse, or built ahead, in the live scene.</summary>
-    public int PooledCount => keptScene == Scene.Current ? kept.Count : 0;
+    public int PooledCount => Scene.Current.PooledCount(this);
 
     /// <summary>
     /// Builds copies ahead until <paramref name="count"/> wait unwoken in the live scene, so the next copies made in play
@@ -45,9 +43,7 @@ public sealed class GameObjectTemplate
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         var scene = Scene.Current;
-        if (keptScene != scene) ClearPool();
-        keptScene = scene;
-        while (kept.Count < count)
+        while (scene.PooledCount(this) < count)
         {
             scene.BeginBuild();
             GameObject root;
@@ -62,7 +58,6 @@ public sealed class GameObjectTemplate
             var copy = new PooledCopy(this, root);
             root.Pooled = copy;
             scene.KeepUnwoken(copy);
-            kept.Push(copy);
             // The build is final, so particle storage can be taken now rather than at the first play.
             root.GetComponentsInChildren(particleScratch);
             for (int i = 0; i < particleScratch.Count; i++) particleScratch[i].PrepareStorage();
@@ -70,23 +65,9 @@ public sealed class GameObjectTemplate
         }
     }
 
-    internal void Keep(PooledCopy copy, Scene scene)
-    {
-        if (keptScene != scene) ClearPool();
-        keptScene = scene;
-        kept.Push(copy);
-    }
-
-    internal void ClearPool()
-    {
-        kept.Clear();
-        keptScene = null;
-    }
-
     private GameObject? TakeKept(Scene scene, Transform? parent)
     {
-        if (scene.InBuild || keptScene != scene || kept.Count == 0) return null;
-        var copy = kept.Pop();
+        if (scene.InBuild || scene.TakePooled(this) is not { } copy) return null;
         copy.Restore();
         if (!Poolable) copy.Root.Pooled = null;
         scene.Revive(copy);
@@ -102,34 +83,19 @@ public sealed class GameObjectTemplate
     /// <summary>Creates a copy under <paramref name="parent"/> (or at the scene root), keeping the template's local placement.</summary>
     public GameObject Instantiate(Transform? parent = null)
     {
-        AllocationProbe.Begin(typeof(GameObjectTemplate), Name);
-        try
-        {
-            return Make(parent);
-        }
-        finally
-        {
-            AllocationProbe.End();
-        }
+        var context = EngineContext.Current;
+        using (new ProbeScope(context.Probe, typeof(GameObjectTemplate), Name)) return Make(context.Scene, parent);
     }
 
     /// <summary>Creates a copy at a world position and rotation.</summary>
     public GameObject Instantiate(Transform? parent, Vector3 position, Quaternion rotation)
     {
-        AllocationProbe.Begin(typeof(GameObjectTemplate), Name);
-        try
-        {
-            return Make(parent, position, rotation);
-        }
-        finally
-        {
-            AllocationProbe.End();
-        }
+        var context = EngineContext.Current;
+        using (new ProbeScope(context.Probe, typeof(GameObjectTemplate), Name)) return Make(context.Scene, parent, position, rotation);
     }
 
-    private GameObject Make(Transform? parent)
+    private GameObject Make(Scene scene, Transform? parent)
     {
-        var scene = Scene.Current;
         if (TakeKept(scene, parent) is { } reused)
         {
             scene.AwakenHierarchy(reused);
@@ -152,9 +118,8 @@ public sealed class GameObjectTemplate
         return root;
     }
 
-    private GameObject Make(Transform? parent, Vector3 position, Quaternion rotation)
+    private GameObject Make(Scene scene, Transform? parent, Vector3 position, Quaternion rotation)
     {
-        var scene = Scene.Current;
         if (TakeKept(scene, parent) is { } reused)
         {
             reused.Transform.Position = position;
@@ -186,8 +151,9 @@ public sealed class GameObjectTemplate
     {
         get
         {
-            if (sample is not null && !sample.IsDestroyed) return sample;
             var scene = Scene.Current;
+            // A template shared by two runs (a scratch render) keeps a sample in the scene that asked last.
+            if (sample is not null && !sample.IsDestroyed && sample.Scene == scene) return sample;
             scene.BeginBuild();
             try
             {

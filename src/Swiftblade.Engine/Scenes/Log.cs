@@ -7,12 +7,18 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>Plain-text log lines. The sink defaults to the console; tests may capture it.</summary>
+/// <summary>Plain-text log lines, written to the current run's sink (<see cref="EngineContext.LogSink"/>); outside any run,
+/// to the console.</summary>
 public static class Log
 {
     private static readonly object Gate = new();
 
-    public static Action<LogLevel, string> Sink { get; set; } = DefaultSink;
+    /// <summary>The current run's sink; tests may capture it.</summary>
+    public static Action<LogLevel, string> Sink
+    {
+        get => EngineContext.Current.LogSink;
+        set => EngineContext.Current.LogSink = value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -26,7 +32,9 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        lock (Gate) Sink(level, message);
+        // Lines come from the save writer's thread too; one at a time keeps them whole.
+        var sink = EngineContext.CurrentOrNull?.LogSink ?? DefaultSink;
+        lock (Gate) sink(level, message);
     }
 
     public static void DefaultSink(LogLevel level, string message)

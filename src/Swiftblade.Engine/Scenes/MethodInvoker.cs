@@ -26,15 +26,8 @@ public static class MethodInvoker
         {
             var c = list[i];
             if (c.IsDestroyed || !c.Enabled) continue;
-            AllocationProbe.Begin(c.GetType(), methodName);
-            try
-            {
+            using (new ProbeScope(go.Scene.Context.Probe, c.GetType(), methodName))
                 if (Invoke(c, methodName)) n++;
-            }
-            finally
-            {
-                AllocationProbe.End();
-            }
         }
         return n;
     }

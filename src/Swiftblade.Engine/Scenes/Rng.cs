@@ -2,49 +2,29 @@ using System.Numerics;
 
 namespace Swiftblade.Engine.Scenes;
 
-/// <summary>The game's one seedable random generator. Integers are drawn from [a, b), floats from [a, b] (both ends possible).</summary>
+/// <summary>The current run's seedable random generator (<see cref="EngineContext.Random"/>). Integers are drawn from
+/// [a, b), floats from [a, b] (both ends possible).</summary>
 public static class Rng
 {
-    private static Random random = new(Environment.TickCount);
+    private static RandomSource Source => EngineContext.Current.Random;
 
-    public static int Seed { get; private set; }
+    public static int Seed => Source.Seed;
 
-    public static void SetSeed(int seed)
-    {
-        Seed = seed;
-        random = new Random(seed);
-    }
+    public static void SetSeed(int seed) => Source.SetSeed(seed);
 
     /// <summary>An integer in [min, max); returns min when max is not above min.</summary>
-    public static int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public static int Range(int min, int max) => Source.Range(min, max);
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public static float Range(float min, float max) => Source.Range(min, max);
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => random.Next(0, (1 << 24) + 1) / (float)(1 << 24);
+    public static float Value => Source.Value;
 
     /// <summary>A random direction on the unit sphere (uniform).</summary>
-    public static Vector3 OnUnitSphere
-    {
-        get
-        {
-            float z = Range(-1f, 1f);
-            float a = Range(0f, MathF.PI * 2f);
-            float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-            return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
-        }
-    }
+    public static Vector3 OnUnitSphere => Source.OnUnitSphere;
 
-    public static Vector3 InsideUnitSphere => OnUnitSphere * MathF.Cbrt(Value);
+    public static Vector3 InsideUnitSphere => Source.InsideUnitSphere;
 
-    public static Vector2 InsideUnitCircle
-    {
-        get
-        {
-            float a = Range(0f, MathF.PI * 2f);
-            float r = MathF.Sqrt(Value);
-            return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
-        }
-    }
+    public static Vector2 InsideUnitCircle => Source.InsideUnitCircle;
 }

@@ -8,68 +8,70 @@ public sealed partial class Scene
     private static readonly Action<Component> StartCall = static c => c.InvokeStart();
 
     /// <summary>
-    /// Runs one frame of <paramref name="deltaSeconds"/> (clamped to <see cref="Time.MaxDeltaTime"/>, scaled by
-    /// <see cref="Time.TimeScale"/>), in this order: fixed steps while 0.02 s are accumulated (per-step calls, physics-step
+    /// Runs one frame of <paramref name="deltaSeconds"/> (clamped to <see cref="FrameClock.MaxDeltaTime"/>, scaled by
+    /// <see cref="FrameClock.TimeScale"/>), in this order: fixed steps while 0.02 s are accumulated (per-step calls, physics-step
     /// tweens, the physics step, trigger notifications); before-first-frame calls; per-frame calls; tweens; timed step
     /// sequences whose wait is over; animation; late per-frame calls; destruction (and a requested reload).
     /// </summary>
     public void Frame(float deltaSeconds)
     {
-        current = this;
-        float unscaled = Math.Clamp(deltaSeconds, 0f, Time.MaxDeltaTime);
-        float dt = unscaled * Time.TimeScale;
-        Time.UnscaledDeltaTime = unscaled;
-        Time.UnscaledElapsed += unscaled;
-        Time.FrameDeltaTime = dt;
-        Time.Elapsed += dt;
-        Time.FrameCount++;
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        // The frame reads its own run through the static entry points, whichever run the caller had entered.
+        var entered = ReferenceEquals(EngineContext.CurrentOrNull, Context) ? default : Context.Enter();
+        try
+        {
+            RunFrame(deltaSeconds);
+        }
+        finally
+        {
+            entered.Dispose();
+        }
+    }
+
+    private void RunFrame(float deltaSeconds)
+    {
+        var time = Context.Time;
+        float unscaled = Math.Clamp(deltaSeconds, 0f, time.MaxDeltaTime);
+        float dt = unscaled * time.TimeScale;
+        time.UnscaledDeltaTime = unscaled;
+        time.UnscaledElapsed += unscaled;
+        time.FrameDeltaTime = dt;
+        time.Elapsed += dt;
+        time.FrameCount++;
 
         fixedAccumulator += dt;
-        float fdt = Time.FixedDeltaTime;
+        float fdt = time.FixedDeltaTime;
         while (fixedAccumulator >= fdt - 1e-7)
         {
             fixedAccumulator -= fdt;
             FixedStep(fdt);
         }
 
-        Time.DeltaTime = dt;
-        AllocationProbe.Begin(typeof(Scene), "starts");
-        RunStarts();
-        AllocationProbe.End();
-        updates.Run(UpdateCall, "Update");
-        AllocationProbe.Begin(typeof(Scene), "tweens");
-        Tweens.Update(dt);
-        AllocationProbe.End();
-        AllocationProbe.Begin(typeof(Scene), "coroutines");
-        Coroutines.Update();
-        AllocationProbe.End();
-        AllocationProbe.Begin(typeof(Scene), "animation");
-        Animation.Update(dt);
-        AllocationProbe.End();
-        lateUpdates.Run(LateUpdateCall, "LateUpdate");
-        AllocationProbe.Begin(typeof(Scene), "destruction");
-        ProcessDestruction(dt);
-        AllocationProbe.End();
+        time.DeltaTime = dt;
+        using (Probe("starts")) RunStarts();
+        updates.Run(this, UpdateCall, "Update");
+        using (Probe("tweens")) Tweens.Update(dt);
+        using (Probe("coroutines")) Coroutines.Update();
+        using (Probe("animation")) Animation.Update(dt);
+        lateUpdates.Run(this, LateUpdateCall, "LateUpdate");
+        using (Probe("destruction")) ProcessDestruction(dt);
         if (reloadRequested) Reload();
-        AfterFrame?.Invoke();
     }
 
     private void FixedStep(float fdt)
     {
-        Time.InFixedStep = true;
-        Time.DeltaTime = fdt;
-        fixedUpdates.Run(FixedUpdateCall, "FixedUpdate");
-        AllocationProbe.Begin(typeof(Scene), "fixed-step tweens");
-        Tweens.FixedUpdate(fdt);
-        AllocationProbe.End();
-        AllocationProbe.Begin(typeof(Scene), "physics step");
-        Physics.Step(fdt);
-        AllocationProbe.End();
-        AllocationProbe.Begin(typeof(Scene), "triggers");
-        Physics.DispatchTriggers();
-        AllocationProbe.End();
-        Time.InFixedStep = false;
+        var time = Context.Time;
+        time.InFixedStep = true;
+        time.DeltaTime = fdt;
+        fixedUpdates.Run(this, FixedUpdateCall, "FixedUpdate");
+        using (Probe("fixed-step tweens")) Tweens.FixedUpdate(fdt);
+        using (Probe("physics step")) Physics.Step(fdt);
+        using (Probe("triggers")) Physics.DispatchTriggers();
+        time.InFixedStep = false;
     }
+
+    /// <summary>Attributes a phase's allocations to the scene when the run's probe is on.</summary>
+    private ProbeScope Probe(string phase) => new(Context.Probe, typeof(Scene), phase);
 
     private void RunStarts()
     {
@@ -145,8 +147,7 @@ public sealed partial class Scene
         {
             go.Transform.DetachForDestroy();
             TeardownKept(go);
-            copy.Template.Keep(copy, this);
-            TrackPool(copy.Template);
+            PoolOf(copy.Template).Push(copy);
             return;
         }
         go.Transform.DetachForDestroy();
@@ -227,13 +228,12 @@ public sealed partial class Scene
         {
             reloading = false;
         }
-        for (int i = 0; i < pooledTemplates.Count; i++) pooledTemplates[i].ClearPool();
-        pooledTemplates.Clear();
+        pools.Clear();
         delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
         startQueue.RemoveAll(static c => c.IsDestroyed);
         Tweens.KillDestroyedTargets();
         Physics.OnReload();
-        SceneManager.BuildLevel(this);
+        Context.Loader.BuildLevel(this);
     }
 }
 
@@ -266,7 +266,7 @@ internal sealed class ComponentList
         }
     }
 
-    public void Run(Action<Component> call, string label)
+    public void Run(Scene scene, Action<Component> call, string label)
     {
         int n = count;
         for (int i = 0; i < n; i++)
@@ -274,8 +274,15 @@ internal sealed class ComponentList
             var c = items[i];
             if (c is null || !c.Started || c.IsDestroyed || !c.Enabled) continue;
             if (!c.GameObject.ActiveInHierarchy) continue;
-            Scene.Call(c, call, label);
+            scene.Call(c, call, label);
         }
+    }
+
+    public void Clear()
+    {
+        Array.Clear(items, 0, count);
+        count = 0;
+        holes = false;
     }
 
     public void Compact()

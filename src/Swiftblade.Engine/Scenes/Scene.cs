@@ -2,18 +2,25 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Physics;
+using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Tweening;
+using Swiftblade.Engine.UI;
 
 namespace Swiftblade.Engine.Scenes;
 
 /// <summary>
-/// The one live scene of the process: root objects, the registered components and the frame loop
+/// The scene of one run (<see cref="EngineContext.Scene"/>): root objects, the registered components and the frame loop
 /// (see <see cref="Frame"/> for the order). A reload destroys every object not marked to survive and rebuilds the level
-/// through the builder given to <see cref="SceneManager"/>.
+/// through the run's <see cref="SceneLoader"/>.
+/// <para>
+/// Everything that belongs to one scene is a member of it, made with it and ended by <see cref="Dispose"/>: tweens, timed
+/// sequences, physics, animation, the drawable lists, the canvases and the event system, the look, template pools and
+/// particle storage. Nothing elsewhere keeps state keyed by scene.
+/// </para>
 /// </summary>
 public sealed partial class Scene
 {
-    private static Scene? current;
+    // Which callbacks a component type overrides: a fact of the type, the same in every run.
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> CallbackCache = new();
 
     private readonly List<Transform> roots = new(64);
@@ -25,51 +32,73 @@ public sealed partial class Scene
     private readonly List<EngineObject> destroyQueue = new(64);
     private readonly List<(EngineObject Obj, float Left)> delayedDestroys = new(32);
     private readonly List<GameObject> buildList = new(64);
-    private readonly List<GameObjectTemplate> pooledTemplates = new(16);
+    private readonly Dictionary<GameObjectTemplate, Stack<PooledCopy>> pools = new();
+    private readonly List<Canvas> enabledCanvases = new(8);
     private int buildDepth;
     private bool reloading;
     private int liveObjects;
     private double fixedAccumulator;
     private bool reloadRequested;
 
-    public Scene()
+    internal Scene(EngineContext context)
     {
-        Coroutines = new CoroutineRunner();
+        Context = context;
+        Coroutines = new CoroutineRunner(context);
         Tweens = new TweenManager();
         Physics = new PhysicsWorld(this);
-        Animation = new AnimationSystem();
+        Animation = new AnimationSystem(context);
+        EventSystem = new EventSystem(this);
     }
 
-    /// <summary>The live scene. Creating objects needs one; tests make a fresh one per test with <see cref="CreateFresh"/>.</summary>
-    public static Scene Current => current ??= new Scene();
+    /// <summary>The current run's scene. Creating objects needs one.</summary>
+    public static Scene Current => EngineContext.Current.Scene;
 
     /// <summary>When true, exceptions thrown by component calls are logged with the object and component and the frame goes on.
-    /// Tests leave it false so that faults surface.</summary>
-    public static bool CatchExceptions { get; set; }
+    /// Tests leave it false so that faults surface. (The current run's <see cref="EngineContext.CatchExceptions"/>.)</summary>
+    public static bool CatchExceptions
+    {
+        get => EngineContext.Current.CatchExceptions;
+        set => EngineContext.Current.CatchExceptions = value;
+    }
 
+    /// <summary>
+    /// Makes a fresh run current for the calling flow and returns its scene: a shortcut for tests that do not end their run.
+    /// A test that does should create an <see cref="EngineContext"/>, enter it and dispose it.
+    /// </summary>
+    public static Scene CreateFresh()
+    {
+        var context = new EngineContext();
+        context.Enter();
+        return context.Scene;
+    }
+
+    public EngineContext Context { get; }
     public CoroutineRunner Coroutines { get; }
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
+
+    /// <summary>Renderers, particle systems, cameras and lights that draw now.</summary>
+    public RendererRegistry Renderers { get; } = new();
+
+    /// <summary>Delivers the pointer to this scene's canvases.</summary>
+    public EventSystem EventSystem { get; }
+
+    /// <summary>Ambient light, sun, fog, sky and shadows of this scene.</summary>
+    public SceneLook Look { get; } = new();
+
+    /// <summary>Particle arrays given back by ended systems, for the next ones.</summary>
+    internal ParticleStorage Particles { get; } = new();
+
+    /// <summary>Canvases enabled in this scene, in enabling order.</summary>
+    internal List<Canvas> EnabledCanvases => enabledCanvases;
 
     public int RootCount => roots.Count;
     public Transform GetRoot(int index) => roots[index];
     public int LiveObjectCount => liveObjects;
     public int PendingDestroyCount => destroyQueue.Count + delayedDestroys.Count;
     public bool ReloadPending => reloadRequested;
-
-    /// <summary>Called after the per-frame calls; the desktop backend draws in it. Not part of the fixed order above it.</summary>
-    public event Action? AfterFrame;
-
-    /// <summary>Replaces the live scene with an empty one and resets time (tests, and the process start).</summary>
-    public static Scene CreateFresh()
-    {
-        current?.Tweens.KillAll();
-        current = new Scene();
-        Time.Reset();
-        Application.ResetForTests();
-        return current;
-    }
+    public bool IsDisposed { get; private set; }
 
     internal int RootIndexOf(Transform t) => roots.IndexOf(t);
 
@@ -79,6 +108,7 @@ public sealed partial class Scene
 
     internal void OnObjectCreated(GameObject go)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         liveObjects++;
         if (buildDepth > 0)
         {
@@ -105,13 +135,25 @@ public sealed partial class Scene
         copy.Root.Transform.DetachForDestroy();
         liveObjects -= copy.ObjectCount;
         copy.MarkKept();
-        TrackPool(copy.Template);
+        PoolOf(copy.Template).Push(copy);
     }
 
-    private void TrackPool(GameObjectTemplate t)
+    /// <summary>The kept copies of <paramref name="template"/> in this scene.</summary>
+    internal Stack<PooledCopy> PoolOf(GameObjectTemplate template)
     {
-        if (!pooledTemplates.Contains(t)) pooledTemplates.Add(t);
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pool = new Stack<PooledCopy>();
+            pools.Add(template, pool);
+        }
+        return pool;
     }
+
+    internal int PooledCount(GameObjectTemplate template) => pools.TryGetValue(template, out var pool) ? pool.Count : 0;
+
+    /// <summary>Takes a kept copy of <paramref name="template"/>, or null.</summary>
+    internal PooledCopy? TakePooled(GameObjectTemplate template)
+        => pools.TryGetValue(template, out var pool) && pool.TryPop(out var copy) ? copy : null;
 
     /// <summary>
     /// Builds several root objects as one unit, the way a scene file loads: objects made inside <paramref name="build"/> get
@@ -274,23 +316,56 @@ public sealed partial class Scene
         for (int i = 0; i < t.ChildCount; i++) MarkDestroyed(t.GetChild(i).GameObject);
     }
 
-    internal static void Call(Component c, Action<Component> call, string label)
+    internal void Call(Component c, Action<Component> call, string label)
     {
-        AllocationProbe.Begin(c.GetType(), label);
+        var probe = Context.Probe;
+        probe?.Push(c.GetType(), label);
         try
         {
             call(c);
         }
-        catch (Exception e) when (CatchExceptions)
+        catch (Exception e) when (Context.CatchExceptions)
         {
             Log.Exception(e, c);
         }
         finally
         {
-            AllocationProbe.End();
+            probe?.Pop();
         }
     }
 
     /// <summary>Asks for a reload at the end of the current frame.</summary>
     public void RequestReload() => reloadRequested = true;
+
+    /// <summary>
+    /// Ends the scene with its run: every object reads destroyed, tweens and timed sequences stop, the physics world is
+    /// released, and the drawable lists, canvases, pools and particle storage are emptied. No component code runs (this is
+    /// the end of a run, not a destruction during play), so nothing is saved or played on the way out.
+    /// </summary>
+    internal void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        for (int i = 0; i < roots.Count; i++) MarkDestroyed(roots[i].GameObject);
+        for (int i = 0; i < destroyQueue.Count; i++) destroyQueue[i].IsDestroyed = true;
+        foreach (var pool in pools.Values)
+            foreach (var copy in pool) MarkDestroyed(copy.Root);
+        Tweens.KillAll();
+        Coroutines.Clear();
+        ((IDisposable)Physics).Dispose();
+        Animation.Clear();
+        Renderers.Clear();
+        enabledCanvases.Clear();
+        roots.Clear();
+        updates.Clear();
+        lateUpdates.Clear();
+        fixedUpdates.Clear();
+        startQueue.Clear();
+        destroyQueue.Clear();
+        delayedDestroys.Clear();
+        buildList.Clear();
+        pools.Clear();
+        Particles.Clear();
+        liveObjects = 0;
+    }
 }

@@ -1,12 +1,12 @@
 namespace Swiftblade.Engine.Scenes;
 
-/// <summary>Loads (builds) and reloads the game's single level scene.</summary>
+/// <summary>Loads (builds) and reloads the game's single level scene of the current run (<see cref="EngineContext.Loader"/>).</summary>
 public static class SceneManager
 {
-    private static Action<Scene>? builder;
+    private static SceneLoader Loader => EngineContext.Current.Loader;
 
     /// <summary>The function that builds the level scene; called at start-up by <see cref="LoadFirst"/> and after every reload.</summary>
-    public static void SetBuilder(Action<Scene> build) => builder = build;
+    public static void SetBuilder(Action<Scene> build) => Loader.SetBuilder(build);
 
     public static int ActiveSceneBuildIndex => 0;
     public static string ActiveSceneName => "level";
@@ -16,26 +16,15 @@ public static class SceneManager
 
     public static void LoadScene(string sceneName) => Scene.Current.RequestReload();
 
-    /// <summary>Number of level scene builds since start-up (1 after <see cref="LoadFirst"/>).</summary>
-    public static int LoadCount { get; private set; }
+    /// <summary>Number of level scene builds since the run started (1 after <see cref="LoadFirst"/>).</summary>
+    public static int LoadCount => Loader.LoadCount;
 
     /// <summary>Raised after each build of the level scene, with the build's wall-clock milliseconds.</summary>
-    public static event Action<double>? SceneBuilt;
-
-    public static void LoadFirst(Scene scene) => BuildLevel(scene);
-
-    internal static void BuildLevel(Scene scene)
+    public static event Action<double>? SceneBuilt
     {
-        if (builder is null) return;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        builder(scene);
-        LoadCount++;
-        SceneBuilt?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        add => Loader.SceneBuilt += value;
+        remove => Loader.SceneBuilt -= value;
     }
 
-    internal static void ResetForTests()
-    {
-        builder = null;
-        LoadCount = 0;
-    }
+    public static void LoadFirst(Scene scene) => Loader.LoadFirst(scene);
 }

@@ -1,35 +1,27 @@
 namespace Swiftblade.Engine.Scenes;
 
-/// <summary>Frame and physics time of the running scene. All values are seconds.</summary>
+/// <summary>Frame and physics time of the current run (<see cref="EngineContext.Time"/>). All values are seconds.</summary>
 public static class Time
 {
+    private static FrameClock Clock => EngineContext.Current.Time;
+
     /// <summary>Time step of the current call: the frame's (clamped, scaled) step, or <see cref="FixedDeltaTime"/> inside fixed steps.</summary>
-    public static float DeltaTime { get; internal set; }
+    public static float DeltaTime => Clock.DeltaTime;
 
     /// <summary>The last frame's step, also while inside fixed steps.</summary>
-    public static float FrameDeltaTime { get; internal set; }
+    public static float FrameDeltaTime => Clock.FrameDeltaTime;
 
-    public static float FixedDeltaTime { get; set; } = 0.02f;
+    public static float FixedDeltaTime { get => Clock.FixedDeltaTime; set => Clock.FixedDeltaTime = value; }
 
     /// <summary>A stall longer than this is treated as this long, so nothing teleports.</summary>
-    public static float MaxDeltaTime { get; set; } = 0.1f;
+    public static float MaxDeltaTime { get => Clock.MaxDeltaTime; set => Clock.MaxDeltaTime = value; }
 
-    /// <summary>Scaled game seconds since the process started.</summary>
-    public static double Elapsed { get; internal set; }
+    /// <summary>Scaled game seconds since the run started.</summary>
+    public static double Elapsed => Clock.Elapsed;
 
-    public static double UnscaledElapsed { get; internal set; }
-    public static float UnscaledDeltaTime { get; internal set; }
-    public static float TimeScale { get; set; } = 1f;
-    public static int FrameCount { get; internal set; }
-    public static bool InFixedStep { get; internal set; }
-
-    internal static void Reset()
-    {
-        DeltaTime = FrameDeltaTime = UnscaledDeltaTime = 0f;
-        Elapsed = UnscaledElapsed = 0;
-        FrameCount = 0;
-        TimeScale = 1f;
-        FixedDeltaTime = 0.02f;
-        MaxDeltaTime = 0.1f;
-    }
+    public static double UnscaledElapsed => Clock.UnscaledElapsed;
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
+    public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
+    public static int FrameCount => Clock.FrameCount;
+    public static bool InFixedStep => Clock.InFixedStep;
 }

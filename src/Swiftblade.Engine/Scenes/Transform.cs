@@ -38,7 +38,7 @@ public sealed class Transform : Component
         }
     }
 
-    public int SiblingIndex => Parent is null ? Scene.Current.RootIndexOf(this) : Parent.children.IndexOf(this);
+    public int SiblingIndex => Parent is null ? GameObject.Scene.RootIndexOf(this) : Parent.children.IndexOf(this);
 
     public Vector3 LocalPosition
     {

@@ -8,16 +8,28 @@ namespace Swiftblade.Engine.Storage;
 /// <summary>
 /// A key-value store kept in one JSON file:
 /// <c>{ "version": 1, "ints": { key: n }, "floats": { key: x }, "strings": { key: "text" } }</c>.
-/// Every change is written through at once (the file is small), atomically: a temporary file is written, flushed to disk
-/// and renamed over the old one, so a crash leaves either the old file or the new one. The file is readable by its owner
-/// only on Unix. A file that cannot be read whole is kept as "prefs.json.corrupt-&lt;time&gt;", one line is logged, and
-/// the store goes on with every value that could be read (a value of the wrong type is dropped alone).
+/// Every change is written through at once (the file is small), atomically through <see cref="UserFiles"/>: a temporary
+/// of its own name is created afresh, flushed to disk and renamed over the old file, so a crash leaves either the old file
+/// or the new one. The file is readable by its owner only on Unix.
+/// <para>The store never destroys what it could not read. A file that reads but does not decode whole (malformed JSON,
+/// invalid UTF-8, a value of the wrong type) is kept as "prefs.json.corrupt-&lt;time&gt;", one line is logged, and the
+/// store goes on with every value that could be read. A file written by a newer version is kept as
+/// "prefs.json.v&lt;version&gt;" before this version writes its own. A file that cannot be read at all, or whose copy cannot
+/// be made, is left exactly as it is: the store keeps its values in memory and writes nothing (<see cref="State"/>).</para>
+/// <para>An exclusive store holds its data folder's lock ("prefs.json.lock") for its life, so one process at a time writes
+/// the folder; it also clears the temporaries of killed runs.</para>
 /// Used from one thread, like the rest of the game; with <see cref="WriteInBackground"/> the file is written by a thread
 /// of its own from a copy of the bytes, so a change costs the frame neither the disk's flush nor an allocation.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 {
-    private const int FormatVersion = 1;
+    /// <summary>The newest file format this version reads and the one it writes.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>A save is a few kilobytes; a file far larger is not one, and reading it whole would stall the start.</summary>
+    internal const long MaxFileBytes = 16L << 20;
+
+    public const string LockSuffix = ".lock";
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
     private static readonly JsonReaderOptions ReaderOptions = new()
     {
@@ -34,9 +46,14 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     private readonly Utf8JsonWriter writer;
     private readonly string tempPath;
     private readonly string? folder;
+    private FolderLock? folderLock;
     private bool folderReady;
     private bool dirty;
     private bool failing;
+
+    // Set once at load: the file is not ours to write (unreadable, or held by another process).
+    private bool readOnly;
+    private volatile StoreState state;
 
     // Hand-over to the writer thread, all under the gate: the latest bytes and how far writing has got.
     private readonly object gate = new();
@@ -50,16 +67,40 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>Opens (or, on the first write, creates) the store file at <paramref name="path"/>.</summary>
     public FileKeyValueStore(string path)
+        : this(path, exclusive: false)
+    {
+    }
+
+    /// <summary>Opens the store file at <paramref name="path"/>.</summary>
+    /// <param name="path">The store file; its folder holds the lock and the temporaries.</param>
+    /// <param name="exclusive">Take the folder's lock first: when another process holds it the store reads the file but
+    /// never writes it (<see cref="StoreState.InUse"/>); the caller reports that. A lock that cannot be made at all (a
+    /// folder that cannot be written) leaves the store not writing either (<see cref="StoreState.NotWritable"/>).</param>
+    public FileKeyValueStore(string path, bool exclusive)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         Path = System.IO.Path.GetFullPath(path);
-        tempPath = Path + ".tmp";
+        tempPath = UserFiles.TempNameFor(Path);
         folder = System.IO.Path.GetDirectoryName(Path);
         writer = new Utf8JsonWriter(buffer, WriterOptions);
+        Exclusive = exclusive;
+        if (exclusive) TakeLock();
         Load();
     }
 
     public string Path { get; }
+
+    /// <summary>Whether the store holds (or tried to hold) its folder's lock.</summary>
+    public bool Exclusive { get; }
+
+    /// <summary>Whether changes reach the file, and if not, why.</summary>
+    public StoreState State => state;
+
+    /// <summary>The temporary this store writes through (tests plant things there).</summary>
+    internal string TempPath => tempPath;
+
+    /// <summary>Name of the copy kept of a file written by a newer version, or null.</summary>
+    public string? NewerCopyPath { get; private set; }
 
     /// <summary>When false, changes reach the file only on <see cref="Save"/>.</summary>
     public bool WriteThrough { get; set; } = true;
@@ -121,7 +162,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    /// <summary>Writes what is pending and ends the writer thread.</summary>
+    /// <summary>Writes what is pending and ends the writer thread; an exclusive store then lets go of its folder and
+    /// writes no more.</summary>
     public void Dispose()
     {
         Flush();
@@ -132,6 +174,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
         writerThread?.Join();
         writerThread = null;
+        if (folderLock is not null)
+        {
+            folderLock.Dispose();
+            folderLock = null;
+            readOnly = true;
+        }
     }
 
     private void Changed(bool changed)
@@ -141,33 +189,124 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         if (WriteThrough) Write();
     }
 
+    private void TakeLock()
+    {
+        switch (FolderLock.TryTake(Path + LockSuffix, out folderLock, out var error))
+        {
+            case FolderLock.Outcome.Taken:
+                // Nobody else writes here now: whatever temporaries lie about were left by killed runs.
+                UserFiles.RemoveStaleTemporaries(Path);
+                break;
+            case FolderLock.Outcome.HeldElsewhere:
+                LeaveAlone(StoreState.InUse);
+                break;
+            default:
+                Log.Warning($"Prefs: cannot lock {Path}{LockSuffix} ({error}); progress is kept in memory only.");
+                LeaveAlone(StoreState.NotWritable);
+                break;
+        }
+    }
+
+    private void LeaveAlone(StoreState why)
+    {
+        readOnly = true;
+        state = why;
+    }
+
     private void Load()
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(Path)) return;
+            var info = new FileInfo(Path);
+            if (!info.Exists)
+            {
+                if (Directory.Exists(Path)) throw new IOException("it is a folder");
+                return;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                if (state != StoreState.InUse) SetAsideOversized(info.Length);
+                return;
+            }
             bytes = File.ReadAllBytes(Path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"Prefs: cannot read {Path} ({e.Message}); starting empty.");
+            Log.Warning($"Prefs: cannot read {Path} ({e.Message}); it is left as it is and progress is kept in memory only.");
+            LeaveAlone(StoreState.NotReadable);
             return;
         }
 
-        string? problem = Parse(bytes);
-        if (problem is null) return;
-        CorruptCopyPath = KeepCopy();
-        Log.Warning($"Prefs: {Path} is damaged ({problem}); kept {memory.Count} readable values"
-            + (CorruptCopyPath is null ? "; no copy could be made." : $", copy at {CorruptCopyPath}."));
-        // Rewrite at once, so the next start does not find (and copy) the same damage again.
+        string? problem;
+        int version;
+        try
+        {
+            problem = Parse(bytes, out version);
+        }
+        catch (Exception e)
+        {
+            // Parse handles what it knows to expect; anything else it met is damage too, never a failed start.
+            problem = e.Message;
+            version = FormatVersion;
+        }
+        // The folder's owner deals with what it finds; this process only reads.
+        if (state == StoreState.InUse) return;
+
+        if (version > FormatVersion)
+        {
+            NewerCopyPath = KeepCopy(bytes, $"v{version.ToString(CultureInfo.InvariantCulture)}");
+            if (NewerCopyPath is null)
+            {
+                Log.Warning($"Prefs: {Path} was written by a newer version ({version}) and no copy of it could be kept; "
+                    + "it is left as it is and progress is kept in memory only.");
+                LeaveAlone(StoreState.NotReadable);
+                return;
+            }
+            Log.Warning($"Prefs: {Path} was written by a newer version ({version}); read what this version knows and kept the file as {NewerCopyPath}.");
+        }
+        else
+        {
+            if (problem is null) return;
+            CorruptCopyPath = KeepCopy(bytes, "corrupt");
+            if (CorruptCopyPath is null)
+            {
+                Log.Warning($"Prefs: {Path} is damaged ({problem}) and no copy of it could be kept; it is left as it is and "
+                    + $"the {memory.Count} readable values are kept in memory only.");
+                LeaveAlone(StoreState.NotReadable);
+                return;
+            }
+            Log.Warning($"Prefs: {Path} is damaged ({problem}); kept {memory.Count} readable values, copy at {CorruptCopyPath}.");
+        }
+        // Rewrite at once, so the next start does not find (and copy) the same file again.
         dirty = true;
         Write();
     }
 
-    /// <summary>Reads every value it can; returns what was wrong, or null for a clean file.</summary>
-    private string? Parse(ReadOnlySpan<byte> bytes)
+    /// <summary>A file far too large to be a save is moved aside whole (cheaper than a copy, and nothing is lost).</summary>
+    private void SetAsideOversized(long length)
     {
+        string aside = AsideName("corrupt");
+        try
+        {
+            File.Move(Path, aside, overwrite: false);
+            CorruptCopyPath = aside;
+            Log.Warning($"Prefs: {Path} is {length} bytes, too large to be a save; moved to {aside}, starting empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Prefs: {Path} is {length} bytes, too large to be a save, and cannot be moved aside ({e.Message}); "
+                + "it is left as it is and progress is kept in memory only.");
+            LeaveAlone(StoreState.NotReadable);
+        }
+    }
+
+    /// <summary>Reads every value it can; returns what was wrong, or null for a clean file.</summary>
+    /// <param name="bytes">The whole file as read.</param>
+    /// <param name="version">The file's "version" (the current one when it has none).</param>
+    private string? Parse(ReadOnlySpan<byte> bytes, out int version)
+    {
+        version = FormatVersion;
         if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         if (bytes.Trim((byte)' ').IsEmpty) return "empty file";
         string? problem = null;
@@ -177,18 +316,25 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return "not a JSON object";
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string section = reader.GetString()!;
-                reader.Read();
+                // Compared as bytes: a name that is not valid text is just a member this version does not know.
                 StoredKind kind;
-                switch (section)
+                if (reader.ValueTextEquals("ints"u8)) kind = StoredKind.Int;
+                else if (reader.ValueTextEquals("floats"u8)) kind = StoredKind.Float;
+                else if (reader.ValueTextEquals("strings"u8)) kind = StoredKind.String;
+                else
                 {
-                    case "ints": kind = StoredKind.Int; break;
-                    case "floats": kind = StoredKind.Float; break;
-                    case "strings": kind = StoredKind.String; break;
-                    default:
-                        reader.Skip(); // "version" and members of later formats
-                        continue;
+                    bool isVersion = reader.ValueTextEquals("version"u8);
+                    reader.Read();
+                    if (isVersion && (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out version) || version < 1))
+                    {
+                        version = FormatVersion;
+                        problem ??= "\"version\" is not a version number";
+                    }
+                    reader.Skip(); // members of later formats
+                    continue;
                 }
+                string section = kind switch { StoredKind.Int => "ints", StoredKind.Float => "floats", _ => "strings" };
+                reader.Read();
                 if (reader.TokenType != JsonTokenType.StartObject)
                 {
                     problem ??= $"\"{section}\" is not an object";
@@ -197,11 +343,17 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
                 }
                 while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    string key = reader.GetString()!;
+                    string? key = TryText(ref reader);
                     reader.Read();
+                    if (key is null)
+                    {
+                        problem ??= $"a key in \"{section}\" is not valid text";
+                        reader.Skip();
+                        continue;
+                    }
                     if (!TryRead(ref reader, kind, out var value))
                     {
-                        problem ??= $"\"{key}\" in \"{section}\" has the wrong type";
+                        problem ??= $"\"{key}\" in \"{section}\" has the wrong type or is not valid text";
                         reader.Skip();
                         continue;
                     }
@@ -214,6 +366,19 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             problem ??= $"malformed JSON at byte {e.BytePositionInLine ?? reader.BytesConsumed}";
         }
         return problem;
+    }
+
+    /// <summary>The current token as text; null when it is not valid UTF-8 or escapes a lone surrogate.</summary>
+    private static string? TryText(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static bool TryRead(ref Utf8JsonReader reader, StoredKind kind, out StoredValue value)
@@ -241,31 +406,49 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
                 }
                 return false;
             default:
-                if (reader.TokenType != JsonTokenType.String) return false;
-                value = StoredValue.Of(reader.GetString()!);
+                if (reader.TokenType != JsonTokenType.String || TryText(ref reader) is not { } text) return false;
+                value = StoredValue.Of(text);
                 return true;
         }
     }
 
-    private string? KeepCopy()
+    /// <summary>Keeps the bytes read as "&lt;path&gt;.&lt;what&gt;[-&lt;time&gt;][-n]", never replacing a file; null when it cannot.</summary>
+    private string? KeepCopy(byte[] bytes, string what)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string copy = $"{Path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(copy); n++) copy = $"{Path}.corrupt-{stamp}-{n}";
-        try
+        if (readOnly) return null; // another process owns the folder, or it cannot be written
+        for (int attempt = 0; attempt < 100; attempt++)
         {
-            File.Copy(Path, copy);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            return copy;
+            string copy = AsideName(what, attempt);
+            if (File.Exists(copy)) continue;
+            try
+            {
+                UserFiles.WriteAllBytes(copy, bytes, replace: false);
+                return copy;
+            }
+            catch (IOException) when (File.Exists(copy))
+            {
+                // Taken between the look and the write: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        return null;
+    }
+
+    /// <summary>"prefs.json.corrupt-20261224-101500", "prefs.json.v2", with "-n" after a name already taken.</summary>
+    private string AsideName(string what, int attempt = 0)
+    {
+        string name = what == "corrupt"
+            ? $"{Path}.corrupt-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}"
+            : $"{Path}.{what}";
+        return attempt == 0 ? name : $"{name}-{attempt.ToString(CultureInfo.InvariantCulture)}";
     }
 
     private void Write()
     {
+        if (readOnly) return;
         AllocationProbe.Begin(typeof(FileKeyValueStore), "write");
         buffer.Clear();
         writer.Reset(buffer);
@@ -334,11 +517,13 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
                 if (complete) dirty = false;
                 if (failing) Log.Info($"Prefs: {Path} written again.");
                 failing = false;
+                state = StoreState.Saving;
                 return;
             }
             // Keep the values in memory and retry on the next change or Save; one line per run of failures.
             if (!failing) Log.Warning($"Prefs: cannot write {Path} ({error}); values kept in memory.");
             failing = true;
+            state = StoreState.NotWritable;
         }
     }
 
@@ -349,14 +534,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         {
             if (!folderReady && !string.IsNullOrEmpty(folder)) DataFolders.EnsureUserFolder(folder);
             folderReady = true;
-            // No buffer of the stream's own: the bytes go to the file as they are.
-            using (var fs = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, Path, overwrite: true);
+            UserFiles.WriteVia(tempPath, Path, bytes, replace: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -16,4 +16,7 @@ public interface IKeyValueStore
     void DeleteKey(string key);
     void DeleteAll();
     void Save();
+
+    /// <summary>Whether changes reach lasting storage; a store that keeps nothing beyond the process says so here.</summary>
+    StoreState State => StoreState.Saving;
 }

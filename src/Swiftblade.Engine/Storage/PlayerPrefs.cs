@@ -1,25 +1,27 @@
+using Swiftblade.Engine.Scenes;
+
 namespace Swiftblade.Engine.Storage;
 
-/// <summary>The game's key-value store, reached statically. The executable installs a <see cref="FileKeyValueStore"/> at
-/// start-up; until then (and in tests) values live in memory.</summary>
+/// <summary>The current run's key-value store (<see cref="EngineContext.Store"/>), reached statically. The executable
+/// installs a <see cref="FileKeyValueStore"/> at start-up; until then (and in tests) values live in memory.</summary>
 public static class PlayerPrefs
 {
-    private static IKeyValueStore store = new MemoryKeyValueStore();
+    private static IKeyValueStore S => EngineContext.Current.Store;
 
     public static IKeyValueStore Store
     {
-        get => store;
-        set => store = value ?? throw new ArgumentNullException(nameof(value));
+        get => S;
+        set => EngineContext.Current.Store = value;
     }
 
-    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
-    public static void SetInt(string key, int value) => store.SetInt(key, value);
-    public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
-    public static void SetFloat(string key, float value) => store.SetFloat(key, value);
-    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
-    public static void SetString(string key, string value) => store.SetString(key, value);
-    public static bool HasKey(string key) => store.HasKey(key);
-    public static void DeleteKey(string key) => store.DeleteKey(key);
-    public static void DeleteAll() => store.DeleteAll();
-    public static void Save() => store.Save();
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => S.SetString(key, value);
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void DeleteAll() => S.DeleteAll();
+    public static void Save() => S.Save();
 }

@@ -11,10 +11,8 @@ namespace Swiftblade.Engine.Tweening;
 /// </summary>
 public static class TransformTweens
 {
-    private static TweenManager Manager => Scene.Current.Tweens;
-
     private static TweenHandle Make(Transform t, TweenProperty property, TweenKind kind, int axis, Vector4 end, float duration)
-        => Manager.CreateTransform(t, property, kind, axis, end, duration);
+        => t.GameObject.Scene.Tweens.CreateTransform(t, property, kind, axis, end, duration);
 
     private static Vector4 V(Vector3 v) => new(v, 0f);
 
@@ -89,7 +87,7 @@ public static class TransformTweens
     {
         ArgumentOutOfRangeException.ThrowIfNegative(vibrato);
         var h = Make(t, property, TweenKind.Punch, -1, V(punch), duration);
-        var c = Manager.Resolve(h);
+        var c = t.GameObject.Scene.Tweens.Resolve(h);
         c.ParamI = vibrato;
         c.ParamF = Mathx.Clamp01(elasticity);
         return h;
@@ -117,7 +115,7 @@ public static class TransformTweens
     {
         ArgumentOutOfRangeException.ThrowIfNegative(vibrato);
         var h = Make(t, property, TweenKind.Shake, -1, V(strength), duration);
-        var c = Manager.Resolve(h);
+        var c = t.GameObject.Scene.Tweens.Resolve(h);
         c.ParamI = vibrato;
         c.ParamF = Mathx.Clamp(randomness, 0f, 180f);
         return h;
@@ -135,7 +133,7 @@ public static class TransformTweens
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(numJumps, 1);
         var h = Make(t, property, TweenKind.Jump, -1, V(end), duration);
-        var c = Manager.Resolve(h);
+        var c = t.GameObject.Scene.Tweens.Resolve(h);
         c.ParamI = numJumps;
         c.ParamF = jumpPower;
         return h;

@@ -10,10 +10,10 @@ namespace Swiftblade.Engine.Tweening;
 /// </summary>
 public static class Tween
 {
-    /// <summary>The ease of every new tween until it sets its own (sequences start linear).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
-
     private static TweenManager Manager => Scene.Current.Tweens;
+
+    /// <summary>The ease of every new tween until it sets its own (sequences start linear).</summary>
+    public static Ease DefaultEase { get => Manager.DefaultEase; set => Manager.DefaultEase = value; }
 
     /// <summary>Pre-allocates the live scene's pools.</summary>
     public static void SetCapacity(int tweens, int sequences) => Manager.SetCapacity(tweens, sequences);

@@ -187,22 +187,19 @@ internal sealed partial class TweenCore
         Apply(loop, EffectiveDuration);
     }
 
-    /// <summary>Calls a tween callback; with <see cref="Scene.CatchExceptions"/> a throwing callback is logged and play goes on.</summary>
+    /// <summary>Calls a tween callback; with <see cref="EngineContext.CatchExceptions"/> a throwing callback is logged and play goes on.</summary>
     internal static void Call(Action? action)
     {
         if (action is null) return;
-        AllocationProbe.Begin(action.Target?.GetType() ?? typeof(TweenCore), "tween callback");
+        var context = EngineContext.Current;
+        using var probed = new ProbeScope(context.Probe, action.Target?.GetType() ?? typeof(TweenCore), "tween callback");
         try
         {
             action();
         }
-        catch (Exception e) when (Scene.CatchExceptions)
+        catch (Exception e) when (context.CatchExceptions)
         {
             Log.Exception(e, action.Target as Component);
-        }
-        finally
-        {
-            AllocationProbe.End();
         }
     }
 }

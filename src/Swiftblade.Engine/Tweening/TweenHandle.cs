@@ -140,7 +140,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     public TweenHandle Append(TweenHandle tween)
     {
         if (Core is not { } seq) return this;
-        manager!.CheckSequenceEdit(seq);
+        TweenManager.CheckSequenceEdit(seq);
         if (Child(tween) is { } child) seq.AppendChild(child);
         return this;
     }
@@ -149,7 +149,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     public TweenHandle Join(TweenHandle tween)
     {
         if (Core is not { } seq) return this;
-        manager!.CheckSequenceEdit(seq);
+        TweenManager.CheckSequenceEdit(seq);
         if (Child(tween) is { } child) seq.JoinChild(child);
         return this;
     }
@@ -159,7 +159,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         CheckTime(time, nameof(time));
         if (Core is not { } seq) return this;
-        manager!.CheckSequenceEdit(seq);
+        TweenManager.CheckSequenceEdit(seq);
         if (Child(tween) is { } child) seq.Place(child, time);
         return this;
     }
@@ -168,7 +168,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         CheckTime(seconds, nameof(seconds));
         if (Core is not { } seq) return this;
-        manager!.CheckSequenceEdit(seq);
+        TweenManager.CheckSequenceEdit(seq);
         seq.AppendInterval(seconds);
         return this;
     }
@@ -178,7 +178,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         CheckTime(seconds, nameof(seconds));
         if (Core is not { } seq) return this;
-        manager!.CheckSequenceEdit(seq);
+        TweenManager.CheckSequenceEdit(seq);
         seq.PrependInterval(seconds);
         return this;
     }
@@ -187,8 +187,8 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (Core is not { } seq) return this;
-        manager!.CheckSequenceEdit(seq);
-        seq.Place(Resolved(manager.CreateCallback(callback)), seq.Duration);
+        TweenManager.CheckSequenceEdit(seq);
+        seq.Place(Resolved(manager!.CreateCallback(callback)), seq.Duration);
         return this;
     }
 
@@ -198,8 +198,8 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         CheckTime(time, nameof(time));
         ArgumentNullException.ThrowIfNull(callback);
         if (Core is not { } seq) return this;
-        manager!.CheckSequenceEdit(seq);
-        seq.Place(Resolved(manager.CreateCallback(callback)), time);
+        TweenManager.CheckSequenceEdit(seq);
+        seq.Place(Resolved(manager!.CreateCallback(callback)), time);
         return this;
     }
 

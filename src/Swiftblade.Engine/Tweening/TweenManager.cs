@@ -12,6 +12,9 @@ public sealed class TweenManager
 {
     /// <summary>Pool sizes used until <see cref="SetCapacity"/> is called.</summary>
     public const int DefaultTweenCapacity = 200;
+
+    /// <summary>The ease of every new tween until it sets its own (sequences start linear): the one setting for the game.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
     public const int DefaultSequenceCapacity = 50;
 
     private readonly List<TweenCore> registry = new(DefaultTweenCapacity + DefaultSequenceCapacity);
@@ -161,7 +164,7 @@ public sealed class TweenManager
             c.Kind = TweenKind.Sequence;
             c.Ease = Ease.Linear;
         }
-        else c.Ease = Tween.DefaultEase;
+        else c.Ease = DefaultEase;
         running.Add(c);
         return c;
     }
@@ -248,7 +251,7 @@ public sealed class TweenManager
         needsCompaction = true;
     }
 
-    internal void CheckSequenceEdit(TweenCore sequence)
+    internal static void CheckSequenceEdit(TweenCore sequence)
     {
         if (!sequence.IsSequence) throw new InvalidOperationException("Only a handle made by Tween.Sequence() holds children.");
         if (sequence.Started) throw new InvalidOperationException("A sequence cannot change once it has started.");

@@ -12,7 +12,6 @@ namespace Swiftblade.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> EnabledCanvases = new(8);
     private Vector2 referenceResolution = new(1080f, 1920f);
 
     /// <summary>The reference size in canvas units.</summary>
@@ -59,26 +58,25 @@ public sealed class Canvas : Component
 
     protected override void OnEnable()
     {
-        if (!EnabledCanvases.Contains(this)) EnabledCanvases.Add(this);
+        var list = GameObject.Scene.EnabledCanvases;
+        if (!list.Contains(this)) list.Add(this);
     }
 
-    protected override void OnDisable() => EnabledCanvases.Remove(this);
+    protected override void OnDisable() => GameObject.Scene.EnabledCanvases.Remove(this);
 
-    /// <summary>Fills <paramref name="result"/> with the enabled root canvases of the live scene, in drawing order.</summary>
-    public static void GetRootCanvases(List<Canvas> result)
+    /// <summary>Fills <paramref name="result"/> with the enabled root canvases of the current run's scene, in drawing order.</summary>
+    public static void GetRootCanvases(List<Canvas> result) => GetRootCanvases(Scene.Current, result);
+
+    /// <summary>Fills <paramref name="result"/> with the enabled root canvases of <paramref name="scene"/>, in drawing order.</summary>
+    public static void GetRootCanvases(Scene scene, List<Canvas> result)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(result);
         result.Clear();
-        var scene = Scene.Current;
-        for (int i = EnabledCanvases.Count - 1; i >= 0; i--)
+        var enabled = scene.EnabledCanvases;
+        for (int i = 0; i < enabled.Count; i++)
         {
-            // Components of a scene replaced without teardown (tests) never get OnDisable; drop them here.
-            var c = EnabledCanvases[i];
-            if (c.IsDestroyed || c.GameObject.Scene != scene) EnabledCanvases.RemoveAt(i);
-        }
-        for (int i = 0; i < EnabledCanvases.Count; i++)
-        {
-            var c = EnabledCanvases[i];
+            var c = enabled[i];
             if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
             int j = result.Count;
             result.Add(c);
@@ -101,7 +99,7 @@ public sealed class Canvas : Component
         Walk(GameObject, 1f, true, true, result);
     }
 
-    private void Walk(GameObject go, float alpha, bool blocks, bool interactable, List<UiDrawItem> result)
+    private static void Walk(GameObject go, float alpha, bool blocks, bool interactable, List<UiDrawItem> result)
     {
         if (!go.ActiveSelf) return;
         var list = go.ComponentList;

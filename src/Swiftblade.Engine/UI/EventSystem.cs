@@ -10,33 +10,21 @@ namespace Swiftblade.Engine.UI;
 /// raycasts are passed over): <see cref="IPointerDownHandler"/> components of its object, or of the nearest ancestor that has
 /// one, get the press. The release goes to <see cref="IPointerUpHandler"/> components of the object that got the press, and
 /// <see cref="IPointerClickHandler"/> components (buttons) get a click when the release is over the same object.
-/// There is one event system per scene; it tracks one pointer (the left button or first finger).
+/// There is one event system per scene (<see cref="Scene.EventSystem"/>); it tracks one pointer (the left button or first finger).
 /// </summary>
 public sealed class EventSystem
 {
-    private static EventSystem? current;
-    private static Scene? owner;
-
+    private readonly Scene scene;
     private readonly List<Canvas> canvases = new(8);
     private readonly List<UiDrawItem> items = new(128);
     private readonly List<Component> handlers = new(8);
     private readonly PointerEventData pointer = new();
     private GameObject? clickTarget;
 
-    /// <summary>The event system of the live scene.</summary>
-    public static EventSystem Current
-    {
-        get
-        {
-            var scene = Scene.Current;
-            if (current is null || owner != scene)
-            {
-                current = new EventSystem();
-                owner = scene;
-            }
-            return current;
-        }
-    }
+    internal EventSystem(Scene scene) => this.scene = scene;
+
+    /// <summary>The event system of the current run's scene.</summary>
+    public static EventSystem Current => Scene.Current.EventSystem;
 
     public bool Enabled { get; set; } = true;
 
@@ -102,7 +90,7 @@ public sealed class EventSystem
     private void Collect()
     {
         items.Clear();
-        Canvas.GetRootCanvases(canvases);
+        Canvas.GetRootCanvases(scene, canvases);
         for (int i = 0; i < canvases.Count; i++) canvases[i].CollectGraphics(items);
     }
 
@@ -127,7 +115,8 @@ public sealed class EventSystem
         for (int i = 0; i < handlers.Count; i++)
         {
             var c = handlers[i];
-            AllocationProbe.Begin(c.GetType(), "pointer event");
+            var probe = scene.Context.Probe;
+            probe?.Push(c.GetType(), "pointer event");
             try
             {
                 switch (c)
@@ -137,13 +126,13 @@ public sealed class EventSystem
                     case IPointerClickHandler k when typeof(T) == typeof(IPointerClickHandler): k.OnPointerClick(pointer); break;
                 }
             }
-            catch (Exception e) when (Scene.CatchExceptions)
+            catch (Exception e) when (scene.Context.CatchExceptions)
             {
                 Log.Exception(e, c);
             }
             finally
             {
-                AllocationProbe.End();
+                probe?.Pop();
             }
         }
         handlers.Clear();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Swiftblade.Engine.Maths;
+using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Engine.UI;
 
@@ -11,9 +12,6 @@ namespace Swiftblade.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private static ITextMeasurer measurer = ApproximateTextMeasurer.Instance;
-    private static int measurerVersion;
-
     private readonly List<LabelLine> lines = new(4);
     private string text = "";
     private float fontSize = 48f;
@@ -29,16 +27,15 @@ public sealed class Label : Graphic
     private int layoutMeasurer = -1;
     private float resolvedFontSize;
 
-    /// <summary>The measurer all labels lay out with; the desktop sets one backed by its fonts.</summary>
+    /// <summary>The measurer the current run's labels lay out with (<see cref="EngineContext.TextMeasurer"/>); the desktop
+    /// sets one backed by its fonts.</summary>
     public static ITextMeasurer Measurer
     {
-        get => measurer;
-        set
-        {
-            measurer = value ?? throw new ArgumentNullException(nameof(value));
-            measurerVersion++;
-        }
+        get => EngineContext.Current.TextMeasurer;
+        set => EngineContext.Current.TextMeasurer = value;
     }
+
+    private ITextMeasurer RunMeasurer => GameObject.Scene.Context.TextMeasurer;
 
     public string Text { get => text; set { value ??= ""; if (value != text) { text = value; layoutDirty = true; } } }
 
@@ -79,7 +76,7 @@ public sealed class Label : Graphic
     }
 
     /// <summary>Line height at the resolved size.</summary>
-    public float ResolvedLineHeight => measurer.LineHeight(ResolvedFontSize) * lineSpacing;
+    public float ResolvedLineHeight => RunMeasurer.LineHeight(ResolvedFontSize) * lineSpacing;
 
     /// <summary>The laid-out lines (valid until the label next changes).</summary>
     public IReadOnlyList<LabelLine> Lines
@@ -119,10 +116,10 @@ public sealed class Label : Graphic
     {
         var rt = RectTransform;
         var r = rt.Rect;
-        if (!layoutDirty && layoutSizeVersion == rt.SizeVersion && layoutMeasurer == measurerVersion) return;
+        if (!layoutDirty && layoutSizeVersion == rt.SizeVersion && layoutMeasurer == GameObject.Scene.Context.TextMeasurerVersion) return;
         layoutDirty = false;
         layoutSizeVersion = rt.SizeVersion;
-        layoutMeasurer = measurerVersion;
+        layoutMeasurer = GameObject.Scene.Context.TextMeasurerVersion;
 
         resolvedFontSize = fontSize;
         if (autoSize && text.Length > 0)
@@ -148,7 +145,7 @@ public sealed class Label : Graphic
     private bool Fits(float size, Rect r)
     {
         Break(size, r.Width);
-        float lh = measurer.LineHeight(size) * lineSpacing;
+        float lh = RunMeasurer.LineHeight(size) * lineSpacing;
         if (lines.Count * lh > r.Height + 0.01f) return false;
         for (int i = 0; i < lines.Count; i++)
             if (lines[i].Width > r.Width + 0.01f) return false;
@@ -173,7 +170,7 @@ public sealed class Label : Graphic
                 lastSpace = -1;
                 continue;
             }
-            float adv = measurer.Advance(c, size, bold);
+            float adv = RunMeasurer.Advance(c, size, bold);
             if (wrapping && width + adv > maxWidth && i > lineStart)
             {
                 if (c == ' ')
@@ -189,7 +186,7 @@ public sealed class Label : Graphic
                     lines.Add(new LabelLine(lineStart, lastSpace - lineStart, 0f, 0f, widthAtSpace));
                     lineStart = lastSpace + 1;
                     width = 0f;
-                    for (int k = lineStart; k < i; k++) width += measurer.Advance(text[k], size, bold);
+                    for (int k = lineStart; k < i; k++) width += RunMeasurer.Advance(text[k], size, bold);
                 }
                 else
                 {
@@ -211,7 +208,7 @@ public sealed class Label : Graphic
 
     private void Place(Rect r)
     {
-        float lh = measurer.LineHeight(resolvedFontSize) * lineSpacing;
+        float lh = RunMeasurer.LineHeight(resolvedFontSize) * lineSpacing;
         float block = lines.Count * lh;
         int row = (int)alignment / 3, col = (int)alignment % 3;
         float top = row switch

@@ -23,8 +23,8 @@ public sealed partial class Autoplay
         leanGoal = DodgeGoal(player, leanGoal);
         float error = leanGoal - dodge.angle;
         // A drag to the right lowers the lean: move the finger against the error.
-        float step = Math.Clamp(-error * 0.6f, -MaxPixelsPerFrame, MaxPixelsPerFrame);
-        pointer.X += step;
+        float step = Math.Clamp(-error * 0.6f, -MaxUnitsPerFrame, MaxUnitsPerFrame);
+        pointer.X += step * (InputManager.instance?.PixelsPerUnit ?? 1f);
         if (pointer.X < 20f || pointer.X > Swiftblade.Engine.Scenes.Screen.Width - 20f)
         {
             down = false;

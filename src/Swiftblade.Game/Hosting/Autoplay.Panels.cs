@@ -7,13 +7,38 @@ namespace Swiftblade.Game.Hosting;
 
 public sealed partial class Autoplay
 {
-    private readonly List<Button> buttons = [];
+    private enum PanelStep { None, Wait, Press, Quit }
 
-    /// <summary>Presses the next control that the reward and end screens offer; true when it pressed one.</summary>
+    /// <summary>Presses the next control that the reward and end screens offer; true when a panel is up.</summary>
     private bool ClickVisibleButton()
     {
+        switch (NextControl(out var at, out int settleFrames))
+        {
+            case PanelStep.None:
+                return false;
+            case PanelStep.Press:
+                Click(at);
+                cooldown = settleFrames;
+                return true;
+            case PanelStep.Quit:
+                Application.Quit();
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>
+    /// What the reward and end screens ask for now: nothing (no panel is up), to wait (one is, its control not ready yet),
+    /// a press at a screen point (and the frames to leave it before looking again), or to quit once the levels asked for
+    /// are played.
+    /// </summary>
+    private PanelStep NextControl(out Vector2 at, out int settleFrames)
+    {
+        at = default;
+        settleFrames = 20;
         var ui = UIManager.instance;
-        if (ui is null) return false;
+        if (ui is null) return PanelStep.None;
 
         if (FindReady<ChestPrizePanel>(ui) is { } prize)
         {
@@ -22,30 +47,22 @@ public sealed partial class Autoplay
                 foreach (var chest in prize.chestButtons)
                 {
                     if (chest.Opened || chest.rect is not { } r) continue;
-                    Click(ScreenCentre(r));
-                    cooldown = 12;
-                    return true;
+                    at = ScreenCentre(r);
+                    settleFrames = 12;
+                    return PanelStep.Press;
                 }
             }
-            if (prize.claimButton is { } claim && Ready(claim)) return Press(claim);
-            return true;
+            return prize.claimButton is { } claim && Ready(claim) && At(claim, out at) ? PanelStep.Press : PanelStep.Wait;
         }
         if (FindReady<ProgressionPanel>(ui) is { } progression)
-        {
-            if (progression.continueButton is { } cont && Ready(cont)) return Press(cont);
-            return true;
-        }
+            return progression.continueButton is { } cont && Ready(cont) && At(cont, out at) ? PanelStep.Press : PanelStep.Wait;
         if (ui.endPanel is { } end && end.GameObject.ActiveInHierarchy && end.ActiveLayout.continueButton is { } rect
             && rect.GetComponent<Button>() is { } next && Ready(next))
         {
-            if (LevelsToPlay is { } limit && levelsDone >= limit)
-            {
-                Application.Quit();
-                return true;
-            }
-            return Press(next);
+            if (LevelsToPlay is { } limit && levelsDone >= limit) return PanelStep.Quit;
+            return At(next, out at) ? PanelStep.Press : PanelStep.None;
         }
-        return false;
+        return PanelStep.None;
     }
 
     private static T? FindReady<T>(UIManager ui) where T : Component
@@ -64,11 +81,11 @@ public sealed partial class Autoplay
         return group is null || group.Alpha > 0.95f;
     }
 
-    private bool Press(Button button)
+    private static bool At(Button button, out Vector2 at)
     {
+        at = default;
         if (button.GetComponent<RectTransform>() is not { } rect) return false;
-        Click(ScreenCentre(rect));
-        cooldown = 20;
+        at = ScreenCentre(rect);
         return true;
     }
 

@@ -9,14 +9,16 @@ using TamoTemplate;
 namespace Swiftblade.Game.Hosting;
 
 /// <summary>
-/// The built-in player. It plays the real game through the pointer, as a person would: it presses the touch area to
-/// start, drags to steer (skilled: around obstacles and onto orbs; passive: never), taps the final slider, leans in the
-/// dodge fight, and presses through the reward and end panels. After <see cref="LevelsToPlay"/> results it quits.
+/// The built-in player. It plays the real game through the input a person uses: it presses the touch area to start,
+/// drags to steer (skilled: around obstacles and onto orbs; passive: never), taps the final slider, leans in the dodge
+/// fight, and presses through the reward and end panels. Skilled and passive act at frame speed; human and weak keep to
+/// <see cref="HumanLimits"/> (<c>Autoplay.Human.cs</c>). After <see cref="LevelsToPlay"/> results it quits.
 /// </summary>
 public sealed partial class Autoplay : IInputSource
 {
     private const float LookAhead = 16f;
-    private const float MaxPixelsPerFrame = 45f;
+    /// <summary>The skilled finger's fastest move, canvas units a frame.</summary>
+    private const float MaxUnitsPerFrame = 45f;
 
     private readonly AutoplayMode mode;
     private readonly List<ObstacleBase> obstacles = [];
@@ -30,11 +32,15 @@ public sealed partial class Autoplay : IInputSource
     private bool endHandled;
     private int frame;
 
-    public Autoplay(AutoplayMode mode, int? levelsToPlay)
+    /// <param name="mode">How it plays.</param>
+    /// <param name="levelsToPlay">Levels to play before it asks the game to quit; null plays on.</param>
+    /// <param name="seed">Seeds the human-paced player's delays, spacings and errors; by default the game's seed.</param>
+    public Autoplay(AutoplayMode mode, int? levelsToPlay, int? seed = null)
     {
         if (mode == AutoplayMode.Off) throw new ArgumentException("The autoplay needs a mode.", nameof(mode));
         this.mode = mode;
         LevelsToPlay = levelsToPlay;
+        person = new Random(seed ?? Rng.Seed);
     }
 
     /// <summary>Results to reach before quitting; null plays on for ever.</summary>
@@ -46,6 +52,11 @@ public sealed partial class Autoplay : IInputSource
     {
         frame++;
         input.WindowFocused = true;
+        if (IsPaced)
+        {
+            PollPaced(ref input);
+            return;
+        }
         bool wasDown = down;
         Decide();
         input.PointerPosition = pointer;
@@ -144,9 +155,10 @@ public sealed partial class Autoplay : IInputSource
         if (mode == AutoplayMode.Passive) return;
 
         float desired = ChooseOffset(player);
-        float step = Math.Clamp((desired - player.targetOffset) * input.maxDistance, -MaxPixelsPerFrame, MaxPixelsPerFrame);
+        // Drag input is measured in canvas units; the finger moves in pixels.
+        float step = Math.Clamp((desired - player.targetOffset) * input.maxDistance, -MaxUnitsPerFrame, MaxUnitsPerFrame);
         if (MathF.Abs(step) < 1f) step = 0f;
-        pointer.X += step;
+        pointer.X += step * input.PixelsPerUnit;
         // Keep the finger on the screen: re-grip when it nears an edge (a release and a new press do not restart anything).
         if (pointer.X < 20f || pointer.X > Screen.Width - 20f)
         {
@@ -166,7 +178,7 @@ public sealed partial class Autoplay : IInputSource
     };
 
     /// <summary>The sideways offset from the current path that keeps clear of obstacles ahead and picks up what is near.</summary>
-    private float ChooseOffset(PlayerController player)
+    private float ChooseOffset(PlayerController player, bool seenOnly = false)
     {
         var spline = player.currentSpline;
         if (spline is null) return 0f;
@@ -184,17 +196,21 @@ public sealed partial class Autoplay : IInputSource
             if (crosses && !otherLevel) continue;
             float x = here.Position.X + here.Right.X * o;
             float cost = MathF.Abs(o - player.targetOffset) * 0.05f;
-            foreach (var ob in obstacles)
+            for (int i = 0; i < obstacles.Count; i++)
             {
+                var ob = obstacles[i];
                 if (ob.IsDestroyed || ob.col is not { } col || col.IsDestroyed || !col.Enabled) continue;
+                if (seenOnly && !Known(obstacleKnownAt, i)) continue;
                 var b = col.WorldBounds;
                 float dz = b.Center.Z - p.Z;
                 if (dz < -1.5f || dz > LookAhead) continue;
                 if (x > b.Min.X - 0.8f && x < b.Max.X + 0.8f) cost += 100f / (1f + MathF.Max(dz, 0f) * 0.15f);
             }
-            foreach (var c in pickups)
+            for (int i = 0; i < pickups.Count; i++)
             {
+                var c = pickups[i];
                 if (c.IsDestroyed) continue;
+                if (seenOnly && !Known(pickupKnownAt, i)) continue;
                 var cp = c.Transform.Position;
                 float dz = cp.Z - p.Z;
                 if (dz < 0.5f || dz > LookAhead * 0.8f) continue;

@@ -5,6 +5,12 @@ public enum AutoplayMode
     Off,
     Skilled,
     Passive,
+
+    /// <summary>Within a person's limits (<see cref="HumanLimits"/>).</summary>
+    Human,
+
+    /// <summary>As <see cref="Human"/>, tapping at a weak person's rate.</summary>
+    Weak,
 }
 
 /// <summary>What the command line asked for. Parsed by <see cref="LaunchOptionsParser"/>.</summary>
@@ -30,6 +36,9 @@ public sealed class LaunchOptions
     public string? ScreenshotDir { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool ShowVersion { get; set; }
+
     /// <summary>Frame pacing off (the benchmark).</summary>
     public bool NoVsync { get; set; }
 
@@ -48,11 +57,13 @@ public sealed class LaunchOptions
           --frames N             stop after N frames
           --seed N               seed the game's random generator
           --capture FILE.png     save the last drawn frame at exit (windowed)
-          --autoplay [MODE]      let the built-in player play: skilled (default) or passive
+          --autoplay [MODE]      let the built-in player play: skilled (default), passive, or at a
+                                 person's pace: human or weak
           --levels K             with --autoplay: play K levels in a row, then exit
           --report FILE.json     write the run report at exit
           --screenshot-dir DIR   folder of the store screenshot tool (F12)
           --no-vsync             do not pace frames (benchmarking)
+          --version              print the game's version
           --help                 print this text
         """;
 }

@@ -25,11 +25,20 @@ public static class LaunchOptionsParser
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
+            // A switch is on by being there: "--headless=no" must not quietly mean yes.
+            if (inline is not null && a is "--help" or "--headless" or "--no-vsync" or "--bench")
+            {
+                error = $"{a}: takes no value (got '{inline}')";
+                return false;
+            }
             switch (a)
             {
                 case "--help":
                 case "-h":
                     options.Help = true;
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
                     break;
                 case "--headless":
                     options.Headless = true;
@@ -87,8 +96,14 @@ public static class LaunchOptionsParser
                             case "passive":
                                 options.Autoplay = AutoplayMode.Passive;
                                 break;
+                            case "human":
+                                options.Autoplay = AutoplayMode.Human;
+                                break;
+                            case "weak":
+                                options.Autoplay = AutoplayMode.Weak;
+                                break;
                             default:
-                                error = $"--autoplay: unknown mode '{mode}' (use skilled or passive)";
+                                error = $"--autoplay: unknown mode '{mode}' (use skilled, passive, human or weak)";
                                 return false;
                         }
                         break;
@@ -132,7 +147,7 @@ public static class LaunchOptionsParser
             error = $"{flag}: missing path";
             return false;
         }
-        if (value.IndexOf('\0') >= 0)
+        if (value.Contains('\0'))
         {
             error = $"{flag}: the path contains a NUL character";
             return false;

@@ -16,6 +16,7 @@ public sealed class LevelRecorder : IDisposable
     {
         this.report = report;
         LevelManager.LevelConstructed += OnLevelConstructed;
+        FinalSlider.Completed += OnSliderCompleted;
         subscribed = true;
     }
 
@@ -42,6 +43,13 @@ public sealed class LevelRecorder : IDisposable
         report.Levels.Add(current);
         startedAt = Time.Elapsed;
         lm.endGameEvent.AddListener(OnEndGame, lm);
+    }
+
+    private void OnSliderCompleted(FinalSlider slider, bool success)
+    {
+        if (current is null || current.Result != "unfinished") return;
+        current.FightSeconds = Math.Round(slider.RunningSeconds, 2);
+        current.Taps = slider.Taps;
     }
 
     private void OnEndGame(bool success)
@@ -74,6 +82,9 @@ public sealed class LevelRecorder : IDisposable
         r.Gauge = MathF.Round(player?.throwRate ?? 0f, 4);
         r.Multiplier = UIManager.instance?.gamePanel?.Factor ?? r.Multiplier;
         r.Seconds = Math.Round(Time.Elapsed - startedAt, 2);
+        // A dodge fight runs from the first throw to the runner coming through it, or to his fall.
+        if (container?.fightArea?.enemy is { FirstThrowAt: { } thrown } boss)
+            r.FightSeconds = Math.Round((boss.DodgedAt ?? Time.Elapsed) - thrown, 2);
     }
 
     public void Dispose()
@@ -81,6 +92,7 @@ public sealed class LevelRecorder : IDisposable
         if (!subscribed) return;
         subscribed = false;
         LevelManager.LevelConstructed -= OnLevelConstructed;
+        FinalSlider.Completed -= OnSliderCompleted;
         CloseUnfinished();
     }
 }

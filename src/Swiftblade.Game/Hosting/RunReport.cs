@@ -6,7 +6,10 @@ namespace Swiftblade.Game.Hosting;
 /// <summary>The run report written at exit (<c>--report</c>). One level entry per level started; perf figures are measured.</summary>
 public sealed class RunReport
 {
+    /// <summary>Version of this report's layout, not of the game.</summary>
     [JsonPropertyName("version")] public int Version { get; set; } = 1;
+
+    [JsonPropertyName("gameVersion")] public string GameVersion { get; set; } = Hosting.GameVersion.Text;
     [JsonPropertyName("seed")] public int Seed { get; set; }
     [JsonPropertyName("frames")] public long Frames { get; set; }
     [JsonPropertyName("gameSeconds")] public double GameSeconds { get; set; }
@@ -44,6 +47,12 @@ public sealed class LevelReport
     [JsonPropertyName("gauge")] public float Gauge { get; set; }
     [JsonPropertyName("multiplier")] public int Multiplier { get; set; }
     [JsonPropertyName("seconds")] public double Seconds { get; set; }
+
+    /// <summary>The fight's length: the slider's running time, or the dodge fight's from the first throw to its end; 0 without one.</summary>
+    [JsonPropertyName("fightSeconds")] public double FightSeconds { get; set; }
+
+    /// <summary>Slider taps counted.</summary>
+    [JsonPropertyName("taps")] public int Taps { get; set; }
 }
 
 public sealed class PerfReport

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
@@ -13,7 +15,8 @@ public sealed class DataManager : Component
 {
     public const int CharacterSlots = 6;
 
-    public static DataManager? instance;
+    /// <summary>The current run's DataManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static DataManager? instance { get => EngineContext.Current.Get<DataManager>(); set => EngineContext.Current.Set(value); }
 
     private readonly string LEVEL_DATA = "level";
     private readonly string MONEY_DATA = "money";
@@ -27,9 +30,15 @@ public sealed class DataManager : Component
     private readonly string CHEST_CHARACTER_INDEX = "chest-character-index";
     private readonly string PLAYER_INDEX = "player-index";
     private const string CharactersKey = "characters-data";
+    private const string CharacterPath = "characters/main-character-";
+
+    /// <summary>Progression unlocks: slot 1, then slot 2 as the boss, then slot 2 as a runner; this many means all done.</summary>
+    public const int ProgressionSteps = 3;
+
+    /// <summary>Characters won from key chests (slots 3 to 5); this many means all won.</summary>
+    public const int ChestCharacters = 3;
 
     private static readonly JsonSerializerOptions WriteOptions = new() { IncludeFields = true, WriteIndented = true };
-    private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
 
     public int level;
     public int money;
@@ -68,24 +77,83 @@ public sealed class DataManager : Component
 
     private void GetDatas()
     {
-        level = Store.GetInt(LEVEL_DATA, 1);
-        money = Store.GetInt(MONEY_DATA, 0);
+        var mends = new List<string>();
+        var writes = new List<string>();
+        level = Stored(LEVEL_DATA, 1, 1, int.MaxValue, mends, writes);
+        money = Stored(MONEY_DATA, 0, 0, int.MaxValue, mends, writes);
         sound = Store.GetInt(SOUND_DATA, 1) == 1;
         vibration = Store.GetInt(VIBRATION_DATA, 1) == 1;
-        throwPowerLevel = Store.GetInt(THROW_POWER_LEVEL, 1);
-        goldFactorLevel = Store.GetInt(GOLD_FACTOR_LEVEL, 1);
-        collectedKey = Store.GetInt(COLLECTED_KEY, 1);
-        progression = Store.GetFloat(PROGRESSION, 0f);
-        progressionIndex = Store.GetInt(PROGRESSION_INDEX, 0);
-        chestCharacterIndex = Store.GetInt(CHEST_CHARACTER_INDEX, 0);
+        // The upgrade tables are the game state's; it fits the levels to them (FitUpgradeLevels) when it starts.
+        throwPowerLevel = Stored(THROW_POWER_LEVEL, 1, 1, int.MaxValue, mends, writes);
+        goldFactorLevel = Stored(GOLD_FACTOR_LEVEL, 1, 1, int.MaxValue, mends, writes);
+        collectedKey = Stored(COLLECTED_KEY, 1, 0, int.MaxValue, mends, writes);
+        progression = StoredPercent(mends, writes);
+        progressionIndex = Stored(PROGRESSION_INDEX, 0, 0, ProgressionSteps, mends, writes);
+        chestCharacterIndex = Stored(CHEST_CHARACTER_INDEX, 0, 0, ChestCharacters, mends, writes);
         playerIndex = Store.GetInt(PLAYER_INDEX, 0);
-        GetCharacters();
+        bool charactersMended = GetCharacters(mends);
+        if (playerIndex is < 0 or >= CharacterSlots || (!HasRunner(playerIndex) && HasRunner(0)))
+        {
+            mends.Add($"Save: \"{PLAYER_INDEX}\" held {playerIndex}, a slot with no character to run with; 0 is used.");
+            playerIndex = 0;
+            writes.Add(PLAYER_INDEX);
+        }
+
+        foreach (var line in mends) Log.Warning(line);
+        // Written back only now that everything else has loaded, so a start that fails half-way changes nothing.
+        if (writes.Count == 0 && !charactersMended) return;
+        if (charactersMended) SaveCharacters();
+        foreach (var key in writes)
+        {
+            if (key == PROGRESSION) Store.SetFloat(key, progression);
+            else Store.SetInt(key, FieldOf(key));
+        }
+        Store.Save();
     }
 
-    private void GetCharacters()
+    /// <summary>The stored integer, held inside [min, max]; a value outside is mended with one line.</summary>
+    private int Stored(string key, int fallback, int min, int max, List<string> mends, List<string> writes)
     {
+        int v = Store.GetInt(key, fallback);
+        if (v >= min && v <= max) return v;
+        int mended = Math.Clamp(v, min, max);
+        mends.Add($"Save: \"{key}\" held {v.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; {mended.ToString(CultureInfo.InvariantCulture)} is used.");
+        writes.Add(key);
+        return mended;
+    }
+
+    private float StoredPercent(List<string> mends, List<string> writes)
+    {
+        float v = Store.GetFloat(PROGRESSION, 0f);
+        if (v >= 0f && v <= 100f) return v;
+        float mended = float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 100f);
+        mends.Add($"Save: \"{PROGRESSION}\" held {v.ToString(CultureInfo.InvariantCulture)}, outside 0 to 100; {mended.ToString(CultureInfo.InvariantCulture)} is used.");
+        writes.Add(PROGRESSION);
+        return mended;
+    }
+
+    private int FieldOf(string key) => key switch
+    {
+        "level" => level,
+        "money" => money,
+        "throw-power-level" => throwPowerLevel,
+        "gold-factor-level" => goldFactorLevel,
+        "collected-key" => collectedKey,
+        "progression-index" => progressionIndex,
+        "chest-character-index" => chestCharacterIndex,
+        "player-index" => playerIndex,
+        _ => throw new ArgumentOutOfRangeException(nameof(key), key, null),
+    };
+
+    private bool HasRunner(int slot) => characters[slot]?.prefab is not null;
+
+    /// <summary>Builds the run-time list from the stored one (mended record by record); true when it mended anything.</summary>
+    private bool GetCharacters(List<string> mends)
+    {
+        int before = mends.Count;
         string json = Store.GetString(CharactersKey, "");
-        if (!string.IsNullOrEmpty(json) && ParseCharacters(json) is { } stored) characterDependencies = WarnOnLength(stored);
+        if (!string.IsNullOrEmpty(json))
+            characterDependencies = StoredCharacters.Read(json, characterDependencies, CharacterSlots, static p => Resources.Load(CharacterPath + p) is not null, mends);
 
         characters = new CharacterObject?[CharacterSlots];
         var list = characterDependencies.characters;
@@ -99,42 +167,38 @@ public sealed class DataManager : Component
                 index = i,
                 name = d.name ?? "",
                 priceStr = d.priceStr ?? "",
-                prefab = Resources.Load("characters/main-character-" + d.prefab),
+                prefab = Resources.Load(CharacterPath + d.prefab),
                 sprite = Resources.Load<Sprite>("sprites/_characters/" + d.sprite),
                 isLockedForBoss = d.isLockedForBoss,
                 isLockedForPlayable = d.isLockedForPlayable,
             };
         }
+        // The first runner is every player's: a list that locks him leaves nobody to run with.
+        if (!string.IsNullOrEmpty(json) && characters[0] is { isLockedForPlayable: true } first)
+        {
+            mends.Add($"Stored character 0 ({first.name}) was locked; the first runner is always playable.");
+            first.isLockedForPlayable = false;
+        }
+        return mends.Count > before;
     }
 
     /// <summary>
-    /// Slots have fixed roles: a stored list of the wrong length (hand-edited, or from another version) fills the slots it
-    /// reaches and leaves the others empty; records past the last slot are dropped. One line says so.
+    /// Holds the upgrade levels inside their price tables (entry i is level i + 1), with one line per mend, written back
+    /// at once. The game state calls it when it starts, with its tables; an empty table bounds nothing.
     /// </summary>
-    private static Characters WarnOnLength(Characters stored)
+    public void FitUpgradeLevels(int throwPowerMax, int goldFactorMax)
     {
-        int n = stored.characters.Count;
-        if (n > CharacterSlots)
-            Log.Warning($"The stored character list has {n} records; the {n - CharacterSlots} past slot {CharacterSlots - 1} are ignored.");
-        else if (n < CharacterSlots)
-            Log.Warning($"The stored character list has {n} records; slots {n} to {CharacterSlots - 1} stay empty.");
-        return stored;
-    }
-
-    /// <summary>A hand-edited or damaged list must not stop the game: it is ignored and the default list kept.</summary>
-    private static Characters? ParseCharacters(string json)
-    {
-        try
+        if (throwPowerMax > 0 && throwPowerLevel > throwPowerMax)
         {
-            var parsed = JsonSerializer.Deserialize<Characters>(json, ReadOptions);
-            if (parsed?.characters is null) return null;
-            parsed.characters.RemoveAll(static c => c is null);
-            return parsed;
+            Log.Warning($"Save: \"{THROW_POWER_LEVEL}\" held {throwPowerLevel}, past the last upgrade; {throwPowerMax} is used.");
+            throwPowerLevel = throwPowerMax;
+            SaveInt(THROW_POWER_LEVEL, throwPowerLevel);
         }
-        catch (JsonException e)
+        if (goldFactorMax > 0 && goldFactorLevel > goldFactorMax)
         {
-            Log.Warning($"The stored character list could not be read ({e.Message}); the default list is used.");
-            return null;
+            Log.Warning($"Save: \"{GOLD_FACTOR_LEVEL}\" held {goldFactorLevel}, past the last upgrade; {goldFactorMax} is used.");
+            goldFactorLevel = goldFactorMax;
+            SaveInt(GOLD_FACTOR_LEVEL, goldFactorLevel);
         }
     }
 
@@ -172,14 +236,14 @@ public sealed class DataManager : Component
     /// <summary>Raises the level by one whatever <paramref name="amount"/> says; callers pass 1.</summary>
     public void IncreaseThrowPowerLevel(int amount)
     {
-        throwPowerLevel += 1;
+        throwPowerLevel = Mathx.AddSaturating(throwPowerLevel, 1);
         SaveInt(THROW_POWER_LEVEL, throwPowerLevel);
     }
 
     /// <summary>Raises the level by one whatever <paramref name="amount"/> says; callers pass 1.</summary>
     public void IncreaseGoldFactorLevel(int amount)
     {
-        goldFactorLevel += 1;
+        goldFactorLevel = Mathx.AddSaturating(goldFactorLevel, 1);
         SaveInt(GOLD_FACTOR_LEVEL, goldFactorLevel);
     }
 

@@ -18,11 +18,16 @@ public sealed class DesktopControls : Component
 
     protected override void Update()
     {
-        if (InputManager.instance is not { } input || PauseMenu.IsPaused) return;
+        if (InputManager.instance is not { } input) return;
+        input.keyAxis = 0f;
+        if (PauseMenu.IsPaused) return;
         if (TapInput.KeyTapDown()) input.StartFromControl();
         if (!input.IsGameStarted) return;
 
         float axis = Axis();
+        input.keyAxis = axis;
+        // Once the track has ended the keys only lean (at the lean's own rate), so they do not also lean as a drag would.
+        if (LevelManager.instance?.player is { splineFinished: true }) return;
         if (axis != 0f) input.extraHorizontal += axis * steerRate * Time.DeltaTime;
     }
 

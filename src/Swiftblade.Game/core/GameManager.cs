@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
 
@@ -7,7 +8,8 @@ namespace TamoTemplate;
 /// <summary>The state that outlives a level: level number, money, upgrade price tables. Survives reloads.</summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>The current run's GameManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static GameManager? instance { get => EngineContext.Current.Get<GameManager>(); set => EngineContext.Current.Set(value); }
 
     /// <summary>Raw level number, counted from 1, never wrapped; -1 takes the stored level.</summary>
     public int level = -1;
@@ -34,6 +36,7 @@ public sealed class GameManager : Component
         Application.TargetFrameRate = 60;
         Tween.SetCapacity(500, 500);
         var data = DataManager.instance!;
+        data.FitUpgradeLevels(throwPowerCosts.Length, goldFactorCosts.Length);
         if (Application.Platform is RuntimePlatform.Android or RuntimePlatform.IPhone || level == -1) level = data.level;
         money = data.money;
     }
@@ -45,26 +48,38 @@ public sealed class GameManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Maps a raw level number onto a level content: past the last content, play loops from <see cref="levelLoopFrom"/>.</summary>
+    /// <summary>
+    /// Maps a raw level number onto a level content: past the last content, play loops from <see cref="levelLoopFrom"/>.
+    /// A loop start outside 1 to <paramref name="levelCount"/> is a content error: it is clamped into that range with a log
+    /// line, so a bad value costs the loop's shape, not the level.
+    /// </summary>
     public static int ContentFor(int level, int levelCount, int levelLoopFrom)
     {
-        if (levelLoopFrom < 1 || levelLoopFrom > levelCount) throw new ArgumentOutOfRangeException(nameof(levelLoopFrom));
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelCount, 1);
+        if (levelLoopFrom < 1 || levelLoopFrom > levelCount)
+        {
+            int clamped = Math.Clamp(levelLoopFrom, 1, levelCount);
+            Log.Warning($"Level loop start {levelLoopFrom} lies outside the {levelCount} levels; looping from {clamped}");
+            levelLoopFrom = clamped;
+        }
         int n = level;
         int loop = levelCount - levelLoopFrom + 1;
         if (n > levelCount) n = levelLoopFrom + (n - levelCount - 1) % loop;
         return n;
     }
 
+    /// <summary>Adds <paramref name="amount"/> (negative to spend); the wallet holds at the ends of its range instead of wrapping.</summary>
     public void AddMoney(int amount)
     {
-        money += amount;
+        int old = money;
+        money = Mathx.AddSaturating(money, amount);
         DataManager.instance!.SetMoney(money);
-        onMoneyChanged.Invoke(money, money - amount);
+        onMoneyChanged.Invoke(money, old);
     }
 
     public void LevelUp()
     {
-        level += 1;
+        level = Mathx.AddSaturating(level, 1);
         DataManager.instance!.SetLevel(level);
     }
 

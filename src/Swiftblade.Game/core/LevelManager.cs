@@ -9,7 +9,8 @@ namespace TamoTemplate;
 /// <summary>One load of the level scene: builds the level, the runner and the camera target, owns the broadcast events, ends the level.</summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? instance;
+    /// <summary>The current run's LevelManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static LevelManager? instance { get => EngineContext.Current.Get<LevelManager>(); set => EngineContext.Current.Set(value); }
 
     public GameEvent startEvent = new();
     public EndGameEvent endGameEvent = new();
@@ -29,7 +30,11 @@ public sealed class LevelManager : Component
     public int ContentNumber { get; private set; }
 
     /// <summary>Raised once the level, the runner and the camera are built (for tools and the report).</summary>
-    public static event Action<LevelManager>? LevelConstructed;
+    public static event Action<LevelManager>? LevelConstructed
+    {
+        add => GameRun.Current.LevelConstructed += value;
+        remove => GameRun.Current.LevelConstructed -= value;
+    }
 
     protected override void Awake()
     {
@@ -78,13 +83,18 @@ public sealed class LevelManager : Component
             CameraManager.instance?.Construct(player.camTarget!);
         }
         onPlayerChange.AddListener(OnPlayerChange, this);
-        LevelConstructed?.Invoke(this);
+        GameRun.Current.OnLevelConstructed(this);
     }
+
+    /// <summary>True from the first win or loss of this level on: the level ends once, and a later result changes nothing.</summary>
+    public bool IsEnded { get; private set; }
 
     public void StartGame() => startEvent.Invoke();
 
     public void Success()
     {
+        if (IsEnded) return;
+        IsEnded = true;
         GameManager.instance!.LevelUp();
         var ui = UIManager.instance;
         if (ui is null)
@@ -99,7 +109,12 @@ public sealed class LevelManager : Component
         });
     }
 
-    public void Fail() => endGameEvent.Invoke(false);
+    public void Fail()
+    {
+        if (IsEnded) return;
+        IsEnded = true;
+        endGameEvent.Invoke(false);
+    }
 
     private void OnPlayerChange(CharacterObject ch)
     {

@@ -23,6 +23,12 @@ public sealed class EnemyController : Component
     private Vector3 rightPoint;
     private bool attackedDragon;
 
+    /// <summary>When the first throw of a dodge fight left the hand, in scaled game seconds; null before it.</summary>
+    public double? FirstThrowAt { get; private set; }
+
+    /// <summary>When the runner had come through the dodge fight and the finishing blow began; null unless he did.</summary>
+    public double? DodgedAt { get; private set; }
+
     private const int ThrowCount = 3;
     private static readonly Vector3 LeftAim = new(-0.5f, 2.5f, 0f);
     private static readonly Vector3 RightAim = new(0.5f, 2.5f, 0f);
@@ -66,11 +72,15 @@ public sealed class EnemyController : Component
             var p = player is not null ? player.Transform.Position : Vector3.Zero;
             leftPoint = p + LeftAim;
             rightPoint = p + RightAim;
+            var aim = i % 2 == 0 ? leftPoint : rightPoint;
             animator?.SetTrigger("attack");
+            // The cue goes up with the wind-up: the side away from the aim, seen from behind the runner.
+            if (player is not null) UIManager.instance?.dodgeHint?.Show(Vector3.Dot(aim - p, player.Transform.Right) < 0f ? 1 : -1);
             yield return new WaitForSeconds(0.3f);
 
             animator?.SetTrigger("idle");
-            Throw(i % 2 == 0 ? leftPoint : rightPoint);
+            FirstThrowAt ??= Time.Elapsed;
+            Throw(aim);
             if (CameraManager.instance is { } cam) cam.dir.X = i % 2 == 0 ? -0.3f : 0.3f;
             i++;
             if (i < ThrowCount)
@@ -82,6 +92,7 @@ public sealed class EnemyController : Component
             yield return new WaitForSeconds(2.5f);
             player = LevelManager.instance?.player;
             if (player is null || player.defeated) yield break;
+            DodgedAt = Time.Elapsed;
             if (LevelManager.instance?.level is { } level) level.fightType = FightType.Standart;
             player.OnSliderSuccess();
             CameraManager.instance?.OnFightArena();

@@ -19,6 +19,19 @@ public sealed class FinalSlider : Component
 
     private float max;
     private bool isCompleted = true;
+
+    /// <summary>Taps counted while the slider ran.</summary>
+    public int Taps { get; private set; }
+
+    /// <summary>Seconds of frame time the slider ran, from the end of its drop to its result.</summary>
+    public float RunningSeconds { get; private set; }
+
+    /// <summary>Raised once a slider of the current run has reported its result (for tools and the run report).</summary>
+    public static event Action<FinalSlider, bool>? Completed
+    {
+        add => GameRun.Current.SliderCompleted += value;
+        remove => GameRun.Current.SliderCompleted -= value;
+    }
     private Action<bool>? onComplete;
     private RectTransform? indicator;
 
@@ -64,11 +77,13 @@ public sealed class FinalSlider : Component
     protected override void Update()
     {
         if (isCompleted) return;
+        RunningSeconds += Time.DeltaTime;
         current = Math.Clamp(current - Time.DeltaTime * decreaseFactor, 0f, max);
         if (TapInput.AnyTapDown())
         {
             // Not clamped until the next frame, so a tap that crosses the top zone is drawn where it landed.
             current += increaseFactor;
+            Taps++;
             LevelManager.instance?.player?.SliceSword();
         }
 
@@ -82,6 +97,7 @@ public sealed class FinalSlider : Component
     {
         isCompleted = true;
         onComplete?.Invoke(success);
+        GameRun.Current.OnSliderCompleted(this, success);
         Disappear();
     }
 

@@ -8,8 +8,14 @@ using TamoTemplate;
 /// </summary>
 public sealed class PlayerDodgeController : Component
 {
-    /// <summary>Degrees of lean per unit of horizontal drag per second.</summary>
-    public float precision = 150f;
+    /// <summary>
+    /// Degrees of lean per unit of horizontal drag per second. At 60 frames a second a drag of about 200 pixels across the
+    /// default window (400 canvas units) leans the runner 26 degrees; the throws need about 10 to miss.
+    /// </summary>
+    public float precision = 400f;
+    /// <summary>Degrees of lean per second while a key or the stick is held all the way: a swing from one dodging lean to
+    /// the other takes under a second, half the time a throw takes to arrive.</summary>
+    public float keyRate = 60f;
     /// <summary>Current lean in degrees, within [-50, 50].</summary>
     public float angle;
 
@@ -30,8 +36,10 @@ public sealed class PlayerDodgeController : Component
     {
         if (hips is null || hips.IsDestroyed) return;
         var e = hips.LocalEulerAngles;
-        float drag = InputManager.instance?.input.X ?? 0f;
-        angle = Math.Clamp(angle - Time.DeltaTime * drag * precision, -MaxAngle, MaxAngle);
+        var input = InputManager.instance;
+        float drag = input?.input.X ?? 0f;
+        float keys = input?.keyAxis ?? 0f;
+        angle = Math.Clamp(angle - Time.DeltaTime * (drag * precision + keys * keyRate), -MaxAngle, MaxAngle);
         hips.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + angle + startAngle);
     }
 }

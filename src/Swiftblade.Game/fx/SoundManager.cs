@@ -6,7 +6,8 @@ namespace TamoTemplate;
 /// <summary>The table of named sounds: one audio source per entry, muted together by the sound switch. Lives for the whole process.</summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? instance;
+    /// <summary>The current run's SoundManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static SoundManager? instance { get => EngineContext.Current.Get<SoundManager>(); set => EngineContext.Current.Set(value); }
 
     public Sound[] sounds = [];
 

@@ -107,6 +107,8 @@ public sealed partial class PlayerController
     /// <summary>Hit by an arena projectile: the level is lost.</summary>
     public void Defeat()
     {
+        // A second projectile finds him already down: he falls once.
+        if (defeated) return;
         defeated = true;
         animator?.SetTrigger("defeat");
         LevelManager.instance?.Fail();

@@ -10,7 +10,11 @@ public sealed partial class PlayerController
         string e = element.ToString().ToLowerInvariant();
         for (int i = 1; i <= 2; i++)
         {
-            if (Resources.Load("particles/_character/character-" + e + "-" + i) is not { } template) continue;
+            if (Resources.Load("particles/_character/character-" + e + "-" + i) is not { } template)
+            {
+                particles.Add(null);
+                continue;
+            }
             var copy = Instantiate(template, Transform);
             copy.Transform.LocalRotation = Quaternion.Identity;
             copy.Transform.LocalPosition = Vector3.Zero;
@@ -32,7 +36,7 @@ public sealed partial class PlayerController
             sword.ActivateParticles(0, collectedElement > 11);
             sword.ActivateParticles(1, collectedElement > 15);
         }
-        if (collectedElement < 0)
+        if (collectedElement < 0 && LevelManager.instance is not { IsEnded: true })
         {
             LevelManager.instance?.Fail();
             animator?.SetTrigger("fall-front");
@@ -42,6 +46,6 @@ public sealed partial class PlayerController
 
     private void SetActive(int index, bool active)
     {
-        if (index < particles.Count && !particles[index].IsDestroyed) particles[index].GameObject.SetActive(active);
+        if (index < particles.Count && particles[index] is { IsDestroyed: false } effect) effect.GameObject.SetActive(active);
     }
 }

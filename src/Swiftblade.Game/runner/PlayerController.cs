@@ -22,7 +22,8 @@ public sealed partial class PlayerController : Component
     public float currentOffset;
     public float targetOffset;
 
-    public List<Transform> particles = [];
+    /// <summary>The two body effects by index; a slot whose template is missing stays null, so the other keeps its threshold.</summary>
+    public List<Transform?> particles = [];
     public PlayerUI? ui;
     public Sword[] swords = [];
     public ElementBehaviour element;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Swiftblade.Engine.Storage;
 
 namespace Swiftblade.Game.Tools;
 
@@ -18,14 +19,8 @@ public static class ScreenshotFiles
         return path;
     }
 
-    /// <summary>Creates <paramref name="folder"/> if needed; a new folder is readable by its user only.</summary>
-    public static void EnsureFolder(string folder)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(folder);
-        if (Directory.Exists(folder)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
+    /// <summary>Creates <paramref name="folder"/> if needed; new folders, parents included, are readable by their user only.</summary>
+    public static void EnsureFolder(string folder) => DataFolders.EnsureUserFolder(folder);
 
     /// <summary>Pixels of a store size (the custom size is the caller's).</summary>
     public static (int Width, int Height) Pixels(ScreenshotSize size, int customWidth, int customHeight) => size switch

@@ -12,13 +12,13 @@ namespace Swiftblade.Game.Tools;
 public sealed class StoreScreenshot : Component
 {
     /// <summary>Set by the host: the desktop renderer; null (headless, tests) turns the tool off.</summary>
-    public static IScreenshotWriter? Writer { get; set; }
+    public static IScreenshotWriter? Writer { get => GameRun.Current.ScreenshotWriter; set => GameRun.Current.ScreenshotWriter = value; }
 
     /// <summary>Set by the host: the folder the shots go to.</summary>
-    public static string? Folder { get; set; }
+    public static string? Folder { get => GameRun.Current.ScreenshotFolder; set => GameRun.Current.ScreenshotFolder = value; }
 
     /// <summary>The time of day that names a shot (tests fix it to take two shots within one second).</summary>
-    public static Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+    public static Func<DateTime> Clock { get => GameRun.Current.ScreenshotClock; set => GameRun.Current.ScreenshotClock = value; }
 
     public Key key = Key.F12;
     public ScreenshotSize size = ScreenshotSize.Phone1242x2208;

@@ -1,3 +1,4 @@
+using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
 using TamoTemplate;
@@ -20,7 +21,7 @@ public sealed class CollectibleKey : CollectibleBase
     {
         var fx = SpawnEffect("particles/_collectible/collectible-key");
         var data = DataManager.instance!;
-        data.SetKeyCount(data.collectedKey + 1);
+        data.SetKeyCount(Mathx.AddSaturating(data.collectedKey, 1));
         if (fx is not null) Destroy(fx, 2f);
         Destroy(GameObject);
     }

@@ -11,6 +11,9 @@ public sealed class EndPanel : Panel
     public EndPanelContainer fail;
 
     private EndPanelContainer activePanel;
+    // Where the shown title rests, taken before its first drop, so showing it again does not lift it off the screen.
+    private RectTransform? restingTitle;
+    private float restingY;
 
     public EndPanelContainer ActiveLayout => activePanel;
 
@@ -41,8 +44,17 @@ public sealed class EndPanel : Panel
     {
         var title = activePanel.title;
         var button = activePanel.continueButton;
-        float y = title?.AnchoredPosition.Y ?? 0f;
-        if (title is not null) title.AnchoredPosition = new Vector2(title.AnchoredPosition.X, y + 1000f);
+        if (title is not null && title != restingTitle)
+        {
+            restingTitle = title;
+            restingY = title.AnchoredPosition.Y;
+        }
+        float y = restingY;
+        if (title is not null)
+        {
+            Tween.Kill(title);
+            title.AnchoredPosition = new Vector2(title.AnchoredPosition.X, y + 1000f);
+        }
         if (button is not null) button.Transform.LocalScale = Vector3.Zero;
         activePanel.self?.GameObject.SetActive(true);
         if (title is not null) Tween.To(() => title.AnchoredPosition.Y, v => title.AnchoredPosition = new Vector2(title.AnchoredPosition.X, v), y, duration).SetTarget(title);

@@ -13,6 +13,8 @@ public sealed class GamePanel : Panel
     public RectTransform? multiplierTextRect;
 
     private TweenHandle tween;
+    private TweenHandle swell;
+    private Vector3 boxScale = Vector3.One;
     private int factor;
     // The count's state and callbacks live here, made once, so a pick-up allocates no closures.
     private Label? countLabel;
@@ -34,14 +36,25 @@ public sealed class GamePanel : Panel
     {
         restartButton?.OnClick.AddListener(OnClickRestartButton);
         if (moneyText is { } label) label.Text = "0";
+        if (coinPanelRect is { } box) boxScale = box.Transform.LocalScale;
     }
 
-    protected override void OnDestroy() => tween.Kill();
+    protected override void OnDestroy()
+    {
+        tween.Kill();
+        swell.Kill();
+    }
 
     public void SetMoney(float to, float duration)
     {
         tween.Kill();
-        if (coinPanelRect is { } box) box.Transform.TweenScale(new Vector3(1.2f), duration * 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        if (coinPanelRect is { } box)
+        {
+            // Each swell starts from the box's own size, so pick-ups in quick succession do not leave it enlarged.
+            swell.Kill();
+            box.Transform.LocalScale = boxScale;
+            swell = box.Transform.TweenScale(boxScale * 1.2f, duration * 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        }
         var label = moneyText;
         if (label is null) return;
         countLabel = label;
@@ -61,9 +74,13 @@ public sealed class GamePanel : Panel
         tween = Tween.To(countGetter, countSetter, to, duration).SetTarget(this).OnComplete(countDone);
     }
 
+    /// <summary>Counts <paramref name="amount"/> more. A count still running is added to where it is going, not to the
+    /// number it shows on the way, so amounts picked up in quick succession are all kept.</summary>
     public void AddMoney(int amount)
     {
-        if (moneyText is { } label) SetMoney(Shown(label) + amount, 0.3f);
+        if (moneyText is not { } label) return;
+        float from = tween.IsActive ? countTarget : Shown(label);
+        SetMoney(from + amount, 0.3f);
     }
 
     private static int Shown(Label label) => int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;

@@ -12,7 +12,8 @@ namespace TamoTemplate;
 /// </summary>
 public sealed class PauseMenu : Component
 {
-    public static PauseMenu? instance;
+    /// <summary>The current run's PauseMenu (kept in its <see cref="EngineContext"/>).</summary>
+    public static PauseMenu? instance { get => EngineContext.Current.Get<PauseMenu>(); set => EngineContext.Current.Set(value); }
 
     /// <summary>The overlay; shown (alpha 1, takes the pointer) only while paused.</summary>
     public CanvasGroup? overlay;

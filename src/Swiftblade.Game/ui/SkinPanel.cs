@@ -43,6 +43,12 @@ public sealed class SkinPanel : Component
         }
         MakeClickable(closeTextRect?.GameObject);
         MakeClickable(GameObject);
+        // A tap on the sheet itself (its title, the gaps between the cards, its margin) must not reach the backdrop.
+        if (rect is not null)
+        {
+            if (rect.GetComponent<Image>() is { } sheet) sheet.RaycastTarget = true;
+            if (rect.GetComponent<TapCatcher>() is null) rect.GameObject.AddComponent<TapCatcher>();
+        }
 
         var all = DataManager.instance!.characters;
         var list = new List<CharacterObject>();

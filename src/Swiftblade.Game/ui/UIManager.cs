@@ -8,13 +8,16 @@ namespace TamoTemplate;
 /// <summary>Owns the four fixed panels and the wallet label, and creates the pop-up panels from their templates.</summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? instance;
+    /// <summary>The current run's UIManager (kept in its <see cref="EngineContext"/>).</summary>
+    public static UIManager? instance { get => EngineContext.Current.Get<UIManager>(); set => EngineContext.Current.Set(value); }
 
     public MainPanel? mainPanel;
     public GamePanel? gamePanel;
     public EndPanel? endPanel;
     public TutorialPanel? tutorialPanel;
     public Label? moneyText;
+    /// <summary>The dodge fight's cue of which way to lean, or none.</summary>
+    public DodgeHint? dodgeHint;
 
     private TweenHandle tween;
     private int walletShown = int.MinValue;
@@ -27,7 +30,7 @@ public sealed class UIManager : Component
 
     /// <summary>Turns the A and S debug keys on. Off by default: A steers; the desktop turns them on with
     /// SWIFTBLADE_DEBUG_KEYS=1.</summary>
-    public static bool DebugKeys { get; set; }
+    public static bool DebugKeys { get => GameRun.Current.DebugKeys; set => GameRun.Current.DebugKeys = value; }
 
     protected override void Awake()
     {

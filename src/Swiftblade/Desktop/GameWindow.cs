@@ -4,7 +4,7 @@ using Swiftblade.Engine.Scenes;
 namespace Swiftblade.Desktop;
 
 /// <summary>
-/// The one raylib window: portrait 540 x 960 by default, resizable, vsync off, paced by <see cref="Application.TargetFrameRate"/>.
+/// The one raylib window (<see cref="WindowUnavailableException"/> when there is none to be had): portrait 540 x 960 by default, resizable, vsync off, paced by <see cref="Application.TargetFrameRate"/>.
 /// The 3D view and the canvas keep 9:16: a window of another shape gets a centred 9:16 <see cref="ViewRect"/> with dark bars
 /// beside or above it (letterboxing keeps the canvas and the picture in step, where widening the field of view would not).
 /// <see cref="Screen"/> holds the size of that view, not of the window; pointer positions need <see cref="ViewRect"/>'s offset.
@@ -24,14 +24,25 @@ public sealed class GameWindow : IDisposable
 
     public GameWindow(int width = 540, int height = 960, string title = "Swiftblade", bool hidden = false)
     {
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
-        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         if (Environment.GetEnvironmentVariable("SWIFTBLADE_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
+        if (WindowProblems.BeforeOpening() is { } missing) throw new WindowUnavailableException(missing);
         Raylib.SetConfigFlags(flags);
+        RaylibLog.Hold(failed: lines =>
+        {
+            // raylib would carry on into a null GL context and crash: the process ends here, with the one line.
+            Console.Error.WriteLine(WindowUnavailableException.Line(WindowProblems.Explain(lines)));
+            Environment.Exit(1);
+        });
         Raylib.InitWindow(width, height, title);
+        // A window that did not open leaves raylib without a context: any further call would crash.
+        bool opened = Raylib.IsWindowReady();
+        var lines = RaylibLog.Release(log: opened);
+        if (!opened) throw new WindowUnavailableException(WindowProblems.Explain(lines));
         RedirectRaylibCaptures();
         Raylib.SetWindowMinSize(90, 160);
         // Escape pauses the game; it must not close the window.
@@ -53,8 +64,8 @@ public sealed class GameWindow : IDisposable
         string original = Directory.GetCurrentDirectory();
         try
         {
-            captureSink = Path.Combine(Path.GetTempPath(), $"swiftblade-raylib-{Environment.ProcessId}");
-            Directory.CreateDirectory(captureSink);
+            // A fresh folder of the user's alone (mkdtemp): a name planted in the shared temporary folder is never used.
+            captureSink = Directory.CreateTempSubdirectory($"swiftblade-raylib-{Environment.ProcessId}-").FullName;
             // Also when the window is never disposed (a crash-free exit without Dispose, the window tests).
             AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteCaptureSink();
             Directory.SetCurrentDirectory(captureSink);
@@ -71,6 +82,25 @@ public sealed class GameWindow : IDisposable
         {
             Directory.SetCurrentDirectory(original);
         }
+    }
+
+    /// <summary>
+    /// The window's icon, from square RGBA pictures of several sizes; the desktop picks the size it shows (title bar, task
+    /// switcher). macOS takes its dock icon from an app bundle and ignores this.
+    /// </summary>
+    public unsafe void SetIcon(IReadOnlyList<Engine.Rendering.Texture2D> pictures)
+    {
+        var images = new Image[pictures.Count];
+        for (int i = 0; i < images.Length; i++)
+        {
+            var p = pictures[i];
+            // raylib frees images with its own allocator.
+            var data = (byte*)Raylib.MemAlloc((uint)p.Pixels.Length);
+            p.Pixels.CopyTo(new Span<byte>(data, p.Pixels.Length));
+            images[i] = new Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        foreach (var image in images) Raylib.UnloadImage(image);
     }
 
     /// <summary>The 9:16 area the game draws into, window pixels from the top-left.</summary>

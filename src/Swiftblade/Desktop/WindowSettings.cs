@@ -103,21 +103,13 @@ public sealed record WindowSettings
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Writes atomically (a temporary file renamed over the old one); false, logged, when it cannot.</summary>
+    /// <summary>Writes atomically and user-only (<see cref="UserFiles"/>), its folders too; false, logged, when it cannot.</summary>
     public bool Save(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
-            {
-                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
-                else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            }
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, ToJson());
-            File.Move(temp, path, overwrite: true);
+            UserFiles.WriteAllText(path, ToJson());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop;
 using Swiftblade.Desktop.Rendering;
 using Swiftblade.Engine.Input;
@@ -11,15 +12,21 @@ using TamoTemplate;
 namespace Swiftblade.Hosting;
 
 /// <summary>
-/// The windowed front end: owns the <see cref="GameWindow"/> and the <see cref="WorldRenderer"/>. Input and the UI hook in
-/// through <see cref="BeforeFrame"/> (after the window's events were polled, before the engine frame) and
+/// The windowed front end: owns the <see cref="GameWindow"/> and the <see cref="WorldRenderer"/>. The UI draws through
 /// <see cref="DrawOverlay"/> (after the 3D scene, in window pixels; <see cref="GameWindow.ViewRect"/> is the game's area).
 /// </summary>
 internal sealed class DesktopFrontEnd : IFrontEnd
 {
+    // What desktops ask of a window icon: title bars, task bars and switchers.
+    private static readonly int[] IconSizes = [16, 32, 48, 64, 128];
+
     private readonly WindowSettingsKeeper? settings;
     private bool drawnOnce;
 
+    /// <param name="unpaced">Presents frames as fast as they come, without waiting for the display.</param>
+    /// <param name="width">Window width in pixels, unless the settings file has one.</param>
+    /// <param name="height">Window height in pixels, unless the settings file has one.</param>
+    /// <param name="hidden">Opens the window hidden (tests).</param>
     /// <param name="settingsPath">The window settings file to start from and keep up to date; null remembers nothing.</param>
     public DesktopFrontEnd(bool unpaced = false, int width = 540, int height = 960, bool hidden = false, string? settingsPath = null)
     {
@@ -31,7 +38,10 @@ internal sealed class DesktopFrontEnd : IFrontEnd
             CameraManager.ShakeEnabled = saved.ScreenShake;
             settings = new WindowSettingsKeeper(settingsPath!, saved);
         }
+        // Drawn on a worker while the window and its GL context come up, which takes longer.
+        var icon = Task.Run(() => Array.ConvertAll(IconSizes, GameIcon.Draw));
         Window = new GameWindow(width, height, "Swiftblade", hidden) { Unpaced = unpaced };
+        Window.SetIcon(icon.Result);
         if (saved is { Fullscreen: true }) Window.SetFullscreen(true);
         World = new WorldRenderer();
         if (!World.ShadersValid) Log.Warning("A world shader failed to compile; some things draw with raylib's default shader.");
@@ -39,9 +49,6 @@ internal sealed class DesktopFrontEnd : IFrontEnd
 
     public GameWindow Window { get; }
     public WorldRenderer World { get; }
-
-    /// <summary>Set by the input work: reads the pointer and keys for the coming frame.</summary>
-    public Action? BeforeFrame { get; set; }
 
     /// <summary>Set by the UI work: draws the canvas over the scene.</summary>
     public Action? DrawOverlay { get; set; }
@@ -65,7 +72,6 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         // raylib polls the window's events inside EndDrawing, so the state read here is this frame's.
         Window.Update();
         KeepSettings();
-        BeforeFrame?.Invoke();
     }
 
     private void KeepSettings()
@@ -111,14 +117,12 @@ internal sealed class DesktopFrontEnd : IFrontEnd
     public bool Capture(string pngPath)
     {
         if (!drawnOnce) return false;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-        if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
         Raylib.BeginDrawing();
         DrawFrame();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        bool ok = Raylib.ExportImage(image, pngPath);
+        bool ok = PngFile.Write(image, pngPath);
         Raylib.UnloadImage(image);
         return ok;
     }

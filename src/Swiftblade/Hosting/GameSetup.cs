@@ -1,4 +1,5 @@
 using Swiftblade.Content;
+using Swiftblade.Content.Heroes;
 using Swiftblade.Content.Scene;
 using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop;
@@ -17,29 +18,51 @@ using TamoTemplate;
 
 namespace Swiftblade.Hosting;
 
-/// <summary>Connects the game to its platform for one run: the save file, content, the level scene, audio, input and the UI drawing.</summary>
-internal static class GameSetup
+/// <summary>Connects the game to its platform for one run (the current <see cref="EngineContext"/>): the save file, content,
+/// the level scene, audio, input and the UI drawing.</summary>
+internal sealed class GameSetup : IDisposable
 {
-    private static FontLibrary? fonts;
-    private static UiRenderer? ui;
-    private static RaylibAudioBackend? audio;
+    private FontLibrary? fonts;
+    private UiRenderer? ui;
+    private RaylibAudioBackend? audio;
+    private ObjectImageRenderer? portraits;
+    private RaylibInputSource? input;
 
-    public static Autoplay? Autoplay { get; private set; }
+    public Autoplay? Autoplay { get; private set; }
 
-    public static bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
+    /// <summary>
+    /// Opens the save as the data folder's one writer, before any window. False, with the line to print, when another
+    /// instance holds the folder: a second game on the same save would lose one of the two players' progress.
+    /// </summary>
+    public static bool OpenSave(LaunchOptions options, out string error)
     {
         error = "";
         string folder = DataFolders.Resolve(options.DataDir);
+        FileKeyValueStore store;
         try
         {
             // Written on a thread of its own: a pick-up's save then costs the frame no disk flush. The host flushes at exit.
-            PlayerPrefs.Store = new FileKeyValueStore(DataFolders.PrefsPath(folder)) { WriteInBackground = true };
+            store = new FileKeyValueStore(DataFolders.PrefsPath(folder), exclusive: true) { WriteInBackground = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = $"cannot use the data folder {folder}: {e.Message}";
             return false;
         }
+        if (store.State == StoreState.InUse)
+        {
+            store.Dispose();
+            error = $"another Swiftblade is already playing with the data folder {folder}; close it first, or use --data-dir";
+            return false;
+        }
+        PlayerPrefs.Store = store;
+        return true;
+    }
+
+    public bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
+    {
+        error = "";
+        string folder = DataFolders.Resolve(options.DataDir);
 
         UIManager.DebugKeys = Environment.GetEnvironmentVariable("SWIFTBLADE_DEBUG_KEYS") == "1";
         StoreScreenshot.Folder = string.IsNullOrWhiteSpace(options.ScreenshotDir)
@@ -66,10 +89,10 @@ internal static class GameSetup
             Label.Measurer = fonts;
             desktop.World.Font = fonts.Pick(48f, isBold: true, out _);
             ui = new UiRenderer(fonts);
-            PortraitStudio.RenderHeroes(desktop.World);
+            portraits = new ObjectImageRenderer(desktop.World);
             desktop.DrawOverlay = ui.Draw;
             StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
-            if (Autoplay is null) Input.Source = new RaylibInputSource(desktop.Window);
+            if (Autoplay is null) Input.Source = input = new RaylibInputSource(desktop.Window);
         }
         else
         {
@@ -78,7 +101,16 @@ internal static class GameSetup
         return true;
     }
 
-    public static void Shutdown()
+    /// <summary>Renders the heroes' portraits from their models, once a first frame is on the screen: start-up does not wait
+    /// for them, and the panels that show a drawn portrait show the rendered one from the next frame.</summary>
+    public void RenderPortraits()
+    {
+        if (portraits is null) return;
+        HeroPortraits.Render(portraits);
+        portraits = null;
+    }
+
+    public void Dispose()
     {
         // Everything saved reaches the disk before the process ends.
         if (PlayerPrefs.Store is FileKeyValueStore store) store.Dispose();
@@ -91,6 +123,8 @@ internal static class GameSetup
         audio?.Dispose();
         audio = null;
         Input.Source = null;
+        input?.Dispose();
+        input = null;
         Autoplay = null;
     }
 }

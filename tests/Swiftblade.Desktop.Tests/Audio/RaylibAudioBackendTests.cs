@@ -1,20 +1,24 @@
 using Swiftblade.Desktop.Audio;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 using Xunit.Abstractions;
 
 namespace Swiftblade.Desktop.Tests.Audio;
 
-[Collection("Scene")]
-public sealed class RaylibAudioBackendTests(ITestOutputHelper output)
+[Collection(WindowCollection.Name)]
+public sealed class RaylibAudioBackendTests(ITestOutputHelper output) : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     [Fact]
     public void Backend_OpensTheDeviceOrRunsSilent_AndEitherWayServesSources()
     {
         var lines = new List<string>();
-        var previous = Log.Sink;
+        var scene = runs.Start();
         Log.Sink = (_, l) => lines.Add(l);
-        var scene = Scene.CreateFresh();
         try
         {
             using var backend = new RaylibAudioBackend();
@@ -57,7 +61,6 @@ public sealed class RaylibAudioBackendTests(ITestOutputHelper output)
         finally
         {
             AudioSystem.Reset();
-            Log.Sink = previous;
         }
     }
 }

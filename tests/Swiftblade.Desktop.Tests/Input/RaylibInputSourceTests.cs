@@ -4,15 +4,20 @@ using Raylib_cs;
 using Swiftblade.Desktop.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
+using Swiftblade.Testing;
 using InputState = Swiftblade.Engine.Input.Input;
 using UiImage = Swiftblade.Engine.UI.Image;
 
 namespace Swiftblade.Desktop.Tests.Input;
 
 /// <summary>A real click and key on a real window (xdotool under xvfb-run) reaches a UI button through raylib's input.</summary>
-[Collection("Scene")]
-public sealed class RaylibInputSourceTests
+[Collection(WindowCollection.Name)]
+public sealed class RaylibInputSourceTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     private static bool Xdotool(string args)
     {
         try
@@ -40,10 +45,59 @@ public sealed class RaylibInputSourceTests
         }
     }
 
+    /// <summary>Frames (of <paramref name="frames"/>) in which the left button went down.</summary>
+    private static int PumpCountingPresses(int frames)
+    {
+        int presses = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            Pump(1);
+            if (InputState.GetMouseButtonDown(0)) presses++;
+        }
+        return presses;
+    }
+
+    [Theory]
+    [InlineData("click 1")]
+    [InlineData("mousedown 1 sleep 0.005 mouseup 1")]
+    public void ClicksShorterThanAFrame_EachCountOnce(string click)
+    {
+        runs.Start();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "short clicks");
+        using var source = new RaylibInputSource();
+        try
+        {
+            InputState.Source = source;
+            Assert.True(source.SeesPressesBetweenPolls, "the X server's input events are needed for this test");
+            var pos = Raylib.GetWindowPosition();
+            Assert.True(Xdotool($"mousemove {(int)pos.X + 270} {(int)pos.Y + 480}"), "xdotool is needed for this test");
+            Pump(3);
+            int presses = 0;
+            // Each click is over before the next frame polls: xdotool has exited by then.
+            for (int i = 0; i < 6; i++)
+            {
+                Xdotool(click);
+                presses += PumpCountingPresses(3);
+            }
+            Assert.Equal(6, presses);
+            Assert.False(InputState.GetMouseButton(0));
+
+            // Two clicks between the same two polls: the second counts in the next frame.
+            Xdotool("click 1 click 1");
+            Assert.Equal(2, PumpCountingPresses(4));
+        }
+        finally
+        {
+            InputState.Reset();
+            Raylib.CloseWindow();
+        }
+    }
+
     [Fact]
     public void MouseClickAndKeyOnWindow_ReachButtonAndKeyState()
     {
-        Scene.CreateFresh();
+        runs.Start();
         InputState.Reset();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "input test");

@@ -1,11 +1,16 @@
 using Raylib_cs;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Desktop.Tests.Rendering;
 
-[Collection("Scene")]
-public sealed class GameWindowTests
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]    // the default portrait size fills the window
     [InlineData(800, 800, 175, 0, 450, 800)]  // square: bars left and right
@@ -17,9 +22,9 @@ public sealed class GameWindowTests
     [Fact]
     public void Resize_KeepsAspectWithDarkBars()
     {
-        Scene.CreateFresh();
+        runs.Start();
         var fe = SharedWindow.FrontEnd;
-        Swiftblade.Desktop.RenderDemo.Build();
+        RenderDemo.Build();
         try
         {
             fe.Window.Resize(800, 800);

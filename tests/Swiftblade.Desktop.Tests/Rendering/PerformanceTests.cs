@@ -4,6 +4,7 @@ using Raylib_cs;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 using Xunit.Abstractions;
 using Camera = Swiftblade.Engine.Rendering.Camera;
 using Color = Swiftblade.Engine.Maths.Color;
@@ -11,9 +12,13 @@ using Material = Swiftblade.Engine.Rendering.Material;
 
 namespace Swiftblade.Desktop.Tests.Rendering;
 
-[Collection("Scene")]
-public sealed class PerformanceTests(ITestOutputHelper output)
+[Collection(WindowCollection.Name)]
+public sealed class PerformanceTests(ITestOutputHelper output) : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     /// <summary>A level-sized scene: 260 static pieces of track in four materials, 40 moving lit objects with shadows.</summary>
     private static void BuildLevel()
     {
@@ -49,8 +54,7 @@ public sealed class PerformanceTests(ITestOutputHelper output)
     [Fact]
     public void LevelOfThreeHundredObjects_DrawsWellInsideAFrame()
     {
-        Scene.CreateFresh();
-        RenderSettings.Reset();
+        runs.Start();
         var world = SharedWindow.FrontEnd.World;
         BuildLevel();
         var target = Raylib.LoadRenderTexture(540, 960);

@@ -4,22 +4,26 @@ using Swiftblade.Desktop.Rendering;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 using Camera = Swiftblade.Engine.Rendering.Camera;
 using Color = Swiftblade.Engine.Maths.Color;
 using Material = Swiftblade.Engine.Rendering.Material;
 
 namespace Swiftblade.Desktop.Tests.Rendering;
 
-[Collection("Scene")]
-public sealed class WorldRendererTests
+[Collection(WindowCollection.Name)]
+public sealed class WorldRendererTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     private const int W = 180;
     private const int H = 320;
 
     public WorldRendererTests()
     {
-        Scene.CreateFresh();
-        RenderSettings.Reset();
+        runs.Start();
         Rng.SetSeed(3);
         _ = SharedWindow.FrontEnd; // GPU calls below need the window's context
     }

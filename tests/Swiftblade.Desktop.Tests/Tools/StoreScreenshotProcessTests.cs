@@ -4,7 +4,7 @@ using System.Diagnostics;
 namespace Swiftblade.Desktop.Tests.Tools;
 
 /// <summary>The real game under Xvfb, F12 pressed twice by xdotool: the whole path from the X key event to the files.</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class StoreScreenshotProcessTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "swiftblade-f12-" + Guid.NewGuid().ToString("N"));
@@ -99,6 +99,10 @@ public sealed class StoreScreenshotProcessTests : IDisposable
         var files = Directory.GetFiles(shots, "*.png");
         Assert.Equal(2, files.Length);
         Assert.All(files, f => Assert.Equal((1242, 2208), PngSize(f)));
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var f in files) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f));
+        }
         Assert.Equal(2, log.Split('\n').Count(l => l.StartsWith("Screenshot 1242 x 2208: " + shots, StringComparison.Ordinal)));
         // raylib's own F12 capture must not land beside the player's files.
         Assert.Empty(Directory.GetFiles(root, "*.png"));

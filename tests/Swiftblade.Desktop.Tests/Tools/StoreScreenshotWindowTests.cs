@@ -8,30 +8,29 @@ using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
 using Swiftblade.Game.Tools;
+using Swiftblade.Testing;
 using TamoTemplate;
 using InputState = Swiftblade.Engine.Input.Input;
 
 namespace Swiftblade.Desktop.Tests.Tools;
 
 /// <summary>The level scene in the real window (under xvfb-run): F12 renders it off-screen at the store size.</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class StoreScreenshotWindowTests : IDisposable
 {
+    private readonly TestRuns runs = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "swiftblade-shots-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        StoreScreenshot.Writer = null;
-        StoreScreenshot.Folder = null;
-        StoreScreenshot.Clock = static () => DateTime.Now;
-        InputState.Reset();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        runs.Dispose();
     }
 
-    private static Scene LevelScene1()
+    private Scene LevelScene1()
     {
         _ = SharedWindow.FrontEnd;
-        var scene = Scene.CreateFresh();
+        var scene = runs.Start();
         DataManager.instance = null;
         GameManager.instance = null;
         LevelManager.instance = null;
@@ -40,7 +39,6 @@ public sealed class StoreScreenshotWindowTests : IDisposable
         UIManager.instance = null;
         SoundManager.instance = null;
         PauseMenu.instance = null;
-        SceneManager.ResetForTests();
         Rng.SetSeed(7);
         PlayerPrefs.Store = new MemoryKeyValueStore();
         GameContent.RegisterAll();

@@ -1,24 +1,20 @@
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Desktop.Tests.Tools;
 
-[Collection("Scene")]
 public sealed class WindowSettingsTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "swiftblade-window-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> logged = [];
-    private readonly Action<LogLevel, string> sink;
+    private readonly TestRun run = new();
 
-    public WindowSettingsTests()
-    {
-        sink = Log.Sink;
-        Log.Sink = (_, m) => logged.Add(m);
-    }
+    public WindowSettingsTests() => Log.Sink = (_, m) => logged.Add(m);
 
     public void Dispose()
     {
-        Log.Sink = sink;
+        run.Dispose();
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 

@@ -4,21 +4,26 @@ using Swiftblade.Desktop.Tests.Rendering;
 using Swiftblade.Desktop.UI;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
+using Swiftblade.Testing;
 using EngineColor = Swiftblade.Engine.Maths.Color;
 using UiImage = Swiftblade.Engine.UI.Image;
 
 namespace Swiftblade.Desktop.Tests.UI;
 
 /// <summary>A window wider than 9:16 (resized or fullscreen) must draw the canvas over the game view, not at the window's left.</summary>
-[Collection("Scene")]
-public sealed class LetterboxedUiTests
+[Collection(WindowCollection.Name)]
+public sealed class LetterboxedUiTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     [Theory]
     [InlineData(900, 960)]
     [InlineData(540, 1000)]
     public void Canvas_InALetterboxedWindow_IsDrawnOverTheView(int width, int height)
     {
-        Scene.CreateFresh();
+        runs.Start();
         var fe = SharedWindow.FrontEnd;
         using var fonts = new FontLibrary();
         using var ui = new UiRenderer(fonts);

@@ -5,6 +5,7 @@ using Swiftblade.Desktop.UI;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
+using Swiftblade.Testing;
 using EngineColor = Swiftblade.Engine.Maths.Color;
 using EngineTexture = Swiftblade.Engine.Rendering.Texture2D;
 using Image = Raylib_cs.Image;
@@ -14,9 +15,13 @@ using UiImage = Swiftblade.Engine.UI.Image;
 namespace Swiftblade.Desktop.Tests.UI;
 
 /// <summary>Opens a real window (run under xvfb-run), draws a small UI and checks the captured frame.</summary>
-[Collection("Scene")]
-public sealed class UiRendererTests
+[Collection(WindowCollection.Name)]
+public sealed class UiRendererTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     private const int W = 540, H = 960;
 
     private static RectTransform Rect(string name, Transform parent, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size)
@@ -36,7 +41,7 @@ public sealed class UiRendererTests
     [Fact]
     public void PanelLabelAndImages_DrawToWindow_CapturedPngShowsThem()
     {
-        Scene.CreateFresh();
+        runs.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(W, H, "ui renderer test");
         try
@@ -151,7 +156,7 @@ public sealed class UiRendererTests
     [Fact]
     public void ProceduralSprites_DrawAsContactSheet_SlicedPanelKeepsCorners()
     {
-        Scene.CreateFresh();
+        runs.Start();
         UiSprites.Register();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(W, H, "ui sprites test");

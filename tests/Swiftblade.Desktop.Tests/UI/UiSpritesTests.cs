@@ -3,12 +3,16 @@ using Swiftblade.Content.Sprites;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Desktop.Tests.UI;
 
-[Collection("Scene")]
-public sealed class UiSpritesTests
+public sealed class UiSpritesTests : IDisposable
 {
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
+
     [Theory]
     [InlineData(16, 16, 1f)]     // inside
     [InlineData(26, 16, 0.5f)]   // pixel centre on the edge: half covered

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Animation;
 
-[Collection("Scene")]
-public sealed class AnimatorTests
+public sealed class AnimatorTests : IDisposable
 {
     private const float Frame = 0.02f;
-    private readonly Scene scene = Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     /// <summary>Counts animation event calls by name.</summary>
     private sealed class EventSink : Component
@@ -60,7 +62,7 @@ public sealed class AnimatorTests
     private void Run(float seconds)
     {
         int n = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < n; i++) scene.Frame(Frame);
+        for (int i = 0; i < n; i++) run.Scene.Frame(Frame);
     }
 
     private static float ArmPitch(Transform arm)
@@ -98,7 +100,7 @@ public sealed class AnimatorTests
     public void ExitTime_OneShotClipEnds_ReturnsAndFiresEndEventOnce()
     {
         var (_, _, animator, sink) = MakeRig();
-        scene.Frame(Frame);
+        run.Scene.Frame(Frame);
         animator.SetTrigger("wave");
         Run(0.7f);
         Assert.Equal("walk", animator.CurrentState);
@@ -123,7 +125,7 @@ public sealed class AnimatorTests
         var (_, _, animator, sink) = MakeRig();
         sink.OnStepCall = () => animator.Play("wave");
         animator.Speed = 100f; // two laps of "walk" in one frame
-        scene.Frame(Frame);
+        run.Scene.Frame(Frame);
         Assert.Equal(1, sink.Steps);
         Assert.Equal("wave", animator.CurrentState);
     }
@@ -176,7 +178,7 @@ public sealed class AnimatorTests
         Run(0.1f);
         float before = ArmPitch(arm);
         animator.SetTrigger("reach");
-        scene.Frame(Frame);
+        run.Scene.Frame(Frame);
         // Blending from "wave"'s own pose (-90) instead would move it by tens of degrees in one frame.
         Assert.InRange(ArmPitch(arm) - before, -8f, 8f);
         Run(0.3f);

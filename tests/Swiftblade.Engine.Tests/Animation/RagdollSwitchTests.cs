@@ -2,15 +2,17 @@ using System.Numerics;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Animation;
 
 /// <summary>The ragdoll switch on a rig of its own (two bones on a pole), without the game's humanoid.</summary>
-[Collection("Scene")]
-public sealed class RagdollSwitchTests
+public sealed class RagdollSwitchTests : IDisposable
 {
     private const float Frame = 0.02f;
-    private readonly Scene scene = Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     private (Transform Upper, Transform Lower, Animator Animator, Ragdoll Ragdoll) MakeRig()
     {
@@ -41,7 +43,7 @@ public sealed class RagdollSwitchTests
 
     private void Run(float seconds)
     {
-        for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++) scene.Frame(Frame);
+        for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++) run.Scene.Frame(Frame);
     }
 
     [Fact]

@@ -1,23 +1,24 @@
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Audio;
 
-[Collection("Scene")]
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Step = 0.02f;
+    private readonly TestRun run = new();
     private readonly Scene scene;
     private readonly RecordingBackend backend = new();
     private readonly AudioClip second = AudioClip.FromSamples("one-second", new float[8000], 8000);
 
     public AudioSourceTests()
     {
-        scene = Scene.CreateFresh();
+        scene = run.Scene;
         AudioSystem.Backend = backend;
     }
 
-    public void Dispose() => AudioSystem.Reset();
+    public void Dispose() => run.Dispose();
 
     private void Run(float seconds)
     {

@@ -35,7 +35,7 @@ public sealed class SynthTests
     {
         SynthNote[] notes =
         [
-            new(Waveform.Noise, 0f, 0.05f, 0.3f, new Adsr(0.02f, 0.1f, 0.5f, 0.1f)) { LowPassStartHz = 2000f, LowPassEndHz = 300f },
+            new SynthNote(Waveform.Noise, 0f, 0.05f, 0.3f, new Adsr(0.02f, 0.1f, 0.5f, 0.1f)).Filtered(2000f, 300f),
             new(Waveform.Square, 330f, 0.1f, 0.2f, Adsr.Pluck(0.15f), 0.5f),
         ];
         var a = Synth.Render(notes, 0.5f, Rate, seed: 5);
@@ -58,16 +58,27 @@ public sealed class SynthTests
     }
 
     [Theory]
-    [InlineData(0.1f, 0.8f)]
-    [InlineData(0.5f, 0.8f)] // the peak limit wins over loudness
-    [InlineData(0.2f, 0.3f)]
-    public void Master_ReachesLoudnessWithinThePeakLimit(float loudness, float peak)
+    [InlineData(-20f, 0.9f)]
+    [InlineData(-6f, 0.8f)] // the peak limit wins over loudness, after the limiter's share
+    [InlineData(-30f, 0.3f)]
+    public void Master_ReachesLoudnessWithinThePeakLimit(float lufs, float peak)
     {
         var s = Synth.Render([new SynthNote(Waveform.Saw, 110f, 0f, 0.5f, Adsr.Pluck(0.4f), 3f)], 0.5f, Rate);
-        Synth.Master(s, loudness, peak, Rate);
-        Assert.True(Synth.Peak(s) <= peak + 1e-5f);
-        float got = Synth.Loudness(s, Rate);
-        Assert.True(MathF.Abs(got - loudness) < 1e-3f || Synth.Peak(s) >= peak - 1e-4f, $"loudness {got}");
+        Synth.Master(s, lufs, peak, Rate);
+        Assert.True(Loudness.TruePeak(s) <= peak + 1e-4f, $"peak {Loudness.TruePeak(s)}");
+        double got = Loudness.MaxMomentary(s, Rate);
+        Assert.True(Math.Abs(got - lufs) < 0.05 || Loudness.TruePeak(s) >= peak - 1e-3f, $"loudness {got}");
+    }
+
+    [Fact]
+    public void Master_LimitsTransientsBeforeItGivesUpLoudness()
+    {
+        // A click on a quiet tone: without limiting, its peak would hold the tone 12 dB under the target.
+        var s = Synth.Render([new SynthNote(Waveform.Sine, 200f, 0f, 1f, Adsr.Pad(0.01f, 0.01f), 0.1f)], 1f, Rate);
+        s[Rate / 2] = 0.9f;
+        Synth.Master(s, -20f, 0.5f, Rate, maxPeakReductionDb: 12f);
+        Assert.InRange(Loudness.MaxMomentary(s, Rate), -20.1, -19.9);
+        Assert.True(Loudness.TruePeak(s) <= 0.5001f);
     }
 
     [Fact]

@@ -1,23 +1,19 @@
 using System.Numerics;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 using InputState = Swiftblade.Engine.Input.Input;
 
 namespace Swiftblade.Engine.Tests.Input;
 
-[Collection("Scene")]
 public sealed class InputTests : IDisposable
 {
+    private readonly TestRun run = new();
     private readonly ScriptedInputSource script = new();
 
-    public InputTests()
-    {
-        Scene.CreateFresh();
-        InputState.Reset();
-        InputState.Source = script;
-    }
+    public InputTests() => InputState.Source = script;
 
-    public void Dispose() => InputState.Reset();
+    public void Dispose() => run.Dispose();
 
     private static string Button0()
         => $"{(InputState.GetMouseButtonDown(0) ? "D" : "-")}{(InputState.GetMouseButton(0) ? "H" : "-")}{(InputState.GetMouseButtonUp(0) ? "U" : "-")}";

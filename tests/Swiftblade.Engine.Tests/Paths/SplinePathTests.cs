@@ -1,13 +1,15 @@
 using System.Numerics;
 using Swiftblade.Engine.Paths;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Paths;
 
-[Collection("Scene")]
-public sealed class SplinePathTests
+public sealed class SplinePathTests : IDisposable
 {
-    public SplinePathTests() => Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void SetPoints_WorldSpace_QueryableAtOnceAndIndependentOfTransform()

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Physics;
 
-[Collection("Scene")]
-public sealed class RigidBodyTests
+public sealed class RigidBodyTests : IDisposable
 {
     private const float Step = 0.02f;
-    private readonly Scene scene = Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     private static RigidBody MakeBody(string name, Vector3 pos, Vector3 size, bool kinematic = false)
     {
@@ -22,7 +24,7 @@ public sealed class RigidBodyTests
 
     private void Run(int steps)
     {
-        for (int i = 0; i < steps; i++) scene.Frame(Step);
+        for (int i = 0; i < steps; i++) run.Scene.Frame(Step);
     }
 
     [Fact]
@@ -63,7 +65,7 @@ public sealed class RigidBodyTests
         rb.Mass = mass;
         rb.AddForce(new Vector3(10f, 0f, 0f), mode);
         Assert.Equal(expectedSpeed, rb.Velocity.X, 3);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Equal(expectedSpeed * Step, rb.Transform.Position.X, 2);
     }
 
@@ -74,7 +76,7 @@ public sealed class RigidBodyTests
         rb.UseGravity = false;
         rb.AddForce(new Vector3(50f, 0f, 0f));
         Assert.Equal(0f, rb.Velocity.X);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Equal(50f * Step, rb.Velocity.X, 2);
     }
 
@@ -87,7 +89,7 @@ public sealed class RigidBodyTests
         for (int i = 0; i < 50; i++)
         {
             pusher.Transform.Position = new Vector3(-2f + i * 0.06f, 0f, 0f);
-            scene.Frame(Step);
+            run.Scene.Frame(Step);
         }
         Assert.Equal(-2f + 49 * 0.06f, pusher.Transform.Position.X, 4);
         Assert.True(box.Transform.Position.X > 1f, $"box at {box.Transform.Position}");
@@ -115,7 +117,7 @@ public sealed class RigidBodyTests
         var rb = MakeBody("joint", Vector3.Zero, new Vector3(0.2f));
         rb.UseGravity = false;
         rb.MovePosition(new Vector3(0.5f, 0f, 1f));
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Equal(0.5f, rb.Transform.Position.X, 3);
         Assert.Equal(1f, rb.Transform.Position.Z, 3);
     }
@@ -125,9 +127,9 @@ public sealed class RigidBodyTests
     {
         var rb = MakeBody("enemy", Vector3.Zero, Vector3.One);
         rb.UseGravity = false;
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         rb.Transform.Position = new Vector3(7f, 0f, 0f);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Equal(new Vector3(7f, 0f, 0f), rb.Position);
     }
 
@@ -158,7 +160,7 @@ public sealed class RigidBodyTests
         void Drop(float[] heights)
         {
             for (int i = 0; i < crates.Length; i++) crates[i].Enabled = false;
-            scene.Frame(Step);
+            run.Scene.Frame(Step);
             for (int i = 0; i < crates.Length; i++)
             {
                 crates[i].Transform.SetPositionAndRotation(new Vector3(i * 2f - 7f, 3f, 0f), Quaternion.Identity);

@@ -2,14 +2,16 @@ using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Physics;
 
-[Collection("Scene")]
-public sealed class TriggerTests
+public sealed class TriggerTests : IDisposable
 {
     private const float Step = 0.02f;
-    private readonly Scene scene = Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     private static GameObject MakeBox(string name, Vector3 pos, Vector3 size, bool trigger, Vector3 euler = default)
     {
@@ -58,16 +60,16 @@ public sealed class TriggerTests
         var trigger = MakeBox("gate", Vector3.Zero, Vector3.One, trigger: true, euler: new Vector3(0f, yaw, 0f));
         var log = trigger.AddComponent<TriggerLog>();
         var mover = MakeOther(kind, new Vector3(outside, 0f, 0f));
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Empty(log.Events);
 
         mover.Transform.Position = new Vector3(inside, 0f, 0f);
-        scene.Frame(Step);
-        scene.Frame(Step);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
+        run.Scene.Frame(Step);
+        run.Scene.Frame(Step);
         mover.Transform.Position = new Vector3(5f, 0f, 0f);
-        scene.Frame(Step);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
+        run.Scene.Frame(Step);
 
         Assert.Equal(new[] { "enter:mover", "stay:mover", "stay:mover", "exit:mover" }, log.Events);
     }
@@ -78,7 +80,7 @@ public sealed class TriggerTests
         var a = MakeBox("a", Vector3.Zero, Vector3.One, trigger: false);
         var log = a.AddComponent<TriggerLog>();
         MakeBox("b", Vector3.Zero, Vector3.One, trigger: false);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Empty(log.Events);
     }
 
@@ -91,7 +93,7 @@ public sealed class TriggerTests
         child.Transform.SetParent(parent.Transform, false);
         var log = child.AddComponent<TriggerLog>();
         MakeOther("sphere", new Vector3(1.9f, 0f, 0f));
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Equal(new[] { "enter:mover" }, log.Events);
         Assert.Equal(4f, child.GetComponent<BoxCollider>()!.WorldBounds.Size.X, 3);
     }
@@ -109,7 +111,7 @@ public sealed class TriggerTests
         var coin = MakeBox("coin", Vector3.Zero, new Vector3(0.5f), trigger: false);
         var coinLog = coin.AddComponent<TriggerLog>();
 
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
 
         Assert.Equal(new[] { "enter:coin" }, childLog.Events);
         Assert.Equal(new[] { "enter:coin" }, rootLog.Events);
@@ -125,12 +127,12 @@ public sealed class TriggerTests
         var gateLog = gate.AddComponent<TriggerLog>();
         var runner = MakeBox("runner", Vector3.Zero, new Vector3(0.5f), trigger: false);
         var runnerLog = runner.AddComponent<TriggerLog>();
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Equal(new[] { "enter:runner" }, gateLog.Events);
 
         EngineObject.Destroy(gate.GetComponent<BoxCollider>());
-        scene.Frame(Step);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
+        run.Scene.Frame(Step);
 
         Assert.Equal(new[] { "enter:runner" }, gateLog.Events);
         Assert.Equal(new[] { "enter:gate", "exit:gate" }, runnerLog.Events);
@@ -142,11 +144,11 @@ public sealed class TriggerTests
         var gate = MakeBox("gate", Vector3.Zero, Vector3.One, trigger: true);
         var gateLog = gate.AddComponent<TriggerLog>();
         var runner = MakeBox("runner", Vector3.Zero, new Vector3(0.5f), trigger: false);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         runner.SetActive(false);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         runner.SetActive(true);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Equal(new[] { "enter:runner", "exit:runner", "enter:runner" }, gateLog.Events);
     }
 
@@ -160,7 +162,7 @@ public sealed class TriggerTests
         MakeBox("c", new Vector3(3f, 0f, 0f), Vector3.One, trigger: false);
         MakeBox("a", new Vector3(-3f, 0f, 0f), Vector3.One, trigger: false);
         MakeBox("b", Vector3.Zero, Vector3.One, trigger: false);
-        scene.Frame(Step);
+        run.Scene.Frame(Step);
         Assert.Equal(new[] { "c", "a", "b" }, order);
     }
 
@@ -172,13 +174,13 @@ public sealed class TriggerTests
         for (int i = 0; i < 20; i++)
         {
             mover.Transform.Position = new Vector3(i * 0.5f, 0f, 0f);
-            scene.Frame(Step);
+            run.Scene.Frame(Step);
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 20; i < 120; i++)
         {
             mover.Transform.Position = new Vector3(i * 0.5f, 0f, 0f);
-            scene.Frame(Step);
+            run.Scene.Frame(Step);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

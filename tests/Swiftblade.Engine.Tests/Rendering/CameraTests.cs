@@ -2,15 +2,18 @@ using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Rendering;
 
-[Collection("Scene")]
-public sealed class CameraTests
+public sealed class CameraTests : IDisposable
 {
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
+
     public CameraTests()
     {
-        Scene.CreateFresh();
         Screen.Width = 540;
         Screen.Height = 960;
     }

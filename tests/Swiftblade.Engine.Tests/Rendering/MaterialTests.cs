@@ -1,13 +1,15 @@
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Rendering;
 
-[Collection("Scene")]
-public sealed class MaterialTests
+public sealed class MaterialTests : IDisposable
 {
-    public MaterialTests() => Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     private static MeshRenderer NewRenderer(Material shared)
     {

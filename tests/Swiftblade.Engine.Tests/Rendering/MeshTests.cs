@@ -2,13 +2,15 @@ using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Rendering;
 
-[Collection("Scene")]
-public sealed class MeshTests
+public sealed class MeshTests : IDisposable
 {
-    public MeshTests() => Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     public static TheoryData<string> PrimitiveNames => new() { "cube", "sphere", "cylinder", "cone", "capsule", "plane", "quad" };
 

@@ -2,15 +2,18 @@ using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Rendering;
 
-[Collection("Scene")]
-public sealed class ParticleSystemTests
+public sealed class ParticleSystemTests : IDisposable
 {
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
+
     public ParticleSystemTests()
     {
-        Scene.CreateFresh();
         Rng.SetSeed(7);
     }
 

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Rendering;
 
-[Collection("Scene")]
-public sealed class SkinnedMeshTests
+public sealed class SkinnedMeshTests : IDisposable
 {
-    public SkinnedMeshTests() => Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     private static SkinnedMeshRenderer NewSkinned(out Mesh mesh)
     {

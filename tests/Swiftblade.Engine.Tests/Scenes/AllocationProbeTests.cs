@@ -1,22 +1,16 @@
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Scenes;
 
-[Collection("Scene")]
 public sealed class AllocationProbeTests : IDisposable
 {
-    public AllocationProbeTests()
-    {
-        Scene.CreateFresh();
-        AllocationProbe.Reset();
-        AllocationProbe.Enabled = true;
-    }
+    private readonly TestRun run = new();
+    private readonly AllocationRecorder probe = new();
 
-    public void Dispose()
-    {
-        AllocationProbe.Enabled = false;
-        AllocationProbe.Reset();
-    }
+    public AllocationProbeTests() => run.Context.Probe = probe;
+
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void Bytes_GoToTheCallThatMadeThem_AndDroppedFramesCountNothing()
@@ -31,15 +25,15 @@ public sealed class AllocationProbeTests : IDisposable
             template.Instantiate();
         };
         scene.Frame(0.02f);
-        AllocationProbe.EndFrame(counts: false);
+        probe.EndFrame(counts: false);
         for (int i = 0; i < 4; i++)
         {
             scene.Frame(0.02f);
-            AllocationProbe.EndFrame(counts: true);
+            probe.EndFrame(counts: true);
         }
 
-        var sites = AllocationProbe.Sites().ToDictionary(s => s.Site);
-        Assert.Equal(4, AllocationProbe.Frames);
+        var sites = probe.Sites().ToDictionary(s => s.Site);
+        Assert.Equal(4, probe.Frames);
         var update = sites[$"{typeof(Probe).FullName} Update"];
         Assert.Equal(4, update.Calls);
         Assert.InRange(update.Bytes, 4 * 1000, 4 * 1000 + 4 * 400); // the arrays, not the crates

@@ -1,13 +1,17 @@
 using System.Collections;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Scenes;
 
 /// <summary>A throwing component call is logged with its component and object and the frame loop goes on; tests see the throw.</summary>
-[Collection("Scene")]
-public sealed class ExceptionTests
+public sealed class ExceptionTests : IDisposable
 {
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
+
     private const float Dt = 0.02f;
 
     public enum Where { Start, Update, LateUpdate, FixedUpdate, Coroutine, TweenCallback }
@@ -65,7 +69,7 @@ public sealed class ExceptionTests
     [InlineData(Where.TweenCallback)]
     public void Throw_WhenCaught_IsLoggedWithComponentAndObject_AndFramesGoOn(Where where)
     {
-        var scene = Scene.CreateFresh();
+        var scene = run.Scene;
         var lines = new List<string>();
         var sink = Log.Sink;
         Log.Sink = (level, text) => { if (level == LogLevel.Error) lines.Add(text); };
@@ -96,7 +100,7 @@ public sealed class ExceptionTests
     [Fact]
     public void Throw_InTests_ReachesTheCaller()
     {
-        var scene = Scene.CreateFresh();
+        var scene = run.Scene;
         new GameObject("bad-one").AddComponent<Thrower>().where = Where.Update;
         Assert.Throws<InvalidOperationException>(() => scene.Frame(Dt));
     }

@@ -1,18 +1,15 @@
 using System.Collections;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Scenes;
 
-[Collection("Scene")]
-public sealed class LifecycleTests
+public sealed class LifecycleTests : IDisposable
 {
     private const float Dt = 1f / 60f;
+    private readonly TestRun run = new();
 
-    public LifecycleTests()
-    {
-        Scene.CreateFresh();
-        Probe.Journal.Clear();
-    }
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void AddComponent_ActiveObject_AwakesAtOnceAndStartsBeforeFirstUpdate()
@@ -51,6 +48,32 @@ public sealed class LifecycleTests
         Probe.Journal.Clear();
         parent.SetActive(true);
         Assert.Equal(new[] { "a:enable", "b:enable" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void Disabled_BeforeItsFirstFrame_GetsNoStartAndNoCall_UntilEnabled()
+    {
+        var p = new GameObject("p").AddComponent<Probe>();
+        p.Enabled = false;
+        Probe.Journal.Clear();
+        for (int i = 0; i < 3; i++) run.Scene.Frame(0.05f);
+        Assert.Empty(Probe.Journal);
+        p.Enabled = true;
+        run.Scene.Frame(0.02f);
+        Assert.Equal(["p:enable", "p:start", "p:update", "p:late"], Probe.Journal);
+    }
+
+    [Fact]
+    public void Disabled_AfterItStarted_GetsNoPerFrameCall_ButItsObjectRunsOn()
+    {
+        var p = new GameObject("p").AddComponent<Probe>();
+        var sibling = p.GameObject.AddComponent<Probe>();
+        sibling.Tag = "s";
+        run.Scene.Frame(0.02f);
+        p.Enabled = false;
+        Probe.Journal.Clear();
+        run.Scene.Frame(0.02f);
+        Assert.Equal(["s:fixed", "s:update", "s:late"], Probe.Journal);
     }
 
     [Fact]
@@ -266,7 +289,6 @@ public sealed class LifecycleTests
         Assert.Equal(1, levels);
         Scene.Current.Frame(Dt);
         Assert.Equal(2, Scene.Current.RootCount);
-        SceneManager.ResetForTests();
     }
 
     private sealed class Singleton : Component

@@ -2,10 +2,21 @@ using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Engine.Tests.Scenes;
 
-/// <summary>Records its callbacks into a shared journal so tests can assert on order.</summary>
+/// <summary>Records its callbacks into the run's journal so tests can assert on order.</summary>
 internal sealed class Probe : Component
 {
-    public static readonly List<string> Journal = new();
+    /// <summary>The current run's journal: every test has a run, so a journal, of its own.</summary>
+    public static List<string> Journal
+    {
+        get
+        {
+            var context = EngineContext.Current;
+            var journal = context.Get<JournalLines>();
+            if (journal is null) context.Set(journal = new JournalLines());
+            return journal;
+        }
+    }
+
     public string Tag = "p";
     public Action<Probe>? OnAwake;
     public Action<Probe>? OnUpdate;
@@ -29,4 +40,6 @@ internal sealed class Probe : Component
     protected override void FixedUpdate() => Journal.Add($"{Tag}:fixed");
     protected override void OnDisable() => Journal.Add($"{Tag}:disable");
     protected override void OnDestroy() => Journal.Add($"{Tag}:destroy");
+
+    private sealed class JournalLines : List<string>;
 }

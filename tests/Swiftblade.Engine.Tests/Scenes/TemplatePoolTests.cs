@@ -1,20 +1,17 @@
 using System.Numerics;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Scenes;
 
-[Collection("Scene")]
-public sealed class TemplatePoolTests
+public sealed class TemplatePoolTests : IDisposable
 {
     private const float Dt = 0.02f;
     private static readonly Vector3 SparkPlace = new(0f, 1f, 0f);
+    private readonly TestRun run = new();
 
-    public TemplatePoolTests()
-    {
-        Scene.CreateFresh();
-        Probe.Journal.Clear();
-    }
+    public void Dispose() => run.Dispose();
 
     /// <summary>A one-shot effect: a short burst on the root, a longer one on a placed child, and a probe standing in for a sound cue.</summary>
     private static GameObjectTemplate Effect(bool probe = true)
@@ -179,15 +176,8 @@ public sealed class TemplatePoolTests
         var inUse = t.Instantiate();
         int baseline = scene.LiveObjectCount - 2;
         SceneManager.SetBuilder(static _ => { });
-        try
-        {
-            scene.RequestReload();
-            scene.Frame(Dt);
-        }
-        finally
-        {
-            SceneManager.ResetForTests();
-        }
+        scene.RequestReload();
+        scene.Frame(Dt);
         Assert.Equal(0, t.PooledCount);
         Assert.True(inUse.IsDestroyed);
         Assert.Equal(0, inUse.ComponentCount);

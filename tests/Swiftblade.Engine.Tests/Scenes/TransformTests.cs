@@ -1,13 +1,15 @@
 using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Scenes;
 
-[Collection("Scene")]
-public sealed class TransformTests
+public sealed class TransformTests : IDisposable
 {
-    public TransformTests() => Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     [Theory]
     [InlineData(0, 90, 0)]

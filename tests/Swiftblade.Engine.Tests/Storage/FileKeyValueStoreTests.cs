@@ -2,7 +2,6 @@ using Swiftblade.Engine.Storage;
 
 namespace Swiftblade.Engine.Tests.Storage;
 
-[Collection("Scene")]
 public sealed class FileKeyValueStoreTests : IDisposable
 {
     private readonly TempFolder dir = new();
@@ -45,7 +44,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.True(again.HasKey("empty"));
         Assert.False(again.HasKey("gone"));
         Assert.Empty(log.Lines);
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
 
     [Fact]
@@ -67,6 +66,9 @@ public sealed class FileKeyValueStoreTests : IDisposable
         "money=5 q=2.5 t=ok", "level half p s")]
     [InlineData("{\"ints\":[1,2],\"strings\":{\"a\":\"b\"}}", "a=b", "")]
     [InlineData("[1,2,3]", "", "")]
+    // Text that is not text: an escaped lone surrogate costs its value alone.
+    [InlineData("{\"ints\":{\"level\":3},\"strings\":{\"a\":\"x\\ud800y\",\"b\":\"ok\"}}", "level=3 b=ok", "a")]
+    [InlineData("{\"version\":\"two\",\"ints\":{\"level\":3}}", "level=3", "")]
     [InlineData("not json at all", "", "")]
     [InlineData("", "", "")]
     public void DamagedFile_KeepsACopyLogsOnceAndGoesOnWithWhatItCouldRead(string content, string kept, string dropped)
@@ -100,15 +102,17 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [Fact]
     public void CleanFile_WithCommentsUnknownMembersAndStaleTemp_LoadsQuietly()
     {
-        File.WriteAllText(PrefsPath, "\uFEFF{ // hand-made\n \"version\": 9, \"later\": {\"x\": [1]},\n \"ints\": {\"level\": 4,},\n}");
+        File.WriteAllText(PrefsPath, "\uFEFF{ // hand-made\n \"version\": 1, \"later\": {\"x\": [1]},\n \"ints\": {\"level\": 4,},\n}");
         File.WriteAllText(PrefsPath + ".tmp", "{\"ints\":{\"level\":99}"); // a write cut short before its rename
-        var store = new FileKeyValueStore(PrefsPath);
+        File.WriteAllText(PrefsPath + ".4242-0badf00d.tmp", "{\"ints\":{\"level\":98}");
+        // The folder's one writer clears what killed runs left.
+        using var store = new FileKeyValueStore(PrefsPath, exclusive: true);
         Assert.Equal(4, store.GetInt("level"));
         Assert.Empty(log.Lines);
         Assert.Null(store.CorruptCopyPath);
 
         store.SetInt("level", 5);
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
         Assert.Equal(5, new FileKeyValueStore(PrefsPath).GetInt("level"));
     }
 
@@ -173,7 +177,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var again = new FileKeyValueStore(PrefsPath);
         Assert.Equal(200, again.GetInt("money"));
         Assert.Equal("Kaé", again.GetString("name"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
         Assert.Empty(log.Lines);
 
         // After Dispose the store still writes, on a writer started afresh.
@@ -181,5 +185,93 @@ public sealed class FileKeyValueStoreTests : IDisposable
         store.SetInt("money", 201);
         store.Flush();
         Assert.Equal(201, new FileKeyValueStore(PrefsPath).GetInt("money"));
+    }
+
+    [Fact]
+    public void UnreadableFile_IsLeftAsItIs_ValuesLiveInMemoryAndNothingIsWritten()
+    {
+        // A folder where the file should be reads as "access denied" even for root, like a file of another owner.
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "kept");
+        using var store = new FileKeyValueStore(PrefsPath, exclusive: true) { WriteInBackground = true };
+        Assert.Equal(StoreState.NotReadable, store.State);
+        store.SetInt("level", 2);
+        store.Save();
+        store.Flush();
+        Assert.Equal(2, store.GetInt("level"));
+        Assert.True(Directory.Exists(PrefsPath));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(PrefsPath, "inside")));
+        Assert.DoesNotContain(Directory.GetFiles(dir.Path, "prefs.json.*"), f => !f.EndsWith(FileKeyValueStore.LockSuffix, StringComparison.Ordinal));
+        Assert.Single(log.Lines);
+        Assert.Contains("cannot read", log.Lines[0]);
+    }
+
+    [Fact]
+    public void NewerVersion_IsKeptAsideUnderItsVersion_ThenThisVersionWritesItsOwn()
+    {
+        const string newer = "{\"version\":3,\"ints\":{\"level\":6,\"money\":40},\"achievements\":{\"first\":true}}";
+        File.WriteAllText(PrefsPath, newer);
+        var store = new FileKeyValueStore(PrefsPath);
+        Assert.Equal((6, 40), (store.GetInt("level"), store.GetInt("money")));
+        Assert.Equal(PrefsPath + ".v3", store.NewerCopyPath);
+        Assert.Equal(newer, File.ReadAllText(store.NewerCopyPath!));
+        Assert.Single(log.Lines);
+        Assert.Contains("newer version (3)", log.Lines[0]);
+        Assert.Contains("\"version\": 1", File.ReadAllText(PrefsPath));
+
+        // Quiet from then on; a second newer file never replaces the first copy.
+        log.Lines.Clear();
+        Assert.Null(new FileKeyValueStore(PrefsPath).NewerCopyPath);
+        Assert.Empty(log.Lines);
+        File.WriteAllText(PrefsPath, newer.Replace("40", "41"));
+        Assert.Equal(PrefsPath + ".v3-1", new FileKeyValueStore(PrefsPath).NewerCopyPath);
+        Assert.Equal(newer, File.ReadAllText(PrefsPath + ".v3"));
+    }
+
+    [Fact]
+    public void Exclusive_SecondStoreOnTheFolder_ReadsButNeverWrites_UntilTheFirstLetsGo()
+    {
+        var first = new FileKeyValueStore(PrefsPath, exclusive: true);
+        first.SetInt("money", 750);
+        using (var second = new FileKeyValueStore(PrefsPath, exclusive: true))
+        {
+            Assert.Equal(StoreState.InUse, second.State);
+            Assert.Equal(750, second.GetInt("money"));
+            second.SetInt("money", 10);
+            second.Save();
+            Assert.Equal(750, new FileKeyValueStore(PrefsPath).GetInt("money"));
+        }
+        first.SetInt("money", 760);
+        first.Dispose();
+        using var third = new FileKeyValueStore(PrefsPath, exclusive: true);
+        Assert.Equal(StoreState.Saving, third.State);
+        Assert.Equal(760, third.GetInt("money"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Temporaries_FollowNoLink_AndTheFileStaysAFileOfItsOwner()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string victim = dir.File("victim");
+        File.WriteAllText(victim, "someone else's");
+        File.SetUnixFileMode(victim, (UnixFileMode)0b110_100_100);
+        var store = new FileKeyValueStore(PrefsPath);
+        // Links at every name a write could go through: the store's own temporary and the fixed name older runs used.
+        File.CreateSymbolicLink(store.TempPath, victim);
+        File.CreateSymbolicLink(PrefsPath + ".tmp", victim);
+        store.SetInt("level", 3);
+        store.SetInt("level", 4);
+
+        Assert.Equal("someone else's", File.ReadAllText(victim));
+        Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(victim));
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(UserFiles.UserReadWrite, File.GetUnixFileMode(PrefsPath));
+        Assert.Equal(4, new FileKeyValueStore(PrefsPath).GetInt("level"));
+
+        // The folder's owner clears planted links at start, and only the links.
+        using var owner = new FileKeyValueStore(PrefsPath, exclusive: true);
+        Assert.False(File.Exists(PrefsPath + ".tmp") || new FileInfo(PrefsPath + ".tmp").LinkTarget is not null);
+        Assert.Equal("someone else's", File.ReadAllText(victim));
     }
 }

@@ -2,7 +2,6 @@ using Swiftblade.Engine.Storage;
 
 namespace Swiftblade.Engine.Tests.Storage;
 
-[Collection("Scene")]
 public sealed class JsonRecordsTests
 {
     // Shaped like the game's stored character list: plain classes with public camelCase fields.

@@ -1,15 +1,16 @@
 using Swiftblade.Engine.Storage;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Storage;
 
-[Collection("Scene")]
 public sealed class KeyValueStoreTests : IDisposable
 {
+    private readonly TestRun run = new();
     private readonly TempFolder dir = new();
 
     public void Dispose()
     {
-        PlayerPrefs.Store = new MemoryKeyValueStore();
+        run.Dispose();
         dir.Dispose();
     }
 

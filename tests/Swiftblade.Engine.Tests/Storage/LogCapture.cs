@@ -1,15 +1,16 @@
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Storage;
 
-/// <summary>Collects log lines while alive; the tests that use it run in the "Scene" collection, one at a time.</summary>
+/// <summary>A run of its own whose log lines are collected while it lives.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly Action<LogLevel, string> previous = Log.Sink;
+    private readonly TestRun run = new();
 
-    public LogCapture() => Log.Sink = (_, line) => Lines.Add(line);
+    public LogCapture() => run.Context.LogSink = (_, line) => Lines.Add(line);
 
     public List<string> Lines { get; } = new();
 
-    public void Dispose() => Log.Sink = previous;
+    public void Dispose() => run.Dispose();
 }

@@ -4,8 +4,12 @@ using Swiftblade.Engine.Storage;
 
 namespace Swiftblade.Engine.Tests.Storage;
 
-/// <summary>The save file survives SIGKILL at any moment: it always parses and holds a state that was written.</summary>
-[Collection("Scene")]
+/// <summary>
+/// The save file survives SIGKILL at any moment: it always parses and holds a state that was written. In half the rounds
+/// two processes race for the folder, as two games started at once would: the lock lets exactly one write, and the other
+/// leaves everything alone (nor does it clear the writer's temporaries).
+/// </summary>
+[Collection(SerialCollection.Name)]
 public sealed class SaveKillTests
 {
     [Fact]
@@ -20,15 +24,32 @@ public sealed class SaveKillTests
         using var log = new LogCapture();
         for (int round = 0; round < 100; round++)
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(helper);
-            psi.ArgumentList.Add(file);
-            if (round % 2 == 1) psi.ArgumentList.Add("background");
-            using var p = Process.Start(psi)!;
-            Assert.Equal("ready", p.StandardOutput.ReadLine());
+            bool racing = round % 4 >= 2;
+            Process Start()
+            {
+                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+                psi.ArgumentList.Add(helper);
+                psi.ArgumentList.Add(file);
+                if (round % 2 == 1) psi.ArgumentList.Add("background");
+                if (racing) psi.ArgumentList.Add("exclusive");
+                return Process.Start(psi)!;
+            }
+            using var p = Start();
+            using var rival = racing ? Start() : null;
+            var (writer, loser) = (p, rival);
+            string first = p.StandardOutput.ReadLine()!;
+            if (rival is not null)
+            {
+                string other = rival.StandardOutput.ReadLine()!;
+                Assert.True((first, other) is ("ready", "busy") or ("busy", "ready"), $"round {round}: {first} and {other}");
+                if (first == "busy") (writer, loser) = (rival, p);
+                loser!.WaitForExit();
+                Assert.Equal(1, loser.ExitCode);
+            }
+            else Assert.Equal("ready", first);
             Thread.Sleep(random.Next(0, 25));
-            p.Kill(); // SIGKILL on Unix
-            p.WaitForExit();
+            writer.Kill(); // SIGKILL on Unix
+            writer.WaitForExit();
 
             var store = new FileKeyValueStore(file);
             Assert.Null(store.CorruptCopyPath);
@@ -39,6 +60,9 @@ public sealed class SaveKillTests
             Assert.True(counter > last, $"round {round}: counter {counter} after {last}");
             last = counter;
         }
+        // Killed writes leave temporaries behind; the folder's next owner clears them.
+        using (new FileKeyValueStore(file, exclusive: true))
+            Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
         Assert.Empty(log.Lines);
     }
 }

@@ -2,17 +2,19 @@ using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
+using Swiftblade.Testing;
 using static Swiftblade.Engine.Tests.Tweening.TweenTestKit;
 
 namespace Swiftblade.Engine.Tests.Tweening;
 
-[Collection("Scene")]
-public sealed class SequenceTests
+public sealed class SequenceTests : IDisposable
 {
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
+
     private float a, b;
     private readonly List<string> journal = new();
-
-    public SequenceTests() => Scene.CreateFresh();
 
     private TweenHandle A(float end, float duration) => Tween.To(() => a, v => a = v, end, duration).SetEase(Ease.Linear);
 

@@ -2,18 +2,21 @@ using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
+using Swiftblade.Testing;
 using static Swiftblade.Engine.Tests.Tweening.TweenTestKit;
 
 namespace Swiftblade.Engine.Tests.Tweening;
 
-[Collection("Scene")]
-public sealed class TransformTweenTests
+public sealed class TransformTweenTests : IDisposable
 {
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
+
     private readonly Transform t;
 
     public TransformTweenTests()
     {
-        Scene.CreateFresh();
         t = new GameObject("tweened").Transform;
     }
 

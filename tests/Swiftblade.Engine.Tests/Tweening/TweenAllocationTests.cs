@@ -1,12 +1,16 @@
 using System.Numerics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Tweening;
 
-[Collection("Scene")]
-public sealed class TweenAllocationTests
+public sealed class TweenAllocationTests : IDisposable
 {
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
+
     private float value;
     private int calls;
     private readonly Func<float> getter;
@@ -15,7 +19,6 @@ public sealed class TweenAllocationTests
 
     public TweenAllocationTests()
     {
-        Scene.CreateFresh();
         getter = () => value;
         setter = v => value = v;
         callback = () => calls++;

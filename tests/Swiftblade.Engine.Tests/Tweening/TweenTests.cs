@@ -2,16 +2,18 @@ using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
+using Swiftblade.Testing;
 using static Swiftblade.Engine.Tests.Tweening.TweenTestKit;
 
 namespace Swiftblade.Engine.Tests.Tweening;
 
-[Collection("Scene")]
-public sealed class TweenTests
+public sealed class TweenTests : IDisposable
 {
-    private float value;
+    private readonly TestRun run = new();
 
-    public TweenTests() => Scene.CreateFresh();
+    public void Dispose() => run.Dispose();
+
+    private float value;
 
     private TweenHandle ValueTo(float end, float duration) => Tween.To(() => value, v => value = v, end, duration);
 

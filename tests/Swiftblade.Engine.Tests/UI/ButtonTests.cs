@@ -3,7 +3,6 @@ using Swiftblade.Engine.UI;
 
 namespace Swiftblade.Engine.Tests.UI;
 
-[Collection("Scene")]
 public sealed class ButtonTests : IDisposable
 {
     private readonly UiFixture ui = new();

@@ -4,7 +4,6 @@ using Swiftblade.Engine.UI;
 
 namespace Swiftblade.Engine.Tests.UI;
 
-[Collection("Scene")]
 public sealed class EventSystemTests : IDisposable
 {
     private readonly UiFixture ui = new();

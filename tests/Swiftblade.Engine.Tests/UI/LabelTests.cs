@@ -3,7 +3,6 @@ using Swiftblade.Engine.UI;
 
 namespace Swiftblade.Engine.Tests.UI;
 
-[Collection("Scene")]
 public sealed class LabelTests : IDisposable
 {
     /// <summary>Every character half the font size wide, lines one font size apart: exact numbers.</summary>
@@ -14,15 +13,9 @@ public sealed class LabelTests : IDisposable
     }
 
     private readonly UiFixture ui = new();
-    private readonly ITextMeasurer saved = Label.Measurer;
-
     public LabelTests() => Label.Measurer = new MonoMeasurer();
 
-    public void Dispose()
-    {
-        Label.Measurer = saved;
-        ui.Dispose();
-    }
+    public void Dispose() => ui.Dispose();
 
     private Label Make(string text, float width, float height, float size = 10f)
     {

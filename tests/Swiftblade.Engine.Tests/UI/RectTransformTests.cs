@@ -5,7 +5,6 @@ using Swiftblade.Engine.UI;
 
 namespace Swiftblade.Engine.Tests.UI;
 
-[Collection("Scene")]
 public sealed class RectTransformTests : IDisposable
 {
     private readonly UiFixture ui = new();

@@ -2,21 +2,22 @@ using System.Numerics;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
+using Swiftblade.Testing;
 using InputState = Swiftblade.Engine.Input.Input;
 
 namespace Swiftblade.Engine.Tests.UI;
 
-/// <summary>A fresh scene with one canvas in a window of the reference size (1 pixel per canvas unit), and scripted input.</summary>
+/// <summary>A run of its own with one canvas in a window of the reference size (1 pixel per canvas unit), and scripted input.</summary>
 internal sealed class UiFixture : IDisposable
 {
     public readonly ScriptedInputSource Script = new();
     public readonly Canvas Canvas;
     public readonly Scene Scene;
+    private readonly TestRun run = new();
 
     public UiFixture(int width = 1080, int height = 1920)
     {
-        Scene = Scene.CreateFresh();
-        InputState.Reset();
+        Scene = run.Scene;
         InputState.Source = Script;
         Screen.Width = width;
         Screen.Height = height;
@@ -50,10 +51,5 @@ internal sealed class UiFixture : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        InputState.Reset();
-        Screen.Width = 540;
-        Screen.Height = 960;
-    }
+    public void Dispose() => run.Dispose();
 }

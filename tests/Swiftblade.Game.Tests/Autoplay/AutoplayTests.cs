@@ -5,19 +5,21 @@ using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Hosting;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Autoplay;
 
 /// <summary>The built-in player proves the shipped levels: a skilled run wins each, a passive one loses every fight and still opens the chests.</summary>
-[Collection("Scene")]
-public sealed class AutoplayTests
+public sealed class AutoplayTests : IDisposable
 {
-    private static (bool? Result, LevelReport Report) Play(int level, AutoplayMode mode, int seed)
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
+    private (bool? Result, LevelReport Report) Play(int level, AutoplayMode mode, int seed)
     {
-        Scene.CreateFresh();
-        GameFixture.ResetInstances();
-        SceneManager.ResetForTests();
+        runs.Start();
         PlayerPrefs.Store = new MemoryKeyValueStore();
         Rng.SetSeed(seed);
         GameContent.RegisterAll();

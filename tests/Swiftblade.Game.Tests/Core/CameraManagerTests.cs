@@ -6,7 +6,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class CameraManagerTests
 {
     private static readonly Vector3Comparer Near = new(1e-3f);
@@ -16,7 +15,7 @@ public sealed class CameraManagerTests
     [InlineData(90f, -15f, 7.5f, 0f)]
     public void RigidFollow_TurnsTheOffsetByTheTargetsYaw(float yaw, float x, float y, float z)
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var target = new GameObject("target").Transform;
@@ -31,7 +30,7 @@ public sealed class CameraManagerTests
     [Fact]
     public void SecondConstruct_AddsNoSecondListener()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         f.Camera.Construct(f.Player.camTarget!);
@@ -45,7 +44,7 @@ public sealed class CameraManagerTests
     [Fact]
     public void Shake_EndsWhereItStarted()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         f.Camera.updateType = 99;

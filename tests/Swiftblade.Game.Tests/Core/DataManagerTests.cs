@@ -1,17 +1,20 @@
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
-public sealed class DataManagerTests
+public sealed class DataManagerTests : IDisposable
 {
-    private static DataManager Load(MemoryKeyValueStore store, int characters = 6)
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
+    private DataManager Load(MemoryKeyValueStore store, int characters = 6)
     {
-        GameFixture.ResetInstances();
-        Scene.CreateFresh();
+        runs.Start();
         PlayerPrefs.Store = store;
         DataManager? data = null;
         Scene.Current.BuildObjects(() =>
@@ -87,8 +90,9 @@ public sealed class DataManagerTests
         Assert.Equal(3, again.characterDependencies.characters[3].index);
     }
 
+    // Slots have fixed roles: a short list (hand-edited, damaged) takes the default characters for the slots it lacks.
     [Theory]
-    [InlineData(4, 4)]
+    [InlineData(4, 6)]
     [InlineData(8, 6)]
     public void StoredList_FillsAtMostSixSlots(int stored, int filled)
     {
@@ -120,7 +124,7 @@ public sealed class DataManagerTests
         Assert.Equal("A", d.characters[0]!.name);
         Assert.False(d.characters[0]!.isLockedForPlayable);
         Assert.Equal("", d.characters[1]!.priceStr);
-        Assert.Null(d.characters[2]);
+        Assert.Equal("Muzen", d.characters[2]!.name); // the default character of the slot the list lacks
     }
 
     [Fact]

@@ -5,12 +5,9 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
-public sealed class DesktopControlsTests : IDisposable
+public sealed class DesktopControlsTests
 {
     private readonly DeskInput input = new();
-
-    public void Dispose() => Input.Reset();
 
     [Theory]
     [InlineData(Key.Right, 0f, 1f)]
@@ -25,7 +22,7 @@ public sealed class DesktopControlsTests : IDisposable
     [InlineData(Key.Left, 1f, -1f)]
     public void SpaceThenSteering_HeldHalfASecond_MovesTheRunnersTargetAtTheSteadyRate(Key key, float stick, float direction)
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         Input.Source = input;
         input.Script.KeyPress(Key.Space);
         f.PolledFrames(3);
@@ -47,7 +44,7 @@ public sealed class DesktopControlsTests : IDisposable
     [Fact]
     public void Steering_BeforeTheRunStarts_DoesNotMoveTheRunner()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         Input.Source = input;
         input.Script.KeyDown(Key.Right);
         f.PolledFrames(30);

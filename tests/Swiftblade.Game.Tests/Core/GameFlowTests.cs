@@ -4,7 +4,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class GameFlowTests
 {
     [Theory]
@@ -18,10 +17,24 @@ public sealed class GameFlowTests
     public void ContentFor_LoopsFromLevelThree(int level, int content) =>
         Assert.Equal(content, GameManager.ContentFor(level, 10, 3));
 
+    [Theory]
+    [InlineData(0, 11, 1)]
+    [InlineData(-4, 12, 2)]
+    [InlineData(11, 11, 10)]
+    [InlineData(40, 12, 10)]
+    public void ContentFor_LoopStartOutsideTheLevels_IsClampedWithOneLogLine(int loopFrom, int level, int content)
+    {
+        using var run = new Swiftblade.Testing.TestRun();
+        var lines = new List<string>();
+        Swiftblade.Engine.Scenes.Log.Sink = (_, line) => lines.Add(line);
+        Assert.Equal(content, GameManager.ContentFor(level, 10, loopFrom));
+        Assert.Single(lines);
+    }
+
     [Fact]
     public void AddMoney_StoresAndRaisesNewAndOld()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("money", 120);
         f.RegisterContent();
         f.BuildScene();
@@ -35,9 +48,26 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void LevelNumber_SetWithTheSceneStaysOnDesktop()
+    public void Counters_AtTheTopOfTheirRange_HoldInsteadOfWrapping()
     {
         var f = new GameFixture();
+        f.Store.SetInt("money", int.MaxValue - 1);
+        f.Store.SetInt("level", int.MaxValue);
+        f.RegisterContent();
+        f.BuildScene();
+        (int, int)? raised = null;
+        f.Game.onMoneyChanged.AddListener((m, old) => raised = (m, old));
+        f.Game.AddMoney(5);
+        f.Game.LevelUp();
+        Assert.Equal((int.MaxValue, int.MaxValue - 1), raised);
+        Assert.Equal(int.MaxValue, f.Store.GetInt("money"));
+        Assert.Equal(int.MaxValue, f.Store.GetInt("level"));
+    }
+
+    [Fact]
+    public void LevelNumber_SetWithTheSceneStaysOnDesktop()
+    {
+        using var f = new GameFixture();
         f.Store.SetInt("level", 4);
         f.RegisterContent();
         f.BuildScene(g => g.level = 12);
@@ -48,7 +78,7 @@ public sealed class GameFlowTests
     [Fact]
     public void LevelConstruction_PlacesRunnerAtStartWaitingAndAimsCamera()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var p = f.Player;
@@ -64,7 +94,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Success_WithTwoKeys_RaisesEndAfterStoringTheNextLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("collected-key", 2);
         f.RegisterContent();
         f.BuildScene();
@@ -78,7 +108,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Fail_LeavesTheStoredLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.Store.SetInt("level", 3);
         f.RegisterContent();
         f.BuildScene();
@@ -92,7 +122,7 @@ public sealed class GameFlowTests
     [Fact]
     public void PlayerChange_SameCharacterDoesNothing_OtherSwapsRunner()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var first = f.Player;
@@ -117,7 +147,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Reload_KeepsSurvivingManagersAndRebuildsTheLevel()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         Swiftblade.Engine.Scenes.SceneManager.SetBuilder(_ => f.BuildSceneObjectsOnly());
         f.BuildScene();

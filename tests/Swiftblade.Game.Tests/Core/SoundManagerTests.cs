@@ -2,19 +2,22 @@ using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Core;
 
-[Collection("Scene")]
-public sealed class SoundManagerTests
+public sealed class SoundManagerTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     private static readonly AudioClip Clip = AudioClip.FromSamples("beep", new float[4410], 44100);
 
-    private static SoundManager Build(bool soundOn)
+    private SoundManager Build(bool soundOn)
     {
-        Scene.CreateFresh();
-        GameFixture.ResetInstances();
+        runs.Start();
         var store = new MemoryKeyValueStore();
         store.SetInt("sound", soundOn ? 1 : 0);
         PlayerPrefs.Store = store;

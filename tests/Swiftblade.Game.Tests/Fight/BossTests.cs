@@ -4,7 +4,6 @@ using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Game.Tests.Fight;
 
-[Collection("Scene")]
 public sealed class BossTests
 {
     [Theory]
@@ -26,7 +25,7 @@ public sealed class BossTests
     [InlineData(ElementBehaviour.None)]
     public void Dragon_TakesTheColoursOfTheLevelsElementOnItsOwnMaterial(ElementBehaviour element)
     {
-        _ = new FightFixture(element);
+        using var f = new FightFixture(element);
         var dragon = EngineObject.Instantiate(Resources.Load("prefabs/dragon")!).GetComponent<Dragon>()!;
         var expected = element switch
         {
@@ -43,9 +42,8 @@ public sealed class BossTests
     }
 
     /// <summary>Puts a dragon inside the boss and runs until it has been pushed to its zone.</summary>
-    private static (FightFixture f, EnemyController boss) DragonHit(int throwPowerLevel, float fill)
+    private static EnemyController DragonHit(FightFixture f, int throwPowerLevel, float fill)
     {
-        var f = new FightFixture(wallCount: 20);
         f.Data.throwPowerLevel = throwPowerLevel;
         f.Player.ui!.slider!.FillAmount = fill;
         f.Frame();
@@ -53,7 +51,7 @@ public sealed class BossTests
         var dragon = EngineObject.Instantiate(Resources.Load("prefabs/dragon")!);
         dragon.Transform.Position = boss.Transform.Position + new Vector3(0f, 1.5f, 0f);
         f.Frame();
-        return (f, boss);
+        return boss;
     }
 
     [Theory]
@@ -64,7 +62,8 @@ public sealed class BossTests
     [InlineData(3, 0.5f, 2)]
     public void DragonContact_DragsTheBossToTheZoneOfGaugeTimesThrowPowerAtTheJointsHeight(int throwPowerLevel, float fill, int zone)
     {
-        var (f, boss) = DragonHit(throwPowerLevel, fill);
+        using var f = new FightFixture(wallCount: 20);
+        var boss = DragonHit(f, throwPowerLevel, fill);
         Assert.Equal(1, f.PushedEnemyRaised);
         Assert.Null(boss.Transform.Parent);
         var joint = boss.joint!;
@@ -86,7 +85,8 @@ public sealed class BossTests
     [Fact]
     public void DragonContact_WinsTheLevelThreeAndAHalfSecondsLater()
     {
-        var (f, _) = DragonHit(1, 0.5f);
+        using var f = new FightFixture(wallCount: 20);
+        DragonHit(f, 1, 0.5f);
         f.Run(3.4f);
         Assert.Empty(f.Results);
         f.Run(0.2f);
@@ -97,7 +97,7 @@ public sealed class BossTests
     [Fact]
     public void KillingBlow_SecondEvent_LosesTheLevelOnceAfterThreeQuarters()
     {
-        var f = new FightFixture();
+        using var f = new FightFixture();
         var boss = f.Arena.enemy!;
         MethodInvoker.Invoke(boss, "OnAttackDragon");
         MethodInvoker.Invoke(boss, "OnAttackDragon");
@@ -112,7 +112,7 @@ public sealed class BossTests
     [Fact]
     public void LostSlider_BossStrikesAndTheLevelIsLost()
     {
-        var f = new FightFixture();
+        using var f = new FightFixture();
         f.RunToEnd();
         var slider = f.Find<FinalSlider>()!;
         for (int i = 0; i < 1200 && f.Results.Count == 0; i++) f.Frame();
@@ -123,7 +123,7 @@ public sealed class BossTests
     [Fact]
     public void StandardLevel_BossStandsStillUntilStruck()
     {
-        var f = new FightFixture();
+        using var f = new FightFixture();
         f.Run(3f);
         Assert.Equal(0, f.Count<EnemyFightObject>());
         Assert.Same(f.Arena.Transform, f.Arena.enemy!.Transform.Parent);

@@ -2,7 +2,6 @@ using Swiftblade.Engine.Rendering;
 
 namespace Swiftblade.Game.Tests.Fight;
 
-[Collection("Scene")]
 public sealed class ChestTests
 {
     [Theory]
@@ -11,7 +10,7 @@ public sealed class ChestTests
     [InlineData(2024)]
     public void Chest_PaysItsAmountAndWinsAtThreeSeconds(int seed)
     {
-        var f = new FightFixture(ElementBehaviour.Chest);
+        using var f = new FightFixture(ElementBehaviour.Chest);
         int money = f.Game.money;
         f.RunToEnd();
         Swiftblade.Engine.Scenes.Rng.SetSeed(seed);

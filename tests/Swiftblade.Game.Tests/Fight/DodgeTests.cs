@@ -5,7 +5,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Fight;
 
-[Collection("Scene")]
 public sealed class DodgeTests
 {
     /// <summary>Reaches the arena of a dodge level, then steps frames with a steady horizontal drag.</summary>
@@ -27,7 +26,7 @@ public sealed class DodgeTests
     [InlineData(-1f)]
     public void Lean_StopsAtFiftyDegreesEitherWay(float drag)
     {
-        var f = Dodge(drag, 1f);
+        using var f = Dodge(drag, 1f);
         var lean = f.Player.GetComponent<PlayerDodgeController>()!;
         Assert.Equal(-50f * drag, lean.angle);
         var spine = f.Player.Transform.Find("mixamorig:Hips/mixamorig:Spine")!;
@@ -38,7 +37,7 @@ public sealed class DodgeTests
     [Fact]
     public void Lean_SwapsTheBodyColliderForTheHead()
     {
-        var f = Dodge(0f, 0.1f);
+        using var f = Dodge(0f, 0.1f);
         Assert.False(f.Player.Transform.Find("mixamorig:Hips/collider")!.GameObject.ActiveSelf);
         Assert.True(f.Player.Transform.Find("mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:Neck/mixamorig:Head")!.GameObject.ActiveSelf);
     }
@@ -46,7 +45,7 @@ public sealed class DodgeTests
     [Fact]
     public void Boss_ThrowsThreeTimesOnSchedule()
     {
-        var f = Dodge(1f, 2.25f);
+        using var f = Dodge(1f, 2.25f);
         Assert.Equal(0, f.Count<EnemyFightObject>());
         f.Run(0.1f);
         Assert.Equal(1, f.Count<EnemyFightObject>());
@@ -61,7 +60,7 @@ public sealed class DodgeTests
     [Fact]
     public void Projectiles_MissALeaningRunner_AndTheFinishingBlowFollows()
     {
-        var f = Dodge(1f, 9.3f);
+        using var f = Dodge(1f, 9.3f);
         Assert.False(f.Player.defeated);
         Assert.Equal(FightType.Dodge, f.Level.level!.fightType);
         f.Run(0.2f);
@@ -73,7 +72,7 @@ public sealed class DodgeTests
     [Fact]
     public void Projectile_HitsAStandingRunner_WhoLosesAndGetsNoFinishingBlow()
     {
-        var f = Dodge(0f, 4.5f);
+        using var f = Dodge(0f, 4.5f);
         Assert.True(f.Player.defeated);
         Assert.Equal([false], f.Results);
         // The later throws still come; without an animation to fell him, the runner is hit by each of them.
@@ -86,7 +85,7 @@ public sealed class DodgeTests
     [Fact]
     public void Projectile_TouchingSomethingElse_FliesOn()
     {
-        var f = new FightFixture();
+        using var f = new FightFixture();
         var wall = new GameObject("wall");
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new System.Numerics.Vector3(4f, 4f, 0.5f);

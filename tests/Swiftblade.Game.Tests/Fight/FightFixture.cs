@@ -10,6 +10,7 @@ using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Fight;
@@ -19,10 +20,12 @@ namespace Swiftblade.Game.Tests.Fight;
 /// (boss point 11 units past the player point, multiplier zones 3 units deep), a runner with a gauge and a spine, a UI
 /// root, and the fight content. Taps go through <see cref="Taps"/>; frames are stepped with <see cref="Frame"/>.
 /// </summary>
-public sealed class FightFixture
+public sealed class FightFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
     public const float TrackLength = 12f;
+
+    private readonly TestRun run = new();
 
     public Scene Scene { get; }
     public MemoryKeyValueStore Store { get; } = new();
@@ -41,13 +44,10 @@ public sealed class FightFixture
 
     public FightFixture(ElementBehaviour element = ElementBehaviour.Water, FightType fight = FightType.Standart, int wallCount = 2)
     {
-        Scene = Scene.CreateFresh();
-        Resources.Clear();
+        Scene = run.Scene;
         Rng.SetSeed(1234);
-        GameFixture.ResetInstances();
         PlayerPrefs.Store = Store;
         GamePlatform.Haptics = Haptics;
-        Input.Reset();
         Input.Source = Taps;
 
         FightContent.Register();
@@ -81,6 +81,8 @@ public sealed class FightFixture
         Level.onFightArena.AddListener(() => FightArenaRaised++);
         Level.onPushedEnemy.AddListener(() => PushedEnemyRaised++);
     }
+
+    public void Dispose() => run.Dispose();
 
     /// <summary>One frame, with a tap in it when <paramref name="tap"/> is set.</summary>
     public void Frame(bool tap = false)

@@ -5,19 +5,17 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Fight;
 
-[Collection("Scene")]
 public sealed class FinalSliderTests
 {
     private const float Width = 800f;
 
-    private static (FightFixture, FinalSlider) Slider(Action<FinalSlider>? configure = null)
+    private static FinalSlider Slider(FightFixture f, Action<FinalSlider>? configure = null)
     {
-        var f = new FightFixture();
         var copy = EngineObject.Instantiate(Resources.Load("prefabs/ui/final-slider")!, UIManager.instance!.Transform);
         var slider = copy.GetComponent<FinalSlider>()!;
         configure?.Invoke(slider);
         slider.Construct(f.Results.Add);
-        return (f, slider);
+        return slider;
     }
 
     private static int FramesUntilResult(FightFixture f, bool tap, int limit = 2000)
@@ -33,7 +31,8 @@ public sealed class FinalSliderTests
     [Fact]
     public void Slider_TapsWhileAppearing_AreIgnored()
     {
-        var (f, slider) = Slider();
+        using var f = new FightFixture();
+        var slider = Slider(f);
         for (int i = 0; i < 25; i++) f.Frame(tap: true);
         Assert.Equal(Width * 0.5f, slider.current);
         Assert.Empty(f.Haptics.Pulses);
@@ -46,7 +45,8 @@ public sealed class FinalSliderTests
     [InlineData(80f)]
     public void Slider_WithoutTaps_FailsOnceAfterSinkingToTheBottomZone(float decrease)
     {
-        var (f, slider) = Slider(s => s.decreaseFactor = decrease);
+        using var f = new FightFixture();
+        var slider = Slider(f, s => s.decreaseFactor = decrease);
         int frames = FramesUntilResult(f, tap: false);
         // Half a second of appearing, then 0.4 of the width at the sinking rate.
         float expected = 0.5f + 0.4f * Width / decrease;
@@ -63,10 +63,16 @@ public sealed class FinalSliderTests
     [Theory]
     [InlineData(Key.None)]
     [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
     [InlineData(Key.GamepadSouth)]
     public void Slider_TappedEveryFrame_SucceedsOnceAndEveryCountedTapSlashes(Key tapKey)
     {
-        var (f, slider) = Slider();
+        using var f = new FightFixture();
+        var slider = Slider(f, s =>
+        {
+            s.increaseFactor = 5f;
+            s.decreaseFactor = 30f;
+        });
         f.Taps.TapKey = tapKey;
         int frames = FramesUntilResult(f, tap: true);
         Assert.Equal([true], f.Results);
@@ -86,17 +92,39 @@ public sealed class FinalSliderTests
     [Fact]
     public void Slider_TapCrossingTheTopZone_SucceedsInThatFrameWithTheIndicatorAtTheUnclampedValue()
     {
-        var (f, slider) = Slider();
+        using var f = new FightFixture();
+        var slider = Slider(f);
         f.Frame();
         slider.current = 0.9f * Width - 2f;
         int frames = FramesUntilResult(f, tap: true);
         Assert.Equal([true], f.Results);
         Assert.Equal(1, f.SlashesMade);
-        Assert.Equal(0.9f * Width - 2f - 30f * FightFixture.Dt + 5f, slider.current, 3);
+        Assert.Equal(0.9f * Width - 2f - slider.decreaseFactor * FightFixture.Dt + slider.increaseFactor, slider.current, 3);
         var indicator = slider.Transform.GetChild(1).GetComponent<RectTransform>()!;
         Assert.Equal(slider.current, indicator.AnchoredPosition.X);
         Assert.Equal(35f, indicator.AnchoredPosition.Y);
         Assert.True(frames > 25);
+    }
+
+    /// <summary>The shipped slider against a steady tapper, a tap every <paramref name="framesApart"/> frames at 60 a second
+    /// (none; 3.5 a second; 6; 6.7): no taps loses within 3 s of running, a weak pace loses, a person's pace wins in 2 to 6 s.</summary>
+    [Theory]
+    [InlineData(0, false, 0f, 3f)]
+    [InlineData(17, false, 0f, 90f)]
+    [InlineData(10, true, 2f, 6f)]
+    [InlineData(9, true, 2f, 6f)]
+    public void ShippedSlider_PersonsPace_DecidesWithinItsTime(int framesApart, bool wins, float minSeconds, float maxSeconds)
+    {
+        using var f = new FightFixture();
+        var slider = Slider(f);
+        int frames = 0;
+        while (f.Results.Count == 0 && frames < 60 * 100)
+        {
+            frames++;
+            f.Frame(tap: framesApart > 0 && frames % framesApart == 0);
+        }
+        Assert.Equal([wins], f.Results);
+        Assert.InRange(slider.RunningSeconds, minSeconds, maxSeconds);
     }
 
     [Theory]
@@ -104,7 +132,8 @@ public sealed class FinalSliderTests
     [InlineData(true, true)]
     public void Slider_TapOnTheFrameReachingTheBottomZone_IsCountedFirst(bool tap, bool result)
     {
-        var (f, slider) = Slider();
+        using var f = new FightFixture();
+        var slider = Slider(f);
         f.Frame();
         // Half a frame's sink above the bottom zone: without a tap the first running frame ends the slider.
         slider.current = 0.1f * Width + 0.25f;

@@ -3,13 +3,12 @@ using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Game.Tests.Fight;
 
-[Collection("Scene")]
 public sealed class RunnerFightTests
 {
     [Fact]
     public void OnReachEnd_RaisesTheArenaOnceAndBringsRunnerAndCameraTargetToThePlayerPoint()
     {
-        var f = new FightFixture();
+        using var f = new FightFixture();
         f.RunToEnd();
         f.Run(2f);
         Assert.Equal(1, f.FightArenaRaised);
@@ -25,7 +24,7 @@ public sealed class RunnerFightTests
     [InlineData(ElementBehaviour.Chest, FightType.Standart, 0, 0, false, FightType.Dodge)]
     public void OnReachEnd_PicksTheEndingFromTheLevel(ElementBehaviour element, FightType fight, int sliders, int leans, bool gaugeShown, FightType fightAfter)
     {
-        var f = new FightFixture(element, fight);
+        using var f = new FightFixture(element, fight);
         f.RunToEnd();
         f.Frame();
         Assert.Equal(sliders, f.Count<FinalSlider>());
@@ -39,7 +38,7 @@ public sealed class RunnerFightTests
     [Fact]
     public void OnAttackDragon_SecondEvent_MakesNoSecondDragon()
     {
-        var f = new FightFixture();
+        using var f = new FightFixture();
         f.RunToEnd();
         f.Run(0.5f);
         var p = f.Player.Transform;
@@ -56,7 +55,7 @@ public sealed class RunnerFightTests
     [Fact]
     public void OnSliderSuccess_ReCentresOnThePathThenMovesOnThreeUnits()
     {
-        var f = new FightFixture();
+        using var f = new FightFixture();
         f.RunToEnd();
         f.Run(0.5f);
         var player = f.Player;
@@ -79,7 +78,7 @@ public sealed class RunnerFightTests
     [Fact]
     public void Defeat_SetsDefeatedAndLosesTheLevel()
     {
-        var f = new FightFixture();
+        using var f = new FightFixture();
         f.RunToEnd();
         f.Player.Defeat();
         Assert.True(f.Player.defeated);
@@ -89,7 +88,7 @@ public sealed class RunnerFightTests
     [Fact]
     public void WonSlider_TheDragonThrowsTheBossAndTheLevelIsWon()
     {
-        var f = new FightFixture();
+        using var f = new FightFixture();
         f.RunToEnd();
         for (int i = 0; i < 600 && f.Results.Count == 0 && f.PushedEnemyRaised == 0; i++) f.Frame(tap: true);
         Assert.NotNull(f.Player.dragon);

@@ -23,6 +23,18 @@ public sealed class LaunchOptionsTests
         Assert.EndsWith("c.png", o.CapturePath);
     }
 
+    [Theory]
+    [InlineData("skilled", AutoplayMode.Skilled)]
+    [InlineData("passive", AutoplayMode.Passive)]
+    [InlineData("human", AutoplayMode.Human)]
+    [InlineData("weak", AutoplayMode.Weak)]
+    public void Parse_AutoplayModes(string mode, AutoplayMode expected)
+    {
+        Assert.True(LaunchOptionsParser.TryParse(new[] { "--autoplay", mode, "--levels", "2" }, out var o, out var error), error);
+        Assert.Equal(expected, o.Autoplay);
+        Assert.Equal(2, o.Levels);
+    }
+
     [Fact]
     public void Parse_AutoplayWithoutMode_IsSkilledAndLeavesNextFlag()
     {
@@ -40,6 +52,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--levels 3", "--levels: needs --autoplay")]
     [InlineData("--report out.txt", "--report: 'out.txt' must end in .json")]
     [InlineData("--capture", "--capture: missing path")]
+    [InlineData("--headless=no", "--headless: takes no value (got 'no')")]
+    [InlineData("--no-vsync=1", "--no-vsync: takes no value")]
+    [InlineData("--help=me", "--help: takes no value")]
+    [InlineData("--headless no", "unknown option 'no'")]
     public void Parse_BadInput_OneLineNamingIt(string line, string expected)
     {
         Assert.False(LaunchOptionsParser.TryParse(line.Split(' '), out _, out var error));

@@ -6,6 +6,7 @@ using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 using Xunit.Abstractions;
 
@@ -16,18 +17,19 @@ namespace Swiftblade.Game.Tests.Hosting;
 /// before the new one is built, what is left (survivors, tweens, timers, listeners of the surviving events, renderers) must be
 /// what was left at the first reload. SWIFTBLADE_SOAK_LEVELS raises the level count for the long soak (500).
 /// </summary>
-[Collection("Scene")]
-public sealed class SoakTests(ITestOutputHelper output)
+public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     private readonly record struct Leftovers(int Objects, int Tweens, int Timers, int PendingDestroys, int MoneyListeners, int MoneyEntries, int Renderers);
 
     [Fact]
     public void Autoplay_LevelsInARow_EveryReloadLeavesTheSameCounts()
     {
         int levels = int.TryParse(Environment.GetEnvironmentVariable("SWIFTBLADE_SOAK_LEVELS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 4;
-        Scene.CreateFresh();
-        GameFixture.ResetInstances();
-        SceneManager.ResetForTests();
+        runs.Start();
         PlayerPrefs.Store = new MemoryKeyValueStore();
         Rng.SetSeed(11);
         GameContent.RegisterAll();

@@ -4,7 +4,6 @@ using Swiftblade.Game.Tests.Support;
 namespace Swiftblade.Game.Tests.Levels;
 
 /// <summary>What a level makes in play is built with the level, and play then hands those copies out.</summary>
-[Collection("Scene")]
 public sealed class LevelCopiesTests
 {
     private static int Waiting(string path) => Resources.Load(path)!.PooledCount;
@@ -15,7 +14,7 @@ public sealed class LevelCopiesTests
     [InlineData(4, FightType.Dodge, false)]
     public void LevelBuild_MakesAheadWhatItsFightWillMake(int level, FightType fight, bool chest)
     {
-        var f = new LevelSceneFixture(level);
+        using var f = new LevelSceneFixture(level);
         var container = f.Level.level!;
         Assert.Equal(chest, container.elementBehaviour == ElementBehaviour.Chest);
         if (!chest) Assert.Equal(fight, container.fightType);
@@ -33,7 +32,7 @@ public sealed class LevelCopiesTests
     [Fact]
     public void CopyHandedOut_IsTheOneBuiltAhead_AndWakesAsNew()
     {
-        var f = new LevelSceneFixture(1);
+        using var f = new LevelSceneFixture(1);
         var template = Resources.Load("prefabs/dragon")!;
         Assert.Equal(1, template.PooledCount);
         var dragon = template.Instantiate();

@@ -100,7 +100,7 @@ public sealed class LevelLayoutTests
         Assert.Equal(a.PlayerPoint, a.WallContainer);
         var bossForward = Vector3.Transform(Vector3.UnitZ, a.BossRotation);
         Assert.True(Vector3.Distance(-Vector3.UnitZ, bossForward) < 1e-5f);
-        Assert.Equal(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, a.WallRotation));
+        Assert.Equal(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, ArenaPoints.WallRotation));
     }
 
     [Theory]

@@ -44,11 +44,36 @@ public sealed class LevelValidatorTests
     [InlineData("\"#FFEEDD\"", "\"FFEEDD\"", "level-4.json: arena.multiplierColors[1]: \"FFEEDD\" is not a colour")]
     [InlineData("\"orb\", \"distance\": 20", "\"scenery\", \"prop\": \"tower\", \"offset\": 3.6, \"distance\": 20", "level-4.json: objects[2].prop: \"tower\" is not one of rock")]
     [InlineData("\"orb\", \"distance\": 20", "\"scenery\", \"prop\": \"palm\", \"offset\": -1.5, \"distance\": 20", "level-4.json: objects[2].offset: -1.5 puts the prop on the platform")]
+    // Every count, length and size has a bound, and the message names it: past them a level builds until memory runs out.
+    [InlineData("\"count\": 5,", "\"count\": 1000000,", "level-4.json: objects[0].count: 1000000 passes the bound of 100 items in a row")]
+    [InlineData("{ \"length\": 100 }", "{ \"length\": 100, \"markers\": 5000000 }", "level-4.json: segments[0].markers: 5000000 passes the bound of 256 markers")]
+    [InlineData("{ \"length\": 100 }", "{ \"length\": 10000000 }", "level-4.json: segments[0].length: 10000000 passes the bound of 500 m")]
+    [InlineData("{ \"length\": 100 }", "{ \"length\": 500 }, { \"length\": 500 }, { \"length\": 500 }, { \"length\": 500 }", "level-4.json: segments: 2060 passes the bound of 2000 m of track in all")]
+    [InlineData("\"arena\": {", "\"arena\": { \"wallCount\": 100000,", "level-4.json: arena.wallCount: 100000 passes the bound of 100 walls")]
+    [InlineData("\"arena\": {", "\"arena\": { \"particlePoints\": 5000,", "level-4.json: arena.particlePoints: 5000 passes the bound of 32 effect spots")]
+    [InlineData("\"arena\": {", "\"arena\": { \"startOffset\": 1e9,", "level-4.json: arena.startOffset: 1000000000 passes the bound of 500 m")]
+    [InlineData("\"arena\": {", "\"scenery\": { \"density\": 1000 }, \"arena\": {", "level-4.json: scenery.density: 1000 passes the bound of 10 props per 10 m")]
+    [InlineData("\"spacing\": 1.5", "\"spacing\": 1.5, \"offset\": -9000", "level-4.json: objects[0].offset: -9000 passes the bound of 50 m either way")]
+    [InlineData("\"target\": [0, 0, 90]", "\"target\": [0, 0, 1e30]", "level-4.json: objects[3].target[2]: 1e+30 passes the bound of 3600 degrees either way")]
+    [InlineData("\"name\": \"fixture\"", "\"name\": \"a name of far more than sixty-four characters, which no menu has room for\"", "level-4.json: name: 73 passes the bound of 64 characters")]
     public void Parse_BrokenFixture_NamesFileAndField(string find, string replace, string expected)
     {
         var errors = LevelValidator.Parse("level-4.json", LevelFixtures.With(find, replace), out _);
 
         Assert.Contains(errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Parse_TooManyObjectsOrItemsOrCharacters_SaysWhichBound()
+    {
+        string Objects(int n, int count) => LevelFixtures.With("{ \"kind\": \"gold\", \"distance\": 10, \"lane\": \"left\", \"count\": 5, \"spacing\": 1.5 },",
+            string.Concat(Enumerable.Repeat($"{{ \"kind\": \"gold\", \"distance\": 10, \"lane\": \"left\", \"count\": {count}, \"spacing\": 0.01 }},", n)));
+
+        Assert.Contains(LevelValidator.Parse("level-4.json", Objects(1001, 1), out _), e => e.ToString() == "level-4.json: objects: 1004 passes the bound of 1000 objects");
+        Assert.Contains(LevelValidator.Parse("level-4.json", Objects(21, 100), out _), e => e.ToString() == "level-4.json: objects: 2103 passes the bound of 2000 items in all");
+        var huge = LevelValidator.Parse("level-4.json", LevelFixtures.Valid + new string(' ', LevelLimits.FileChars), out var level);
+        Assert.Null(level);
+        Assert.Equal($"level-4.json: {LevelFixtures.Valid.Length + LevelLimits.FileChars} characters pass the bound of 1048576 for a level file", Assert.Single(huge).ToString());
     }
 
     [Fact]

@@ -2,21 +2,25 @@ using System.Numerics;
 using Swiftblade.Content.Levels;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Game.Tests.Levels;
 
-[Collection("Scene")]
-public sealed class SceneryTests
+public sealed class SceneryTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     /// <summary>Height up to which the runner, leaning out with his sword raised, sweeps the air beside his path, metres.</summary>
     private const float RunnerReach = 2.5f;
 
     /// <summary>Half width of the corridor the arena camera looks through on either side of the fight, metres.</summary>
     private const float ArenaCorridor = 30f;
 
-    private static Vector3[] SceneryVertices(LevelData level, int number)
+    private Vector3[] SceneryVertices(LevelData level, int number)
     {
-        Scene.CreateFresh();
+        runs.Start();
         var root = new GameObject("level");
         Scenery.Build(level, Enum.Parse<ElementBehaviour>(level.Element), number, root.Transform);
         var renderer = root.GetComponentInChildren<MeshRenderer>();

@@ -3,14 +3,16 @@ using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Game.Tests.Rig;
 
-[Collection("Scene")]
-public sealed class HumanoidTests
+public sealed class HumanoidTests : IDisposable
 {
     private const float Frame = 0.02f;
-    private readonly Scene scene = Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     private sealed class FightEvents : Component
     {
@@ -34,7 +36,7 @@ public sealed class HumanoidTests
     private void Run(float seconds)
     {
         int n = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < n; i++) scene.Frame(Frame);
+        for (int i = 0; i < n; i++) run.Scene.Frame(Frame);
     }
 
     [Theory]
@@ -75,7 +77,7 @@ public sealed class HumanoidTests
         var lh = root.Transform.Find(HumanoidSkeleton.LeftHand)!;
         var rh = root.Transform.Find(HumanoidSkeleton.RightHand)!;
         animator.Play("run");
-        scene.Frame(Frame);
+        run.Scene.Frame(Frame);
         Assert.True(lf.Position.Z > rf.Position.Z + 0.3f, "left foot leads");
         Assert.True(rh.Position.Z > lh.Position.Z + 0.2f, "right hand leads with the left foot");
         Run(0.32f);
@@ -122,7 +124,7 @@ public sealed class HumanoidTests
     {
         var (_, animator) = MakeCharacter(returnState);
         animator.SetTrigger(trigger);
-        scene.Frame(Frame);
+        run.Scene.Frame(Frame);
         Assert.Equal(trigger, animator.CurrentState);
         Run(2.5f);
         Assert.Equal(after, animator.CurrentState);

@@ -3,14 +3,16 @@ using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Game.Tests.Rig;
 
-[Collection("Scene")]
-public sealed class RagdollTests
+public sealed class RagdollTests : IDisposable
 {
     private const float Frame = 0.02f;
-    private readonly Scene scene = Scene.CreateFresh();
+    private readonly TestRun run = new();
+
+    public void Dispose() => run.Dispose();
 
     private (GameObject Root, Animator Animator, Ragdoll Ragdoll) MakeEnemy()
     {
@@ -25,7 +27,7 @@ public sealed class RagdollTests
     private void Run(float seconds)
     {
         int n = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < n; i++) scene.Frame(Frame);
+        for (int i = 0; i < n; i++) run.Scene.Frame(Frame);
     }
 
     [Fact]
@@ -46,7 +48,7 @@ public sealed class RagdollTests
         var shin = root.Transform.Find(HumanoidSkeleton.LeftLeg)!;
         var body = shin.GameObject.GetComponent<RigidBody>()!;
         Run(0.1f);
-        scene.Frame(Frame); // the fixed step drives the body to the pose the animator set in the frame before
+        run.Scene.Frame(Frame); // the fixed step drives the body to the pose the animator set in the frame before
         Assert.False(ragdoll.IsRagdoll);
         Assert.True(Vector3.Distance(body.Position, shin.Position) < 0.15f, $"{body.Position} vs {shin.Position}");
     }
@@ -88,7 +90,7 @@ public sealed class RagdollTests
         var hips = root.Transform.Find("mixamorig:Hips")!;
         float y = hips.Position.Y;
         Run(0.3f);
-        Assert.Equal(9, scene.Physics.BodyCount);
+        Assert.Equal(9, run.Scene.Physics.BodyCount);
         Assert.True(hips.Position.Y < y - 0.5f);
     }
 

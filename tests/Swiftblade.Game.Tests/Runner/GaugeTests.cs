@@ -6,12 +6,11 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Runner;
 
-[Collection("Scene")]
 public sealed class GaugeTests
 {
     private static readonly Color EarthColour = new(0.6f, 0.4f, 0.2f, 1f);
 
-    private static GameFixture WithGauge(ElementBehaviour element)
+    private static GameFixture WithGauge(ElementBehaviour element, string? missingEffect = null)
     {
         var f = new GameFixture();
         f.RegisterContent(element: element);
@@ -39,7 +38,8 @@ public sealed class GaugeTests
         {
             for (int n = 1; n <= 2; n++)
             {
-                Resources.RegisterTemplate($"particles/_character/character-{e}-{n}", () => new GameObject("body-fx"));
+                string path = $"particles/_character/character-{e}-{n}";
+                if (path != missingEffect) Resources.RegisterTemplate(path, () => new GameObject("body-fx"));
                 Resources.RegisterTemplate($"particles/_sword/sword-{e}-{n}", () => new GameObject("sword-fx"));
             }
         }
@@ -55,13 +55,13 @@ public sealed class GaugeTests
     [InlineData(20, "EARTH BREATHING", true, true, true, true)]
     public void Count_DrivesCaptionAndEffects(int orbs, string caption, bool body1, bool body2, bool sword0, bool sword1)
     {
-        var f = WithGauge(ElementBehaviour.Earth);
+        using var f = WithGauge(ElementBehaviour.Earth);
         var p = f.Player;
         for (int i = 0; i < orbs; i++) p.onElementCollected.Invoke(1);
         f.Frames(30);
         Assert.Equal(caption, p.ui!.text!.Text);
-        Assert.Equal(body1, p.particles[0].GameObject.ActiveSelf);
-        Assert.Equal(body2, p.particles[1].GameObject.ActiveSelf);
+        Assert.Equal(body1, p.particles[0]!.GameObject.ActiveSelf);
+        Assert.Equal(body2, p.particles[1]!.GameObject.ActiveSelf);
         var swordFx = p.swords[0].particlePoint!;
         Assert.Equal(sword0, swordFx.GetChild(0).GameObject.ActiveSelf);
         Assert.Equal(sword1, swordFx.GetChild(1).GameObject.ActiveSelf);
@@ -69,10 +69,23 @@ public sealed class GaugeTests
         if (orbs >= 4) Assert.Equal(EarthColour, p.ui.text.Color);
     }
 
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(8, true)]
+    public void MissingFirstBodyEffect_LeavesItsSlotEmpty_SoTheSecondKeepsItsThreshold(int orbs, bool body2)
+    {
+        var f = WithGauge(ElementBehaviour.Earth, missingEffect: "particles/_character/character-earth-1");
+        var p = f.Player;
+        for (int i = 0; i < orbs; i++) p.onElementCollected.Invoke(1);
+        Assert.Equal(2, p.particles.Count);
+        Assert.Null(p.particles[0]);
+        Assert.Equal(body2, p.particles[1]!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void ObstacleBelowZero_LosesAndStopsTheRunner()
     {
-        var f = WithGauge(ElementBehaviour.Earth);
+        using var f = WithGauge(ElementBehaviour.Earth);
         bool? result = null;
         f.Level.endGameEvent.AddListener(s => result = s);
         f.Level.StartGame();
@@ -88,7 +101,7 @@ public sealed class GaugeTests
     [Fact]
     public void ChestLevel_HidesGaugeAndIgnoresTheCount()
     {
-        var f = WithGauge(ElementBehaviour.Chest);
+        using var f = WithGauge(ElementBehaviour.Chest);
         bool? result = null;
         f.Level.endGameEvent.AddListener(s => result = s);
         f.Player.onElementCollected.Invoke(-5);

@@ -4,7 +4,6 @@ using Swiftblade.Game.Tests.Support;
 
 namespace Swiftblade.Game.Tests.Runner;
 
-[Collection("Scene")]
 public sealed class RunnerTests
 {
     private static GameFixture Running(float length = 60f, float rightHeight = 0f)
@@ -19,7 +18,7 @@ public sealed class RunnerTests
     [Fact]
     public void Running_AdvancesSpeedTimesStepPerFrame()
     {
-        var f = Running();
+        using var f = Running();
         f.Frames(1);
         float d0 = f.Player.distance;
         f.Frames(10);
@@ -29,7 +28,7 @@ public sealed class RunnerTests
     [Fact]
     public void TrackEnd_IsDetectedOnceAndStopsTheRunner()
     {
-        var f = Running(length: 12f);
+        using var f = Running(length: 12f);
         int arenas = 0;
         f.Level.onFightArena.AddListener(() => arenas++);
         f.Frames(200);
@@ -43,7 +42,7 @@ public sealed class RunnerTests
     [Fact]
     public void Drag_AccumulatesIntoTargetOffsetAndStopsAtMaxX()
     {
-        var f = Running();
+        using var f = Running();
         f.Input.extraHorizontal = 0.5f;
         f.Frames(1);
         Assert.Equal(0.5f, f.Player.targetOffset, 4);
@@ -58,7 +57,7 @@ public sealed class RunnerTests
     [Fact]
     public void DriftRight_ChangesToTheRightPathWhenLevel()
     {
-        var f = Running();
+        using var f = Running();
         for (int i = 0; i < 30; i++)
         {
             f.Input.extraHorizontal = 0.2f;
@@ -70,7 +69,7 @@ public sealed class RunnerTests
     [Fact]
     public void DriftTowardsARaisedPath_SnapsBackToOwnPath()
     {
-        var f = Running(rightHeight: 1f);
+        using var f = Running(rightHeight: 1f);
         for (int i = 0; i < 30; i++)
         {
             f.Input.extraHorizontal = 0.2f;
@@ -83,7 +82,7 @@ public sealed class RunnerTests
     [Fact]
     public void PathChange_KeepsTheDistanceAlongTheNewPath()
     {
-        var f = Running();
+        using var f = Running();
         f.Frames(60);
         float before = f.Player.distance;
         for (int i = 0; i < 20; i++)
@@ -98,7 +97,7 @@ public sealed class RunnerTests
     [Fact]
     public void PressOnTouchArea_StartsAndSteersTheRunner()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         var press = new PointerEventData { Position = new Vector2(100f, 100f) };

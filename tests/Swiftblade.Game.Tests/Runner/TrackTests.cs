@@ -3,18 +3,22 @@ using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 using TamoUtils.MaterialManagament;
 
 namespace Swiftblade.Game.Tests.Runner;
 
-[Collection("Scene")]
-public sealed class TrackTests
+public sealed class TrackTests : IDisposable
 {
+    private readonly TestRuns runs = new();
+
+    public void Dispose() => runs.Dispose();
+
     [Fact]
     public void Generator_TakesMarkersInChildOrder_SkipsShortSegments_EndsBothPathsAtThePlayerPoint()
     {
-        var f = new GameFixture();
+        using var f = new GameFixture();
         f.RegisterContent();
         f.BuildScene();
         // A fresh generator of three used segments (4, 3 and 5 left markers) and one with a single child.
@@ -49,7 +53,7 @@ public sealed class TrackTests
     [InlineData(1f, null)]
     public void SetColor_ChangesOneOverrideOnly_AndLeavesTheSharedMaterialAlone(float power, string? name)
     {
-        Scene.CreateFresh();
+        runs.Start();
         var shared = new Material("water", ShaderKind.Water, Color.White);
         var a = new GameObject("a").AddComponent<MeshRenderer>();
         var b = new GameObject("b").AddComponent<MeshRenderer>();
@@ -73,7 +77,7 @@ public sealed class TrackTests
     [Fact]
     public void SetColor_TwoNames_BothStay()
     {
-        Scene.CreateFresh();
+        runs.Start();
         var r = new GameObject("r").AddComponent<MeshRenderer>();
         MaterialUtils.SetColor(r, Color.Red, "_WaterColor", 1f);
         MaterialUtils.SetColor(r, Color.Blue, "_BaseColor", 1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Swiftblade.Engine.Input;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Game.Tests.Support;
 

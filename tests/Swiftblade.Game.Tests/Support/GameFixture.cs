@@ -1,14 +1,18 @@
 using System.Numerics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Support;
 
-/// <summary>Builds small level scenes for game tests: the managers in their start-up order, a straight two-path level and a runner.</summary>
-public sealed class GameFixture
+/// <summary>Builds small level scenes for game tests, in a run of their own: the managers in their start-up order, a straight
+/// two-path level and a runner. Disposing it ends the run.</summary>
+public sealed class GameFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
+
+    private readonly TestRun run = new();
 
     public Scene Scene { get; }
     public MemoryKeyValueStore Store { get; }
@@ -23,28 +27,14 @@ public sealed class GameFixture
 
     public GameFixture(MemoryKeyValueStore? store = null)
     {
-        Scene = Scene.CreateFresh();
-        Resources.Clear();
-        SceneManager.ResetForTests();
+        Scene = run.Scene;
         Rng.SetSeed(1234);
-        ResetInstances();
         Store = store ?? new MemoryKeyValueStore();
         PlayerPrefs.Store = Store;
         GamePlatform.Haptics = Haptics;
-        GamePlatform.Analytics = new LocalAnalytics();
     }
 
-    public static void ResetInstances()
-    {
-        DataManager.instance = null;
-        GameManager.instance = null;
-        LevelManager.instance = null;
-        InputManager.instance = null;
-        CameraManager.instance = null;
-        UIManager.instance = null;
-        SoundManager.instance = null;
-        PauseMenu.instance = null;
-    }
+    public void Dispose() => run.Dispose();
 
     /// <summary>Six characters; slot i uses the runner template "characters/main-character-runner-i".</summary>
     public static Characters DefaultCharacters(int count = 6)

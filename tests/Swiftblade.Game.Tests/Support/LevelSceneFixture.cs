@@ -2,14 +2,17 @@ using Swiftblade.Content;
 using Swiftblade.Content.Scene;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Support;
 
-/// <summary>The real level scene with the shipped content, on a store in memory.</summary>
-public sealed class LevelSceneFixture
+/// <summary>The real level scene with the shipped content, on a store in memory, in a run of its own (ended by disposing).</summary>
+public sealed class LevelSceneFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
+
+    private readonly TestRun run = new();
 
     public Scene Scene { get; }
     public MemoryKeyValueStore Store { get; }
@@ -17,9 +20,7 @@ public sealed class LevelSceneFixture
 
     public LevelSceneFixture(int level = 1, MemoryKeyValueStore? store = null)
     {
-        Scene = Scene.CreateFresh();
-        GameFixture.ResetInstances();
-        SceneManager.ResetForTests();
+        Scene = run.Scene;
         Rng.SetSeed(4242);
         Store = store ?? new MemoryKeyValueStore();
         PlayerPrefs.Store = Store;
@@ -35,6 +36,8 @@ public sealed class LevelSceneFixture
     public DataManager Data => DataManager.instance!;
     public GameManager Game => GameManager.instance!;
     public LevelManager Level => LevelManager.instance!;
+
+    public void Dispose() => run.Dispose();
 
     public void Frames(int count)
     {

@@ -2,13 +2,14 @@ using System.Text.RegularExpressions;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Game.Tools;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Tools;
 
-[Collection("Scene")]
 public sealed partial class StoreScreenshotTests : IDisposable
 {
+    private readonly TestRuns runs = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "swiftblade-shots-" + Guid.NewGuid().ToString("N"));
     private readonly FakeWriter writer = new();
     private readonly ScriptedInputSource script = new();
@@ -27,7 +28,7 @@ public sealed partial class StoreScreenshotTests : IDisposable
 
     public StoreScreenshotTests()
     {
-        Scene.CreateFresh();
+        runs.Start();
         StoreScreenshot.Writer = writer;
         StoreScreenshot.Folder = Path.Combine(folder, "screenshots");
         Input.Source = script;
@@ -35,11 +36,8 @@ public sealed partial class StoreScreenshotTests : IDisposable
 
     public void Dispose()
     {
-        StoreScreenshot.Writer = null;
-        StoreScreenshot.Folder = null;
-        StoreScreenshot.Clock = static () => DateTime.Now;
-        Input.Reset();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        runs.Dispose();
     }
 
     private static void Frames(int n)

@@ -5,7 +5,6 @@ using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Game.Tests.Track;
 
-[Collection("Scene")]
 public sealed class AmbushTests
 {
     private static EnemySpawner Spawner(TrackFixture f, Vector3 at, float spawnDistance = 60f, float damageDistance = 10f)

@@ -7,7 +7,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Track;
 
-[Collection("Scene")]
 public sealed class ArenaPieceTests
 {
     private static readonly Vector3 DoorAt = new(0f, 0f, 150f);
@@ -44,7 +43,7 @@ public sealed class ArenaPieceTests
         var fx = f.FindRoot("door-explosion")!;
         Assert.Equal(door.Transform.Position, fx.Transform.Position);
         Assert.Equal(new Vector3(3f, 3f, 3f), fx.Transform.LocalScale);
-        Assert.True(Tween.IsTweening(f.Camera.Transform));
+        Assert.True(f.Camera.IsShaking);
         Assert.Equal([Haptic.HeavyMilliseconds], f.Haptics.Pulses);
 
         f.Seconds(1.9f);
@@ -100,7 +99,7 @@ public sealed class ArenaPieceTests
         int pulsesAtReport = -1;
         f.Haptics.Pulses.Clear();
 
-        TrackFixture.Touch(multiplier, f.Boss());
+        TrackFixture.Touch(multiplier, f.BossDragPoint());
         pulsesAtReport = f.Haptics.Pulses.Count;
 
         Assert.Equal(7, f.Panel.Factor);
@@ -111,7 +110,7 @@ public sealed class ArenaPieceTests
         Assert.NotNull(zone.GetComponentInChildren<TextMesh>());
         Assert.Equal(1, pulsesAtReport);
 
-        TrackFixture.Touch(multiplier, f.Boss());
+        TrackFixture.Touch(multiplier, f.BossDragPoint());
         Assert.Single(f.Haptics.Pulses);
     }
 
@@ -120,7 +119,7 @@ public sealed class ArenaPieceTests
     {
         using var f = new TrackFixture();
         var zones = new[] { Zone(f, 1, 150f), Zone(f, 2, 153f), Zone(f, 3, 156f) };
-        var boss = f.Boss();
+        var boss = f.BossDragPoint();
         var shown = new List<int>();
         foreach (var z in zones)
         {
@@ -130,12 +129,14 @@ public sealed class ArenaPieceTests
         Assert.Equal([1, 2, 3], shown);
     }
 
-    [Fact]
-    public void Multiplier_TouchedByTheRunner_DoesNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Multiplier_TouchedByTheRunnerOrALimbOfTheBoss_DoesNothing(bool bossLimb)
     {
         using var f = new TrackFixture();
         var zone = Zone(f, 5, 150f);
-        TrackFixture.Touch(zone.GetComponent<Multiplier>()!, f.RunnerBody);
+        TrackFixture.Touch(zone.GetComponent<Multiplier>()!, bossLimb ? f.Boss() : f.RunnerBody);
         Assert.Equal(0, f.Panel.Factor);
         Assert.NotNull(zone.GetComponent<Multiplier>());
         Assert.Empty(f.Haptics.Pulses);

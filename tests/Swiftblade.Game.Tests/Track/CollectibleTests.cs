@@ -7,7 +7,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Track;
 
-[Collection("Scene")]
 public sealed class CollectibleTests
 {
     private static readonly Vector3 At = new(-1f, 0f, 40f);
@@ -83,6 +82,18 @@ public sealed class CollectibleTests
         Assert.Equal(2, f.CountRoots("collectible-key"));
         f.Seconds(0.2f);
         Assert.Equal(0, f.CountRoots("collectible-key"));
+    }
+
+    [Fact]
+    public void Key_AtTheTopOfTheRange_HoldsInsteadOfWrapping()
+    {
+        using var f = new TrackFixture();
+        PlainEffect("collectible-key");
+        f.Data.collectedKey = int.MaxValue;
+        var key = f.Place("prefabs/collectibles/key", At);
+        f.Frames(1);
+        TrackFixture.Touch(key.GetComponent<CollectibleBase>()!, f.RunnerBody);
+        Assert.Equal(int.MaxValue, f.Store.GetInt("collected-key"));
     }
 
     [Fact]

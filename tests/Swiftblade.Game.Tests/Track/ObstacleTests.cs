@@ -6,7 +6,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Track;
 
-[Collection("Scene")]
 public sealed class ObstacleTests
 {
     private static readonly Vector3 At = new(-1f, 0f, 40f);
@@ -27,13 +26,13 @@ public sealed class ObstacleTests
         obstacle.damageAmount = 2;
         f.Frames(1);
         var seen = new List<Seen>();
-        f.Player.onElementCollected.AddListener(a => seen.Add(new Seen(a, obstacle.col!.IsDestroyed, f.FindRoot("obstacle-hit") is not null, Tween.IsTweening(f.Camera.Transform), f.Haptics.Pulses.Count)));
+        f.Player.onElementCollected.AddListener(a => seen.Add(new Seen(a, obstacle.col!.IsDestroyed, f.FindRoot("obstacle-hit") is not null, f.Camera.IsShaking, f.Haptics.Pulses.Count)));
 
         TrackFixture.Touch(obstacle, f.RunnerBody);
         TrackFixture.Touch(obstacle, f.RunnerBody);
 
         Assert.Equal([new Seen(-2, true, true, false, 0)], seen);
-        Assert.True(Tween.IsTweening(f.Camera.Transform));
+        Assert.True(f.Camera.IsShaking);
         Assert.Equal([Haptic.HeavyMilliseconds], f.Haptics.Pulses);
         Assert.Equal(At + Vector3.UnitY, f.FindRoot("obstacle-hit")!.Transform.Position);
         Assert.Equal(-2, f.Player.collected);

@@ -5,6 +5,7 @@ using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
 using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
 using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.Track;
@@ -18,7 +19,7 @@ public sealed class TrackFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly Action<LogLevel, string> previousSink = Log.Sink;
+    private readonly TestRun run = new();
 
     public Scene Scene { get; }
     public MemoryKeyValueStore Store { get; } = new();
@@ -36,11 +37,8 @@ public sealed class TrackFixture : IDisposable
 
     public TrackFixture(ElementBehaviour element = ElementBehaviour.Water, float length = 120f, Vector2[]? goldFactorCosts = null)
     {
-        Scene = Scene.CreateFresh();
-        Resources.Clear();
-        SceneManager.ResetForTests();
+        Scene = run.Scene;
         Rng.SetSeed(1234);
-        Support.GameFixture.ResetInstances();
         PlayerPrefs.Store = Store;
         GamePlatform.Haptics = Haptics;
         Log.Sink = (level, message) =>
@@ -100,12 +98,23 @@ public sealed class TrackFixture : IDisposable
     }
 
     /// <summary>A stand-in for the arena boss: an <see cref="EnemyController"/> with a body part carrying a collider.</summary>
-    public Collider Boss()
+    public Collider Boss() => ArenaBoss().GetComponentInChildren<BoxCollider>()!;
+
+    /// <summary>The collider on the drag point of <see cref="Boss"/>'s stand-in, the arena's boss.</summary>
+    public Collider BossDragPoint() => ArenaBoss().joint!.GetComponent<Collider>()!;
+
+    private EnemyController ArenaBoss()
     {
+        if (Level.level!.fightArea!.enemy is { IsDestroyed: false } existing) return existing;
         var boss = new GameObject("boss");
-        boss.AddComponent<EnemyController>();
-        var part = new GameObject("part", boss.Transform);
-        return part.AddComponent<BoxCollider>();
+        var enemy = boss.AddComponent<EnemyController>();
+        new GameObject("part", boss.Transform).AddComponent<BoxCollider>();
+        var handle = new GameObject("drag-joint", boss.Transform);
+        handle.AddComponent<SphereCollider>().IsTrigger = true;
+        enemy.joint = handle.AddComponent<RigidBody>();
+        enemy.joint.IsKinematic = true;
+        Level.level.fightArea.enemy = enemy;
+        return enemy;
     }
 
     /// <summary>A collider that belongs to no runner and no boss.</summary>
@@ -129,9 +138,5 @@ public sealed class TrackFixture : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
 
-    public void Dispose()
-    {
-        Log.Sink = previousSink;
-        GamePlatform.Haptics = new NoHaptics();
-    }
+    public void Dispose() => run.Dispose();
 }

@@ -6,7 +6,6 @@ using TamoTemplate;
 namespace Swiftblade.Game.Tests.Track;
 
 /// <summary>The content's templates met through the physics step, as in a run: the runner's body collider against the volumes.</summary>
-[Collection("Scene")]
 public sealed class TrackRunTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class MetaPanelTests
 {
     private static UpgradePanel Upgrades(LevelSceneFixture f) => f.Ui.GetComponentInChildren<UpgradePanel>()!;
@@ -16,7 +15,7 @@ public sealed class MetaPanelTests
         var store = new MemoryKeyValueStore();
         int price = (int)f_Price();
         store.SetInt("money", price);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         var panel = Upgrades(f);
         string goldBefore = panel.goldFactorPriceText!.Text;
         panel.OnClickPowerButton();
@@ -35,7 +34,7 @@ public sealed class MetaPanelTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("gold-factor-level", Swiftblade.Content.Scene.Tuning.GoldFactorCosts.Length);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         var panel = Upgrades(f);
         Assert.False(panel.goldFactorButton!.Interactable);
         Assert.True(panel.goldFactorMaxLevelRect!.GameObject.ActiveSelf);
@@ -46,7 +45,7 @@ public sealed class MetaPanelTests
     [Fact]
     public void SkinPanel_ListsUnlockedFirst_InArrayOrder_AndSkipsTheSixth()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         var chars = f.Data.characters;
         chars[2]!.isLockedForPlayable = false;
         chars[4]!.isLockedForPlayable = false;
@@ -64,7 +63,7 @@ public sealed class MetaPanelTests
     [Fact]
     public void SkinPanel_PickingAnotherCharacter_SwapsTheRunnerAndStaysOpen()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         f.Data.characters[3]!.isLockedForPlayable = false;
         var runner = f.Level.player;
         f.Ui.mainPanel!.GetSkinPanel();
@@ -78,12 +77,53 @@ public sealed class MetaPanelTests
         Assert.False(skin.IsDestroyed);
     }
 
+    public enum SkinTapSpot { Title, GapBetweenCards, SheetMargin, CloseText, BackdropAboveSheet }
+
+    [Theory]
+    [InlineData(SkinTapSpot.Title, false)]
+    [InlineData(SkinTapSpot.GapBetweenCards, false)]
+    [InlineData(SkinTapSpot.SheetMargin, false)]
+    [InlineData(SkinTapSpot.CloseText, true)]
+    [InlineData(SkinTapSpot.BackdropAboveSheet, true)]
+    public void SkinPanel_OnlyTheCloseTextAndTheBackdropClose(SkinTapSpot spot, bool closes)
+    {
+        var f = new LevelSceneFixture();
+        var taps = new Swiftblade.Testing.ScriptedInputSource();
+        Swiftblade.Engine.Input.Input.Source = taps;
+        try
+        {
+            f.Ui.mainPanel!.GetSkinPanel();
+            f.PolledFrames(40);
+            var skin = f.Ui.GetComponentInChildren<SkinPanel>()!;
+            var sheet = skin.rect!.ScreenRect;
+            var cards = skin.contentRect!.GetComponentsInChildren<SkinPanelOption>();
+            var first = cards[0].rect!.ScreenRect;
+            var second = cards[1].rect!.ScreenRect;
+            Vector2 at = spot switch
+            {
+                SkinTapSpot.Title => skin.rect.Transform.Find("title")!.GetComponent<Swiftblade.Engine.UI.RectTransform>()!.ScreenRect.Center,
+                SkinTapSpot.GapBetweenCards => new Vector2((first.XMax + second.X) * 0.5f, first.Center.Y),
+                SkinTapSpot.SheetMargin => new Vector2(sheet.X + 4f, sheet.Y + 4f),
+                SkinTapSpot.CloseText => skin.closeTextRect!.ScreenRect.Center,
+                _ => new Vector2(sheet.Center.X, sheet.Y - 40f),
+            };
+            taps.Tap(at);
+            f.PolledFrames(40);
+            Assert.Equal(closes, skin.IsDestroyed);
+            Assert.False(InputManager.instance!.IsGameStarted);
+        }
+        finally
+        {
+            Swiftblade.Engine.Input.Input.Source = null;
+        }
+    }
+
     [Fact]
     public void Settings_SoundOffAtStart_MutesEverything_TogglingTwiceRestoresOwnVolumes()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("sound", 0);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         var sounds = SoundManager.instance!.sounds;
         Assert.All(sounds, s => Assert.Equal(0f, s.source!.Volume));
         var settings = f.Ui.GetComponentInChildren<SettingsPanel>()!;
@@ -99,7 +139,7 @@ public sealed class MetaPanelTests
     [Fact]
     public void Settings_OpenAndClose_MoveTheTogglesOutAndBack()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         var settings = f.Ui.GetComponentInChildren<SettingsPanel>()!;
         var laidOut = new Vector2(0f, -150f);
         Assert.Equal(Vector3.Zero, settings.soundButton!.Transform.LocalScale);

@@ -3,7 +3,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class PanelTests
 {
     [Fact]
@@ -11,7 +10,7 @@ public sealed class PanelTests
     {
         var store = new Swiftblade.Engine.Storage.MemoryKeyValueStore();
         store.SetInt("money", 1234567);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         Assert.True(f.Ui.mainPanel!.GameObject.ActiveSelf);
         Assert.True(f.Ui.gamePanel!.GameObject.ActiveSelf);
         Assert.False(f.Ui.endPanel!.GameObject.ActiveSelf);
@@ -23,7 +22,7 @@ public sealed class PanelTests
     [Fact]
     public void TwoMoneyChanges_FirstCountUpJumpsToItsEnd_SecondCountsFromItsOwnOld()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         f.Game.AddMoney(100);
         f.Frames(5);
         f.Game.AddMoney(50);
@@ -38,7 +37,7 @@ public sealed class PanelTests
     [Fact]
     public void StartEvent_FadesTheStartPanelOut_AndDeactivatesItAfterTheFade()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         f.Level.StartGame();
         f.Seconds(0.25f);
         Assert.True(f.Ui.mainPanel!.GameObject.ActiveSelf);
@@ -52,7 +51,7 @@ public sealed class PanelTests
     [InlineData(false)]
     public void EndGame_ShowsOnlyTheMatchingLayout(bool success)
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         f.Ui.EndGame(success);
         f.Seconds(0.6f);
         var end = f.Ui.endPanel!;
@@ -63,10 +62,55 @@ public sealed class PanelTests
         Assert.False(f.Ui.gamePanel!.GameObject.ActiveSelf);
     }
 
+    public enum SecondEnd { GaugeBelowZeroAgain, SecondProjectile, WinAfterTheLoss }
+
+    [Theory]
+    [InlineData(SecondEnd.GaugeBelowZeroAgain)]
+    [InlineData(SecondEnd.SecondProjectile)]
+    [InlineData(SecondEnd.WinAfterTheLoss)]
+    public void TwoEndsInOneLevel_RaiseOneEnd_AndTheTitleStaysOnScreen(SecondEnd second)
+    {
+        var f = new LevelSceneFixture();
+        var results = new List<bool>();
+        f.Level.endGameEvent.AddListener(results.Add);
+        var title = f.Ui.endPanel!.fail.title!;
+        float restingY = title.AnchoredPosition.Y;
+        int level = f.Game.level;
+        f.Level.StartGame();
+        f.Frames(2);
+        var player = f.Level.player!;
+        player.onElementCollected.Invoke(-1);
+        f.Seconds(0.2f);
+        switch (second)
+        {
+            case SecondEnd.GaugeBelowZeroAgain: player.onElementCollected.Invoke(-2); break;
+            case SecondEnd.SecondProjectile: player.Defeat(); break;
+            case SecondEnd.WinAfterTheLoss: f.Level.Success(); break;
+        }
+        f.Seconds(1.5f);
+        Assert.Equal([false], results);
+        Assert.Equal(level, f.Game.level);
+        Assert.Equal(restingY, title.AnchoredPosition.Y, 1);
+        Assert.True(f.Level.IsEnded);
+    }
+
+    [Fact]
+    public void EndPanelShownTwice_DropsItsTitleToTheSamePlace()
+    {
+        var f = new LevelSceneFixture();
+        var end = f.Ui.endPanel!;
+        float restingY = end.success.title!.AnchoredPosition.Y;
+        end.Success();
+        f.Seconds(0.2f);
+        end.Success();
+        f.Seconds(0.6f);
+        Assert.Equal(restingY, end.success.title.AnchoredPosition.Y, 1);
+    }
+
     [Fact]
     public void SetMultiplier_SameFactorPunchesOnce_ZeroFirstOnlyShowsTheLabel()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         var panel = f.Ui.gamePanel!;
         panel.SetMultiplier(0);
         Assert.True(panel.multiplierText!.GameObject.ActiveSelf);
@@ -82,7 +126,7 @@ public sealed class PanelTests
     [Fact]
     public void RestartButton_ReloadsTheScene()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         var before = f.Level;
         f.Ui.gamePanel!.restartButton!.OnClick.Invoke();
         f.Frames(2);

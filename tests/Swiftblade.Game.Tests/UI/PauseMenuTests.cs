@@ -9,18 +9,9 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.UI;
 
-[Collection("Scene")]
-public sealed class PauseMenuTests : IDisposable
+public sealed class PauseMenuTests
 {
     private readonly DeskInput input = new();
-
-    public void Dispose()
-    {
-        Input.Reset();
-        Time.TimeScale = 1f;
-        AudioSystem.Paused = false;
-        CameraManager.ShakeEnabled = true;
-    }
 
     /// <summary>A tween and a timed step sequence of its own, to watch them stand still.</summary>
     private sealed class Probe : Component
@@ -67,7 +58,7 @@ public sealed class PauseMenuTests : IDisposable
     [InlineData("focus-lost")]
     public void Pause_StopsRunnerTweensAndTimedSteps_ResumeContinuesWhereTheyWere(string how)
     {
-        var f = Running();
+        using var f = Running();
         var probe = new GameObject("probe").AddComponent<Probe>();
         probe.Begin();
         f.PolledFrames(18); // 0.3 s
@@ -107,7 +98,7 @@ public sealed class PauseMenuTests : IDisposable
     [Fact]
     public void Pause_BeforeTheRun_OverlayTakesThePressesAndSpaceDoesNotStart()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         Input.Source = input;
         input.Script.KeyPress(Key.Escape);
         f.PolledFrames(2);
@@ -125,7 +116,7 @@ public sealed class PauseMenuTests : IDisposable
     [Fact]
     public void Restart_WhilePaused_ReloadsUnpaused()
     {
-        var f = Running();
+        using var f = Running();
         input.Script.KeyPress(Key.Escape);
         f.PolledFrames(2);
         var old = PauseMenu.instance!;
@@ -141,7 +132,7 @@ public sealed class PauseMenuTests : IDisposable
     [Fact]
     public void ShakeSwitch_Pressed_FlipsTheCameraSwitchAndItsCaption()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         var menu = PauseMenu.instance!;
         menu.shakeButton!.OnClick.Invoke();
         Assert.False(CameraManager.ShakeEnabled);

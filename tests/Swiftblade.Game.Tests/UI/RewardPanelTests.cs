@@ -4,7 +4,6 @@ using TamoTemplate;
 
 namespace Swiftblade.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class RewardPanelTests
 {
     private static ProgressionPanel? Progression(LevelSceneFixture f) => f.Ui.GetComponentInChildren<ProgressionPanel>(includeInactive: false);
@@ -15,7 +14,7 @@ public sealed class RewardPanelTests
         var store = new MemoryKeyValueStore();
         store.SetInt("progression-index", 3);
         store.SetFloat("progression", 40f);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         int calls = 0;
         f.Ui.GetProgressionPanel(() => calls++);
         f.Frames(1);
@@ -29,7 +28,7 @@ public sealed class RewardPanelTests
     {
         var store = new MemoryKeyValueStore();
         store.SetFloat("progression", 90f);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         int calls = 0;
         f.Ui.GetProgressionPanel(() => calls++);
         f.Seconds(4f);
@@ -52,7 +51,7 @@ public sealed class RewardPanelTests
         var store = new MemoryKeyValueStore();
         store.SetFloat("progression", 90f);
         store.SetInt("progression-index", 1);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         Assert.Equal("Muzen", f.Data.characters[2]!.name);
         f.Ui.GetProgressionPanel(null);
         f.Seconds(4f);
@@ -67,7 +66,7 @@ public sealed class RewardPanelTests
         var store = new MemoryKeyValueStore();
         store.SetInt("collected-key", 5);
         store.SetInt("chest-character-index", 3);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         int calls = 0;
         f.Ui.GetPrizePanel(() => calls++);
         f.Seconds(1f);
@@ -97,7 +96,7 @@ public sealed class RewardPanelTests
     [Fact]
     public void ChestPrize_OpeningTheCharacterChest_UnlocksTheNextChestCharacter()
     {
-        var f = new LevelSceneFixture();
+        using var f = new LevelSceneFixture();
         f.Ui.GetPrizePanel(null);
         f.Seconds(1f);
         var panel = f.Ui.GetComponentInChildren<ChestPrizePanel>(includeInactive: false)!;
@@ -116,7 +115,7 @@ public sealed class RewardPanelTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("vibration", 0);
-        var f = new LevelSceneFixture(store: store);
+        using var f = new LevelSceneFixture(store: store);
         f.Ui.GetPrizePanel(null);
         f.Seconds(1f);
         var panel = f.Ui.GetComponentInChildren<ChestPrizePanel>(includeInactive: false)!;

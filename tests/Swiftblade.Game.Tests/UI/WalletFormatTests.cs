@@ -5,7 +5,7 @@ namespace Swiftblade.Game.Tests.UI;
 public sealed class WalletFormatTests
 {
     [Theory]
-    [InlineData(0, "")]
+    [InlineData(0, "0")]
     [InlineData(7, "7")]
     [InlineData(1000, "1.000")]
     [InlineData(1234567, "1.234.567")]

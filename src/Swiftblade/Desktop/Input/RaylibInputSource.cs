@@ -6,8 +6,10 @@ using MouseButton = Swiftblade.Engine.Input.MouseButton;
 namespace Swiftblade.Desktop.Input;
 
 /// <summary>Reads raylib's mouse, keyboard and first gamepad: the left button is the finger, the pad's main and start buttons
-/// come as <see cref="Key.GamepadSouth"/> and <see cref="Key.GamepadStart"/>. Needs an open window.</summary>
-internal sealed class RaylibInputSource : IInputSource
+/// come as <see cref="Key.GamepadSouth"/> and <see cref="Key.GamepadStart"/>. Needs an open window. Where the X server
+/// reports them (<see cref="X11ButtonEvents"/>), the left button's presses come from its events, so a click shorter than a
+/// frame counts; each press counts once, a second one in the same frame in the next.</summary>
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
@@ -89,9 +91,23 @@ internal sealed class RaylibInputSource : IInputSource
     ];
 
     private readonly GameWindow? window;
+    private readonly X11ButtonEvents? events;
+    private readonly List<X11ButtonEvents.Edge> edges = new(16);
+    private int edgesTaken;
+    private bool leftDown;
 
     /// <param name="window">Pointer positions are made relative to its game view (letterboxed windows, fullscreen).</param>
-    public RaylibInputSource(GameWindow? window = null) => this.window = window;
+    /// <param name="buttonEvents">Read the left button's presses from the X server's events where it has them.</param>
+    public RaylibInputSource(GameWindow? window = null, bool buttonEvents = true)
+    {
+        this.window = window;
+        if (buttonEvents) events = X11ButtonEvents.TryOpen();
+    }
+
+    /// <summary>True when the left button's presses come from the X server's events.</summary>
+    public bool SeesPressesBetweenPolls => events is not null;
+
+    public void Dispose() => events?.Dispose();
 
     public void Poll(ref InputFrame frame)
     {
@@ -100,7 +116,8 @@ internal sealed class RaylibInputSource : IInputSource
         frame.PointerPosition = pointer;
         frame.WindowFocused = Raylib.IsWindowFocused();
         frame.Scroll = Raylib.GetMouseWheelMove();
-        Button(ref frame, MouseButton.Left, Raylib_cs.MouseButton.Left);
+        if (events is null) Button(ref frame, MouseButton.Left, Raylib_cs.MouseButton.Left);
+        else LeftFromEvents(ref frame);
         Button(ref frame, MouseButton.Right, Raylib_cs.MouseButton.Right);
         Button(ref frame, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
         for (int i = 0; i < KeyMap.Length; i++)
@@ -137,6 +154,51 @@ internal sealed class RaylibInputSource : IInputSource
         }
     }
 
+    /// <summary>
+    /// The left button from the server's edges, in their order: at most one press a frame, and a press after a release
+    /// waits for the next frame, so the UI sees each click whole. Edges that arrive while the window is not focused or the
+    /// pointer is off it are someone else's: they are dropped and raylib's own state is taken.
+    /// </summary>
+    private void LeftFromEvents(ref InputFrame frame)
+    {
+        events!.Read(edges);
+        if (!frame.WindowFocused || !Raylib.IsCursorOnScreen())
+        {
+            edges.Clear();
+            edgesTaken = 0;
+            Button(ref frame, MouseButton.Left, Raylib_cs.MouseButton.Left);
+            leftDown = frame.IsButtonDown(MouseButton.Left);
+            return;
+        }
+        bool pressed = false, released = false;
+        while (edgesTaken < edges.Count)
+        {
+            if (edges[edgesTaken] == X11ButtonEvents.Edge.Press)
+            {
+                if (pressed || released) break;
+                if (!leftDown)
+                {
+                    pressed = true;
+                    leftDown = true;
+                    frame.PressButton(MouseButton.Left);
+                }
+            }
+            else if (leftDown)
+            {
+                released = true;
+                leftDown = false;
+                frame.ReleaseButton(MouseButton.Left);
+            }
+            edgesTaken++;
+        }
+        if (edgesTaken == edges.Count)
+        {
+            edges.Clear();
+            edgesTaken = 0;
+        }
+        frame.SetButton(MouseButton.Left, leftDown);
+    }
+
     private static int IndexOf(KeyboardKey rl)
     {
         for (int i = 0; i < KeyMap.Length; i++)
@@ -153,7 +215,7 @@ internal sealed class RaylibInputSource : IInputSource
 
     private static void Button(ref InputFrame frame, MouseButton ours, Raylib_cs.MouseButton theirs)
     {
-        // Edges come from raylib itself, so a click shorter than a frame still shows as a press and a release.
+        // raylib's edges compare its state at two polls: a click that starts and ends between them is not seen here.
         if (Raylib.IsMouseButtonPressed(theirs)) frame.PressButton(ours);
         if (Raylib.IsMouseButtonReleased(theirs)) frame.ReleaseButton(ours);
         else frame.SetButton(ours, Raylib.IsMouseButtonDown(theirs) || Raylib.IsMouseButtonPressed(theirs));

@@ -14,17 +14,21 @@ public static class RenderToImage
     /// <summary>Draws into a <paramref name="width"/> x <paramref name="height"/> image; the caller unloads it.
     /// <paramref name="overlay"/> gets the target size and draws in its pixels (the UI).</summary>
     public static Image Capture(WorldRenderer renderer, int width, int height, Action<int, int>? overlay = null)
+        => Capture(renderer, Camera.Main, width, height, overlay);
+
+    /// <summary>Like <see cref="Capture(WorldRenderer, int, int, Action{int, int}?)"/>, as <paramref name="camera"/> sees it.</summary>
+    public static Image Capture(WorldRenderer renderer, Camera? camera, int width, int height, Action<int, int>? overlay = null)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
-        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         int sw = Screen.Width, sh = Screen.Height;
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
             Screen.Width = width;
             Screen.Height = height;
-            var cam = Camera.Main;
+            var cam = camera;
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
             renderer.Draw(cam, 0, 0, width, height, width, height);
@@ -43,16 +47,14 @@ public static class RenderToImage
         }
     }
 
-    /// <summary>Captures and writes a PNG (creating its folder); false when the file could not be written.</summary>
+    /// <summary>Captures and writes a PNG (creating its folder), user-only; false when the file could not be written.</summary>
     public static bool SavePng(WorldRenderer renderer, int width, int height, string path, Action<int, int>? overlay = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) DataFolders.EnsureUserFolder(dir);
         var image = Capture(renderer, width, height, overlay);
         try
         {
-            return Raylib.ExportImage(image, path);
+            return PngFile.Write(image, path);
         }
         finally
         {

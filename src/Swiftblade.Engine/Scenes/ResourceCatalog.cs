@@ -1,0 +1,82 @@
+using System.Collections.Concurrent;
+
+namespace Swiftblade.Engine.Scenes;
+
+/// <summary>
+/// Content by resource path ("levels/level-3", "particles/obstacle", "sprites/_characters/hero"). The content registers
+/// templates, sprites and clips (or factories for them, run on first load); loading an unknown path gives null. Safe to
+/// read and register from several threads (content may be made on workers).
+/// </summary>
+public sealed class ResourceCatalog
+{
+    private readonly ConcurrentDictionary<string, object> items = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> missed = new(StringComparer.Ordinal);
+
+    public void Register(string path, object item)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(item);
+        items[path] = item;
+    }
+
+    /// <summary>Registers a template from its build function.</summary>
+    public GameObjectTemplate RegisterTemplate(string path, Func<GameObject> build)
+    {
+        var t = new GameObjectTemplate(path, build);
+        Register(path, t);
+        return t;
+    }
+
+    /// <summary>Registers an item made on first load (sprites and clips whose data is generated).</summary>
+    public void RegisterLazy(string path, Func<object> factory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(factory);
+        factories[path] = factory;
+        items.TryRemove(path, out _);
+    }
+
+    public bool Contains(string path) => items.ContainsKey(path) || factories.ContainsKey(path);
+
+    public T? Load<T>(string path) where T : class
+    {
+        if (path is null) return null;
+        if (items.TryGetValue(path, out var item)) return item as T;
+        if (factories.TryGetValue(path, out var f))
+        {
+            var made = f();
+            items[path] = made;
+            return made as T;
+        }
+        missed.TryAdd(path, 0);
+        return null;
+    }
+
+    /// <summary>Paths asked for that nothing was registered under, in path order: content the code expects and lacks.</summary>
+    public IReadOnlyList<string> Missed => missed.Keys.Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>Makes now every item registered lazily under <paramref name="prefix"/>, so play never waits for one.</summary>
+    public int Preload(string prefix)
+    {
+        int made = 0;
+        foreach (var path in factories.Keys)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal) || items.ContainsKey(path)) continue;
+            Load<object>(path);
+            made++;
+        }
+        return made;
+    }
+
+    /// <summary>A template by path, or null.</summary>
+    public GameObjectTemplate? Load(string path) => Load<GameObjectTemplate>(path);
+
+    public IEnumerable<string> Paths => items.Keys.Concat(factories.Keys).Distinct().OrderBy(static p => p, StringComparer.Ordinal);
+
+    public void Clear()
+    {
+        items.Clear();
+        factories.Clear();
+    }
+}

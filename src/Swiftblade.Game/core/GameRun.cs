@@ -1,0 +1,58 @@
+using Swiftblade.Engine.Scenes;
+
+namespace TamoTemplate;
+
+/// <summary>
+/// What the game keeps for one run besides its scene objects: the platform services, the host's switches and the notice
+/// that a level was built. It lives in the run's <see cref="EngineContext"/>, so it ends with the run; the static entry
+/// points the game reads (<see cref="GamePlatform.Haptics"/>, <see cref="UIManager.DebugKeys"/>, ...) forward here.
+/// </summary>
+public sealed class GameRun
+{
+    /// <summary>The current run's, made on first use.</summary>
+    public static GameRun Current
+    {
+        get
+        {
+            var context = EngineContext.Current;
+            var run = context.Get<GameRun>();
+            if (run is null)
+            {
+                run = new GameRun();
+                context.Set(run);
+            }
+            return run;
+        }
+    }
+
+    public IHaptics Haptics { get; set; } = new NoHaptics();
+    public IAnalytics Analytics { get; set; } = new LocalAnalytics();
+
+    /// <summary>The A and S debug keys (off: A steers).</summary>
+    public bool DebugKeys { get; set; }
+
+    /// <summary>Off keeps every shake's timing but moves nothing.</summary>
+    public bool ShakeEnabled { get; set; } = true;
+
+    /// <summary>The level to play instead of the stored one (a try-out), or -1.</summary>
+    public int TryOutLevel { get; set; } = -1;
+
+    /// <summary>Renders the store screenshots; null turns the tool off.</summary>
+    public IScreenshotWriter? ScreenshotWriter { get; set; }
+
+    /// <summary>The folder the store screenshots go to.</summary>
+    public string? ScreenshotFolder { get; set; }
+
+    /// <summary>The time of day that names a store screenshot.</summary>
+    public Func<DateTime> ScreenshotClock { get; set; } = static () => DateTime.Now;
+
+    /// <summary>Raised once a level, its runner and its camera are built (for tools and the report).</summary>
+    public event Action<LevelManager>? LevelConstructed;
+
+    internal void OnLevelConstructed(LevelManager level) => LevelConstructed?.Invoke(level);
+
+    /// <summary>Raised once a final slider has reported its result, with the result (for tools and the report).</summary>
+    public event Action<FinalSlider, bool>? SliderCompleted;
+
+    internal void OnSliderCompleted(FinalSlider slider, bool success) => SliderCompleted?.Invoke(slider, success);
+}

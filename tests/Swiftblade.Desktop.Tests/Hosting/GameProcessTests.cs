@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Swiftblade.Engine.Storage;
+using Swiftblade.Game.Hosting;
+
+namespace Swiftblade.Desktop.Tests.Hosting;
+
+/// <summary>
+/// The real game as a process, the way a person or a script meets it: two games on one save, signals from the terminal or
+/// the session, files asked for where none can be written, and what it leaves on disk.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameProcessTests : IDisposable
+{
+    private static readonly string Game = Path.Combine(AppContext.BaseDirectory, "Swiftblade.dll");
+    private readonly string root = Directory.CreateTempSubdirectory("swiftblade-process-").FullName;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+    }
+
+    /// <summary>A started game whose output is collected; <see cref="Ready"/> completes once the level scene runs.</summary>
+    private sealed class Running : IDisposable
+    {
+        private readonly StringBuilder output = new();
+
+        public Running(string arguments, string? shellPrefix = null)
+        {
+            var psi = shellPrefix is null
+                ? new ProcessStartInfo("dotnet")
+                : new ProcessStartInfo("sh") { ArgumentList = { "-c", $"{shellPrefix}; exec dotnet \"$@\"", "sh" } };
+            psi.ArgumentList.Add(Game);
+            foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+            Process = new Process { StartInfo = psi };
+            Process.OutputDataReceived += (_, e) => Take(e.Data);
+            Process.ErrorDataReceived += (_, e) => Take(e.Data);
+            Process.Start();
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+        public TaskCompletionSource Ready { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public string Output
+        {
+            get
+            {
+                lock (output) return output.ToString();
+            }
+        }
+
+        private void Take(string? line)
+        {
+            if (line is null) return;
+            lock (output) output.AppendLine(line);
+            // Logged as the level scene starts, once the save is open.
+            if (line.StartsWith("Analytics:", StringComparison.Ordinal)) Ready.TrySetResult();
+        }
+
+        public async Task<int> ExitAsync(int seconds = 60)
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+            await Process.WaitForExitAsync(limit.Token);
+            Process.WaitForExit(); // the output's end
+            return Process.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
+    }
+
+    private string Folder(string name) => Path.Combine(root, name);
+
+    [Fact]
+    public async Task SecondGame_OnTheSameSave_SaysSoInOneLineAndExits1_TheFirstKeepsEveryCoin()
+    {
+        string data = Folder("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"level\":5,\"money\":1000}}");
+        string report = Folder("first.json");
+        using var first = new Running($"--headless --autoplay --levels 2 --seed 5 --data-dir {data} --report {report}");
+        await first.Ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
+
+        using var second = new Running($"--headless --autoplay --levels 2 --seed 6 --data-dir {data}");
+        Assert.Equal(1, await second.ExitAsync());
+        string said = second.Output.Trim();
+        Assert.DoesNotContain('\n', said);
+        Assert.StartsWith("swiftblade: another Swiftblade is already playing with the data folder " + data, said);
+
+        Assert.Equal(0, await first.ExitAsync());
+        var levels = RunReport.FromJson(File.ReadAllText(report)).Levels;
+        var saved = new FileKeyValueStore(Path.Combine(data, "prefs.json"));
+        Assert.Equal(levels[^1].MoneyAfter, saved.GetInt("money"));
+        Assert.Equal(5 + levels.Count(l => l.Result == "won"), saved.GetInt("level"));
+        Assert.True(saved.GetInt("money") > 1000);
+        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("TERM", 143, false)]
+    [InlineData("INT", 130, false)]
+    [InlineData("HUP", 129, true)]
+    public async Task Signal_SavesWritesTheReportRemovesTheTemporaryFolderAndExits_WithinASecond(string signal, int code, bool windowed)
+    {
+        string data = Folder("data");
+        string report = Folder("report.json");
+        using var game = new Running($"{(windowed ? "" : "--headless ")}--autoplay --levels 50 --seed 5 --data-dir {data} --report {report}");
+        await game.Ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
+        await Task.Delay(700); // into the run: the save being written
+        int pid = game.Process.Id;
+
+        var clock = Stopwatch.StartNew();
+        using (var kill = Process.Start("kill", ["-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.Equal(code, await game.ExitAsync(10));
+        var took = clock.Elapsed;
+
+        Assert.True(took < TimeSpan.FromSeconds(1), $"exited {took.TotalMilliseconds:0} ms after SIG{signal}");
+        var run = RunReport.FromJson(File.ReadAllText(report));
+        Assert.True(run.Frames > 0);
+        var saved = new FileKeyValueStore(Path.Combine(data, "prefs.json"));
+        Assert.Null(saved.CorruptCopyPath);
+        Assert.Equal(run.Levels[^1].MoneyAfter, saved.GetInt("money"));
+        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+        Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), $"swiftblade-raylib-{pid}-*"));
+    }
+
+    [Theory]
+    [InlineData("--capture /proc/swiftblade-none/shot.png", "swiftblade: --capture: cannot write /proc/swiftblade-none/shot.png: its folder cannot be made")]
+    [InlineData("--report {root}", "swiftblade: --report: cannot write {root}: it is a folder")]
+    public async Task FileThatCannotBeWritten_OneLineAndExit2_BeforePlay(string flag, string expected)
+    {
+        string folderReport = Folder("a-folder.json");
+        Directory.CreateDirectory(folderReport);
+        flag = flag.Replace("{root}", folderReport);
+        using var game = new Running($"--headless --autoplay --levels 1 --data-dir {Folder("data")} {flag}");
+        Assert.Equal(2, await game.ExitAsync());
+        string said = game.Output.Trim();
+        Assert.DoesNotContain('\n', said);
+        Assert.StartsWith(expected.Replace("{root}", folderReport), said);
+        Assert.False(Directory.Exists(Folder("data")), "nothing was played or saved");
+    }
+
+    [Fact]
+    public async Task UnderAnOpenUmask_EveryFileAndFolderTheGameMakes_IsItsUsersAlone()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string data = Folder("a/b/data");
+        string capture = Folder("c/d/shot.png");
+        string report = Folder("e/f/run.json");
+        using var game = new Running($"--autoplay --no-vsync --frames 150 --seed 5 --data-dir {data} --capture {capture} --report {report}", shellPrefix: "umask 000");
+        Assert.Equal(0, await game.ExitAsync());
+
+        var file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var folder = file | UnixFileMode.UserExecute;
+        foreach (var f in new[] { Path.Combine(data, "prefs.json"), Path.Combine(data, "prefs.json.lock"), capture, report })
+            Assert.True(File.GetUnixFileMode(f) == file, $"{f}: {File.GetUnixFileMode(f)}");
+        foreach (var d in new[] { "a", "a/b", "a/b/data", "c", "c/d", "e", "e/f" })
+            Assert.True(File.GetUnixFileMode(Folder(d)) == folder, $"{d}: {File.GetUnixFileMode(Folder(d))}");
+    }
+}

@@ -1,7 +1,0 @@
-namespace Swiftblade.Engine.Tests;
-
-/// <summary>Tests that touch the scene share static engine state and run one at a time.</summary>
-[CollectionDefinition("Scene", DisableParallelization = true)]
-public sealed class SceneCollection
-{
-}
