@@ -106,13 +106,13 @@ internal static class DragonTemplate
         sb.Part(p => BoneWeight.Blend(torso, head, Ease((p.Z - 0.85f) / 0.55f)),
             b => b.AddCapsule(new Vector3(0f, 0.45f, 1.1f), 0.18f, 0.9f, skin, FightShapes.Along(new Vector3(0f, 0.5f, 0.7f))));
 
-        sb.Part(p => BoneWeight.Blend(torso, wingL, Ease((-p.X - 0.42f) / 0.45f)), b => Wing(b, -1f, membrane, dark));
-        sb.Part(p => BoneWeight.Blend(torso, wingR, Ease((p.X - 0.42f) / 0.45f)), b => Wing(b, 1f, membrane, dark));
+        sb.Part(p => BoneWeight.Blend(torso, wingL, Ease((-p.X - 0.42f) / 0.9f)), b => Wing(b, -1f, membrane, dark));
+        sb.Part(p => BoneWeight.Blend(torso, wingR, Ease((p.X - 0.42f) / 0.9f)), b => Wing(b, 1f, membrane, dark));
 
         sb.Part(p => p.Z > -2.05f ? BoneWeight.Blend(torso, tail, Ease((-p.Z - 0.85f) / 0.55f)) : BoneWeight.Blend(tail, tip, Ease((-p.Z - 2.05f) / 0.35f)), b =>
         {
-            b.AddCone(new Vector3(0f, -0.05f, -1.5f), 0.3f, 1.4f, skin, FightShapes.Along(new Vector3(0f, -0.05f, -1f)));
-            b.AddCone(new Vector3(0f, -0.1f, -2.45f), 0.15f, 1.1f, skin, FightShapes.Along(new Vector3(0f, -0.05f, -1f)));
+            Taper(b, new Vector3(0f, -0.015f, -0.8f), new Vector3(0f, -0.085f, -2.2f), 0.3f, 0.03f, 7, skin);
+            Taper(b, new Vector3(0f, -0.073f, -1.9f), new Vector3(0f, -0.127f, -3f), 0.15f, 0.02f, 6, skin);
             b.AddCone(new Vector3(0f, -0.13f, -3.05f), 0.2f, 0.35f, dark, FightShapes.Along(new Vector3(0f, 0f, -1f)));
         });
 
@@ -132,6 +132,23 @@ internal static class DragonTemplate
         return sb.Build("dragon");
     }
 
+    /// <summary>A smooth tapering tube from <paramref name="from"/> to <paramref name="to"/>, closed at both ends, with
+    /// <paramref name="rings"/> rings along it: the rings between the ends are what take the shares between two bones, so
+    /// the tube bends along its length instead of pivoting at one end.</summary>
+    private static void Taper(MeshBuilder b, Vector3 from, Vector3 to, float r0, float r1, int rings, Color color)
+    {
+        float length = Vector3.Distance(from, to);
+        Span<Vector2> profile = stackalloc Vector2[rings + 2];
+        profile[0] = new Vector2(0f, 0f);
+        for (int i = 0; i < rings; i++)
+        {
+            float t = (float)i / (rings - 1);
+            profile[i + 1] = new Vector2(r0 + (r1 - r0) * t, length * t);
+        }
+        profile[rings + 1] = new Vector2(0f, length);
+        b.AddLathe(profile, 8, color, smooth: true, Matrix4x4.CreateFromQuaternion(FightShapes.Along(to - from)) * Matrix4x4.CreateTranslation(from));
+    }
+
     /// <summary>A bat wing from the shoulder: a spar to the tip and a membrane fanned back to the flank, both sides drawn.</summary>
     private static void Wing(MeshBuilder b, float side, Color membrane, Color spar)
     {
@@ -140,7 +157,7 @@ internal static class DragonTemplate
         var f1 = new Vector3(2.3f * side, 0.55f, -0.9f);
         var f2 = new Vector3(1.4f * side, 0.38f, -1.2f);
         var back = new Vector3(0.45f * side, 0.3f, -0.7f);
-        b.AddCylinder((s + tip) * 0.5f, 0.06f, Vector3.Distance(s, tip), spar, FightShapes.Along(tip - s));
+        Taper(b, s, tip, 0.06f, 0.045f, 8, spar);
         b.AddCylinder((tip + f1) * 0.5f, 0.035f, Vector3.Distance(tip, f1), spar, FightShapes.Along(f1 - tip));
         foreach (var (p, q) in new[] { (tip, f1), (f1, f2), (f2, back) })
         {

@@ -140,8 +140,8 @@ internal static class HazardMeshes
     {
         var b = new MeshBuilder();
         StripedPost(b, Vector3.Zero, 0.55f, 0.24f, 3);
-        b.AddCylinder(new Vector3(0f, 0.03f, 0f), 1.15f, 0.06f, TrackPalette.HazardDark);
-        // A yellow ring round the dark disc warns of the blade's reach (its top kept well under the disc's).
+        b.AddCylinder(new Vector3(0f, 0.03f, 0f), 0.8f, 0.06f, TrackPalette.HazardDark);
+        // A broad yellow band round the dark plate warns of the blade's reach (its top kept well under the plate's).
         b.AddCylinder(new Vector3(0f, 0.02f, 0f), 1.2f, 0.04f, TrackPalette.Hazard);
         return b.ToMesh("saw-post");
     }
