@@ -5,6 +5,7 @@ using Swiftblade.Content.Scene;
 using Swiftblade.Content.Sounds;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
+using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Game.Hosting;
@@ -15,16 +16,17 @@ namespace Swiftblade.Bench.Audio;
 /// <summary>
 /// Listens to the game the only way a program can: plays levels with the built-in player through the software mixer
 /// (the desktop device's mix, limiter included), writes what a player would hear to a WAV file, measures it (integrated
-/// loudness after BS.1770, sample and true peak, per level too) and draws its spectrogram; or draws and measures every
-/// sound of the library alone.
+/// loudness after BS.1770, sample and true peak, per level too), marks when each clip starts and when each thrown boss
+/// comes down on the ground, and draws its spectrogram; or draws, measures and writes every sound of the library alone as
+/// the device plays it; or measures a part of a WAV file, with how much of it lies off a note's harmonics.
 /// </summary>
 internal static class Program
 {
     private const int OutputRate = 48000;
 
-    private const string Usage = "usage: swiftblade-bench-audio record [--levels N] [--seed N] [--mode skilled|passive] [--out DIR] [--no-limit]\n"
+    private const string Usage = "usage: swiftblade-bench-audio record [--levels N] [--seed N] [--mode skilled|passive|human|weak] [--out DIR] [--no-limit]\n"
         + "       swiftblade-bench-audio clips [--out DIR]\n"
-        + "       swiftblade-bench-audio measure FILE.wav [--from S] [--to S] [--png FILE]";
+        + "       swiftblade-bench-audio measure FILE.wav [--from S] [--to S] [--png FILE] [--f0 HZ[,HZ...]]";
 
     private static int Main(string[] args)
     {
@@ -38,6 +40,7 @@ internal static class Program
         string output = Path.Combine(Path.GetTempPath(), "swiftblade-audio");
         bool limit = true;
         string? file = null, png = null;
+        double[] fundamentals = [];
         double from = 0, to = double.MaxValue;
         for (int i = 1; i < args.Length; i++)
         {
@@ -51,6 +54,9 @@ internal static class Program
                 case "--from" when i + 1 < args.Length: from = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--to" when i + 1 < args.Length: to = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--png" when i + 1 < args.Length: png = Path.GetFullPath(args[++i]); break;
+                case "--f0" when i + 1 < args.Length:
+                    fundamentals = [.. args[++i].Split(',').Select(f => double.Parse(f, CultureInfo.InvariantCulture))];
+                    break;
                 default:
                     if (args[0] == "measure" && file is null && !args[i].StartsWith("--", StringComparison.Ordinal))
                     {
@@ -74,6 +80,9 @@ internal static class Program
                 int a = (int)Math.Clamp(from * rate, 0, samples.Length), b = (int)Math.Clamp(to * rate, a, samples.Length);
                 var part = samples.AsSpan(a, b - a);
                 Console.WriteLine(Figures(part, rate, channels));
+                Console.WriteLine("octaves " + Bands(part, rate));
+                if (fundamentals.Length > 0)
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"off the harmonics: {OffHarmonic(part, rate, fundamentals):0.0} dB re all"));
                 if (png is not null) Spectrum.Picture(part, rate, png, width: 1600);
                 return 0;
             default:
@@ -84,6 +93,8 @@ internal static class Program
 
     private static int Record(int levels, int seed, AutoplayMode mode, string output, bool limit)
     {
+        using var run = new EngineContext();
+        using var entered = run.Enter();
         Scene.CatchExceptions = true;
         PlayerPrefs.Store = new MemoryKeyValueStore();
         Rng.SetSeed(seed);
@@ -112,15 +123,43 @@ internal static class Program
         using var recorder = new LevelRecorder(report);
         Input.Source = new Autoplay(mode, levels);
         SceneManager.SetBuilder(LevelScene.Build);
-        var scene = Scene.CreateFresh();
+        var scene = run.Scene;
         SceneManager.LoadFirst(scene);
         const float step = 1f / 60f;
+        // When each thrown boss first comes down on the ground, seen from its bodies rather than from any sound's rule:
+        // the first moment after its release that its lowest body is within 15 cm of where it lies at the level's end.
+        var landings = new List<double>();
+        EnemyController? thrown = null;
+        RigidBody[] parts = [];
+        var fall = new List<(double At, float Lowest)>();
+        void Landed()
+        {
+            if (fall.Count == 0) return;
+            float rest = fall[^1].Lowest;
+            landings.Add(fall.First(f => f.Lowest <= rest + 0.15f).At);
+            fall.Clear();
+        }
         for (int frame = 0; frame < 60 * 60 * 5 * levels && !Application.QuitRequested; frame++)
         {
             Input.BeginFrame();
             scene.Frame(step);
             AudioSystem.Update(Time.UnscaledDeltaTime);
+            var boss = LevelManager.instance?.level?.fightArea?.enemy;
+            if (!ReferenceEquals(boss, thrown))
+            {
+                Landed();
+                thrown = boss;
+                parts = boss is null ? [] : [.. boss.GetComponentsInChildren<RigidBody>()];
+            }
+            if (boss is not null && parts.Length > 0 && (boss.joint is null || boss.joint.IsDestroyed) && fall.Count < 600
+                && mixer.Started.Any(c => c.Clip == "impact" && c.Seconds >= starts[^1] / (double)OutputRate))
+            {
+                float lowest = float.MaxValue;
+                foreach (var b in parts) if (!b.IsDestroyed) lowest = MathF.Min(lowest, b.Position.Y);
+                fall.Add((mixer.SamplesWritten / (double)OutputRate, lowest));
+            }
         }
+        Landed();
         wav.Dispose();
         AudioSystem.Backend = new NullAudioBackend();
 
@@ -140,6 +179,7 @@ internal static class Program
         text.AppendLine("cues (output seconds):");
         foreach (var (clip, at) in mixer.Started) text.AppendLine(CultureInfo.InvariantCulture, $"  {at,8:0.000}  {clip}");
         foreach (var (at, won) in ends) text.AppendLine(CultureInfo.InvariantCulture, $"  {at / (double)rate,8:0.000}  <level {(won ? "won" : "lost")}>");
+        foreach (double at in landings) text.AppendLine(CultureInfo.InvariantCulture, $"  {at,8:0.000}  <boss on the ground>");
         File.WriteAllText(Path.Combine(output, "run.txt"), text.ToString());
         Console.Write(text.ToString().Split("cues")[0]);
         Spectrum.Picture(samples, rate, Path.Combine(output, "run.png"), width: 1600);
@@ -162,11 +202,52 @@ internal static class Program
                 $"{name,-12} {clip.Length,6:0.00} s  {Figures(s, clip.SampleRate, 1)}"));
             Console.WriteLine("             octaves " + Bands(s, clip.SampleRate));
             Spectrum.Picture(s, clip.SampleRate, Path.Combine(output, name + ".png"), width: name == SoundLibrary.MusicName ? 1600 : 800);
+            Device(clip, Path.Combine(output, name + ".wav"));
             // The low end in detail, where a voice's formants and a boom's weight are.
             Spectrum.Picture(s, clip.SampleRate, Path.Combine(output, name + "-low.png"), width: 800, maxHz: 5000);
         }
         Console.WriteLine($"pictures in {output}");
         return 0;
+    }
+
+    /// <summary>The clip alone as the device plays it (resampled to its rate by the software mixer, no limiter).</summary>
+    private static void Device(AudioClip clip, string path)
+    {
+        using var wav = new WavWriter(path, OutputRate, channels: 1);
+        using var mixer = new MixingAudioBackend(block => wav.Write(block), OutputRate, limit: false);
+        mixer.Play(mixer.Register(clip), 1f, 1f, loop: false);
+        for (int i = 0; i * 0.01f < clip.Length + 0.05f; i++) mixer.Update(0.01f);
+    }
+
+    /// <summary>
+    /// Energy above 2 kHz away from every harmonic of the given fundamentals (more than 1.5 % of a harmonic's frequency,
+    /// at least 25 Hz, off it), relative to all the energy above 60 Hz: what a steady note has of aliases and images,
+    /// where the sidebands of its envelope on the strong low partials do not reach.
+    /// </summary>
+    private static double OffHarmonic(ReadOnlySpan<float> s, int rate, double[] fundamentals)
+    {
+        // A frame no longer than the part, so no edge of it falls inside the window.
+        int size = 8192;
+        while (size > 1024 && size > s.Length) size /= 2;
+        double all = 0, off = 0;
+        for (int start = 0; start + size <= s.Length || start == 0; start += size / 2)
+        {
+            var db = Spectrum.Frame(s, start, size);
+            for (int k = (int)(60.0 * size / rate); k < db.Length; k++)
+            {
+                double hz = k * (double)rate / size, p = Math.Pow(10, db[k] / 10);
+                all += p;
+                bool near = false;
+                foreach (double f0 in fundamentals)
+                {
+                    double h = Math.Max(1, Math.Round(hz / f0)) * f0;
+                    near |= Math.Abs(hz - h) <= Math.Max(25, 0.015 * h);
+                }
+                if (!near && hz >= 2000) off += p;
+            }
+            if (start + size > s.Length) break;
+        }
+        return 10 * Math.Log10(Math.Max(1e-30, off) / Math.Max(1e-30, all));
     }
 
     /// <summary>Mean level in each octave band from 63 Hz to 16 kHz (dB re full scale), where a sound's weight lies.</summary>

@@ -23,6 +23,13 @@ internal static class Program
             return 0;
         }
         using var host = new GameHost(options);
-        return host.Run();
+        try
+        {
+            return host.Run();
+        }
+        catch (Exception e)
+        {
+            return host.Crashed(e);
+        }
     }
 }

@@ -22,6 +22,8 @@ internal static class SliderTemplate
     /// seconds, seven a second in under three; three and a half a second (a weak tapper at his fastest) still loses.
     /// </summary>
     public const float TapLift = 35f;
+    /// <summary>The anchored Y the slider drops to, from the top edge: its caption clears the settings button (down to -320).</summary>
+    public const float RestY = -440f;
     public const float SinkPerSecond = 128f;
 
     private static readonly Color Bar = new(0.12f, 0.13f, 0.2f, 0.92f);
@@ -40,6 +42,8 @@ internal static class SliderTemplate
         var slider = root.AddComponent<FinalSlider>();
         slider.increaseFactor = TapLift;
         slider.decreaseFactor = SinkPerSecond;
+        // Rests with its caption under the top row (coin boxes, restart) and the settings button, covering none of them.
+        slider.position = RestY;
 
         // Child 0: the zones painted on the bar.
         var zones = Stretch(new GameObject("zones", root.Transform), Vector2.Zero, Vector2.One, new Vector2(-16f, -16f));

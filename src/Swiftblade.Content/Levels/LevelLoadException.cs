@@ -6,10 +6,7 @@ public sealed class LevelLoadException : Exception
     public LevelLoadException(IReadOnlyList<LevelError> errors)
         : base(Describe(errors))
     {
-        Errors = errors;
     }
-
-    public IReadOnlyList<LevelError> Errors { get; }
 
     private static string Describe(IReadOnlyList<LevelError> errors)
     {

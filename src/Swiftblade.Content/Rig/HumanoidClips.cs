@@ -15,9 +15,6 @@ public static class HumanoidClips
 {
     private static readonly Lazy<Dictionary<string, AnimationClip>> All = new(BuildAll);
 
-    /// <summary>Clip names: idle, run, attack, final-attack, throw, throw-left, hit, death, dodge-left, dodge-right, victory, fall.</summary>
-    public static IReadOnlyCollection<string> Names => All.Value.Keys;
-
     public static AnimationClip Get(string name)
         => All.Value.TryGetValue(name, out var c) ? c : throw new ArgumentException($"No humanoid clip '{name}'.", nameof(name));
 

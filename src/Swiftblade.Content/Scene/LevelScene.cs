@@ -54,6 +54,7 @@ public static class LevelScene
 
             var ui = Screens.Build();
             Screens.SwipeHint(ui.mainPanel!.Transform);
+            JuiceLayer.Build();
 
             var water = Water.Build();
 
@@ -79,7 +80,7 @@ public static class LevelScene
         foreach (var name in names)
             table.Add(new Sound { name = name, clip = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + name), volume = 1f, pitch = 1f });
         // The clips carry the mix (each mastered to its place in it), so every entry plays at full volume.
-        table.Add(new Sound { name = SoundLibrary.MusicName, clip = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + SoundLibrary.MusicName), volume = 1f, pitch = 1f, loop = true, playOnAwake = true });
+        table.Add(new Sound { name = SoundLibrary.MusicName, clip = Resources.Load<AudioClip>(SoundLibrary.PathPrefix + SoundLibrary.MusicName), volume = 1f, pitch = 1f, loop = true, playOnAwake = true, music = true });
         return [.. table];
     }
 }

@@ -12,9 +12,10 @@ namespace Swiftblade.Content.Sounds;
 /// </summary>
 public sealed class ResultSounds : Component
 {
-    /// <summary>A body falling at least this fast (m/s) that then all but stops has hit the ground.</summary>
-    private const float FallSpeed = 3f;
-    private const float StopSpeed = 1f;
+    /// <summary>The thrown boss has landed when its lowest body is this close (m) above the floor it stood on: the
+    /// ragdoll's parts lie 5 to 20 cm up (their own thickness). Caught on the way down, it would stop short mid-air and
+    /// slow on its joints as often as on the ground, so speed alone does not tell.</summary>
+    private const float Lying = 0.3f;
 
     /// <summary>Seconds after the boss is let go by which the sting plays even if no landing was seen.</summary>
     public const float LandingTimeout = 1.5f;
@@ -24,7 +25,7 @@ public sealed class ResultSounds : Component
     private LevelManager? level;
     private EnemyController? boss;
     private RigidBody[] bodies = [];
-    private float[] falling = [];
+    private float floor;
     private bool roared;
     private bool released;
     private bool landed;
@@ -55,7 +56,8 @@ public sealed class ResultSounds : Component
         boss = level?.level?.fightArea?.enemy;
         if (boss is null) return;
         bodies = [.. boss.GetComponentsInChildren<RigidBody>()];
-        falling = new float[bodies.Length];
+        // The boss's own origin is at its feet: where it stood is the floor it falls back to.
+        floor = boss.Transform.Position.Y;
     }
 
     protected override void Update()
@@ -75,11 +77,16 @@ public sealed class ResultSounds : Component
                 SoundManager.instance?.Play("multiplier");
             }
         }
+    }
+
+    // Bodies move only in physics steps, so the fall is watched step by step.
+    protected override void FixedUpdate()
+    {
         if (boss is not null && !landed) WatchLanding();
     }
 
-    /// <summary>The push ends when the boss's handle is gone; from then on its bodies fall, and the first one to be stopped
-    /// short marks the landing.</summary>
+    /// <summary>The push ends when the boss's handle is gone; from then on the ragdoll falls, and the moment its lowest
+    /// part comes down to the floor marks the landing.</summary>
     private void WatchLanding()
     {
         if (!released)
@@ -87,16 +94,13 @@ public sealed class ResultSounds : Component
             if (boss!.joint is not null && !boss.joint.IsDestroyed) return;
             released = true;
         }
-        releasedFor += Time.DeltaTime;
-        bool hit = releasedFor >= LandingTimeout;
-        for (int i = 0; i < bodies.Length && !hit; i++)
+        releasedFor += Time.FixedDeltaTime;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < bodies.Length; i++)
         {
-            if (bodies[i].IsDestroyed) continue;
-            float vy = bodies[i].Velocity.Y;
-            if (falling[i] >= FallSpeed && MathF.Abs(vy) < StopSpeed) hit = true;
-            falling[i] = -vy;
+            if (!bodies[i].IsDestroyed) lowest = MathF.Min(lowest, bodies[i].Position.Y);
         }
-        if (!hit) return;
+        if (releasedFor < LandingTimeout && lowest > floor + Lying) return;
         landed = true;
         SoundManager.instance?.Play("win");
     }

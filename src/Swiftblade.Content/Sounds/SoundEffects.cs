@@ -27,6 +27,7 @@ internal static class SoundEffects
         "whoosh" => 0.6f,
         "portal" => 1.1f,
         "enemy-down" => 0.55f,
+        "denied" => 0.3f,
         _ => throw new ArgumentException($"No sound named '{name}'.", nameof(name)),
     };
 
@@ -54,6 +55,7 @@ internal static class SoundEffects
                 "whoosh" => Whoosh(),
                 "portal" => Portal(),
                 "enemy-down" => EnemyDown(),
+                "denied" => Denied(),
                 _ => throw new ArgumentException($"No sound named '{name}'.", nameof(name)),
             }, seconds, rate, seed),
         };
@@ -193,6 +195,14 @@ internal static class SoundEffects
         N(Waveform.Sine, 3150f, 0.05f, 0.26f, Adsr.Pluck(0.25f), 0.12f),
         N(Waveform.Sine, 4870f, 0.05f, 0.2f, Adsr.Pluck(0.19f), 0.08f),
         N(Waveform.Sine, 7390f, 0.05f, 0.14f, Adsr.Pluck(0.13f), 0.05f),
+    ];
+
+    // Not enough coins: two short low buzzes a semitone apart, sour and soft.
+    private static SynthNote[] Denied() =>
+    [
+        N(Waveform.Square, M(52), 0f, 0.1f, Adsr.Pluck(0.095f), 0.3f).Filtered(1400f, 500f) with { PulseWidth = 0.4f },
+        N(Waveform.Square, M(51), 0.13f, 0.14f, Adsr.Pluck(0.135f), 0.3f).Filtered(1400f, 500f) with { PulseWidth = 0.4f },
+        N(Waveform.Sine, M(40), 0f, 0.27f, Adsr.Pluck(0.26f), 0.4f),
     ];
 
     // A bright chime; each zone of a throw plays it a step higher.

@@ -24,29 +24,30 @@ public static class SoundLibrary
     public static readonly IReadOnlyList<string> EffectNames =
     [
         "click", "coin", "orb", "key", "hit", "door", "slash", "multiplier", "dragon", "impact", "chest", "win", "lose",
-        "whoosh", "portal", "enemy-down",
+        "whoosh", "portal", "enemy-down", "denied",
     ];
 
     /// <summary>Loudest moment of each effect (momentary loudness, LUFS at the device): the big moments above the
     /// frequent pick-ups, which sit just over the music.</summary>
     private static readonly Dictionary<string, float> EffectLoudness = new()
     {
-        ["click"] = -21.8f,
-        ["coin"] = -15.8f,
-        ["orb"] = -15.8f,
-        ["key"] = -13.8f,
-        ["hit"] = -11.8f,
-        ["door"] = -12.8f,
-        ["slash"] = -15.8f,
-        ["multiplier"] = -13.8f,
-        ["dragon"] = -9.8f,
-        ["impact"] = -10.8f,
-        ["chest"] = -12.8f,
-        ["win"] = -9.8f,
-        ["lose"] = -11.3f,
-        ["whoosh"] = -16.8f,
-        ["portal"] = -14.8f,
-        ["enemy-down"] = -13.8f,
+        ["click"] = -22.3f,
+        ["coin"] = -16.3f,
+        ["orb"] = -16.3f,
+        ["key"] = -14.3f,
+        ["hit"] = -12.3f,
+        ["door"] = -13.3f,
+        ["slash"] = -16.3f,
+        ["multiplier"] = -14.3f,
+        ["dragon"] = -10.3f,
+        ["impact"] = -11.3f,
+        ["chest"] = -13.3f,
+        ["win"] = -10.3f,
+        ["lose"] = -11.8f,
+        ["whoosh"] = -17.3f,
+        ["portal"] = -15.3f,
+        ["enemy-down"] = -14.3f,
+        ["denied"] = -19.3f,
     };
 
     // A centred mono clip on the stereo device: into each channel at the device's pan gain, two channels adding power.

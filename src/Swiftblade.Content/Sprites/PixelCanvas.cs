@@ -64,8 +64,6 @@ public sealed class PixelCanvas
     public void DrawRing(float cx, float cy, float r, float thickness, Color color)
         => Fill(Sdf.Ring(new Vector2(cx, cy), r, thickness * 0.5f), color);
 
-    public void DrawLine(Vector2 a, Vector2 b, float width, Color color) => Fill(Sdf.Segment(a, b, width * 0.5f), color);
-
     public void FillPolygon(Vector2[] points, Color color) => Fill(Sdf.Polygon(points), color);
 
     /// <summary>Wraps the texture as a sprite (after <see cref="BleedEdges"/>), with nine-slice borders in pixels when given.</summary>

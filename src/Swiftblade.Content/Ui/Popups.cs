@@ -47,6 +47,7 @@ public static class Popups
         var percent = Rect(box.Transform, "percent", Bottom, new Vector2(0f, 250f), new Vector2(500f, 120f));
         Label(percent, "% 0", 90f, Accent).OutlineWidth = 4f;
         var button = Button(root.Transform, "continue-button", Centre, new Vector2(0f, -620f), new Vector2(520f, 160f), Good, "CONTINUE", 68f);
+        PauseOverlay.Hint(button, first: true);
 
         panel.panel = box;
         panel.iconBackRect = back;
@@ -105,9 +106,15 @@ public static class Popups
         }
         panel.keyContainerRect = keys;
 
-        panel.openButtonRect = Button(root.Transform, "open-button", Bottom, new Vector2(0f, 250f), new Vector2(480f, 150f), Good, "OPEN", 64f).GetComponent<RectTransform>();
-        panel.noThanksButtonRect = Button(root.Transform, "no-thanks-button", Bottom, new Vector2(0f, 100f), new Vector2(420f, 110f), Color.Hex(0x6B7280), "NO THANKS", 48f).GetComponent<RectTransform>();
-        panel.claimButtonRect = Button(root.Transform, "claim-button", Bottom, new Vector2(0f, 250f), new Vector2(480f, 150f), Accent, "CLAIM", 68f).GetComponent<RectTransform>();
+        var open = Button(root.Transform, "open-button", Bottom, new Vector2(0f, 250f), new Vector2(480f, 150f), Good, "OPEN", 64f);
+        var noThanks = Button(root.Transform, "no-thanks-button", Bottom, new Vector2(0f, 100f), new Vector2(420f, 110f), Color.Hex(0x6B7280), "NO THANKS", 48f);
+        var claim = Button(root.Transform, "claim-button", Bottom, new Vector2(0f, 250f), new Vector2(480f, 150f), Accent, "CLAIM", 68f);
+        PauseOverlay.Hint(open, first: true);
+        PauseOverlay.Hint(claim, first: true);
+        PauseOverlay.Hint(noThanks, back: true);
+        panel.openButtonRect = open.GetComponent<RectTransform>();
+        panel.noThanksButtonRect = noThanks.GetComponent<RectTransform>();
+        panel.claimButtonRect = claim.GetComponent<RectTransform>();
 
         var skin = Rect(root.Transform, "skin", Centre, new Vector2(0f, 80f), new Vector2(520f, 520f));
         Image(skin, null, Color.White, type: ImageType.Simple);
@@ -123,6 +130,7 @@ public static class Popups
         var button = rect.GameObject.AddComponent<Button>();
         Click(button);
         button.TargetGraphic = hit;
+        PauseOverlay.Hint(button, first: true);
 
         var closed = Rect(rect.Transform, "closed", Centre, Vector2.Zero, new Vector2(210f, 190f));
         Image(closed, "chest-closed", Color.White, type: ImageType.Simple);
@@ -183,6 +191,10 @@ public static class Popups
         rect.SizeDelta = new Vector2(OptionWidth, 330f);
         var option = go.AddComponent<SkinPanelOption>();
 
+        // First, so it is drawn under the card: the ring shows around the card of the hero in play.
+        var ring = Rect(go.Transform, "chosen-ring", Centre, Vector2.Zero, new Vector2(OptionWidth + 24f, 354f));
+        Image(ring, "panel", Accent);
+
         var buttonRect = Fill(go.Transform, "button");
         var back = Image(buttonRect, "panel", Color.Hex(0xEEF1F6), raycast: true);
         var button = buttonRect.GameObject.AddComponent<Button>();
@@ -192,9 +204,14 @@ public static class Popups
         var image = Rect(go.Transform, "image", Top, new Vector2(0f, -16f), new Vector2(150f, 200f));
         Image(image, null, Color.White, type: ImageType.Simple);
 
-        var use = Rect(go.Transform, "use", Bottom, new Vector2(0f, 16f), new Vector2(146f, 64f));
-        Image(use, "button", Good);
-        Label(Fill(use.Transform, "text"), "USE", 44f, Paper);
+        var use = Rect(go.Transform, "use", Bottom, new Vector2(0f, 16f), new Vector2(152f, 64f));
+        var useBack = Image(use, "button", Good);
+        var useText = Label(Fill(use.Transform, "text"), "USE", 36f, Paper);
+        var mark = go.AddComponent<SkinChoiceMark>();
+        mark.ring = ring.GameObject;
+        mark.useText = useText;
+        mark.useBack = useBack;
+        ring.GameObject.SetActive(false);
 
         var locked = Rect(go.Transform, "lock", Centre, Vector2.Zero, new Vector2(OptionWidth, 330f));
         Image(locked, "panel", new Color(0.1f, 0.12f, 0.18f, 0.7f));

@@ -76,6 +76,7 @@ public static class Screens
 
         // The runner stands in the lower third: the controls sit above him and below him, never on him.
         panel.startButton = Button(t, "start-button", Bottom, new Vector2(0f, 815f), new Vector2(520f, 170f), Good, "PLAY", 84f);
+        PauseOverlay.Hint(panel.startButton, first: true);
 
         var skin = Rect(t, "skin-button", BottomLeft, new Vector2(40f, 765f), new Vector2(190f, 190f));
         var skinImage = Image(skin, "circle", Paper, raycast: true, type: Swiftblade.Engine.UI.ImageType.Simple);
@@ -98,13 +99,15 @@ public static class Screens
 
         // The coin box: child 1, child 0 is the money label the panel counts up.
         var box = Rect(t, "coin-box", TopLeft, new Vector2(40f, -60f), new Vector2(330f, 110f));
-        Image(box, "panel", Shade);
+        Image(box, "panel", new Color(0.3f, 0.19f, 0.02f, 0.82f));
         var coin = Rect(box.Transform, "coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(86f, 86f), new Vector2(0f, 0.5f));
         Image(coin, "coin", Color.White, type: Swiftblade.Engine.UI.ImageType.Simple);
         var textHolder = Rect(box.Transform, "amount", new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, 100f), new Vector2(0f, 0.5f));
         var amount = Rect(textHolder.Transform, "text", Centre, Vector2.Zero, new Vector2(200f, 100f));
         Label(amount, "0", 60f, Paper, TextAlignment.MiddleLeft);
         panel.coinPanelRect = box;
+        HudParts.Tag(box, "THIS RUN", HudParts.RunGold);
+        HudParts.ProgressBar(t);
 
         var restart = Rect(t, "restart-button", TopRight, new Vector2(-40f, -60f), new Vector2(120f, 120f));
         var restartImage = Image(restart, "circle", Shade, raycast: true, type: Swiftblade.Engine.UI.ImageType.Simple);
@@ -115,7 +118,9 @@ public static class Screens
         Image(arrow, "restart", Paper, type: Swiftblade.Engine.UI.ImageType.Simple);
         panel.restartButtonRect = restart;
 
-        var multiplier = Rect(t, "multiplier-text", Centre, new Vector2(0f, 520f), new Vector2(700f, 200f));
+        // The label sits in a holder of its own, which lands it with weight (Juice) while the panel punches the label.
+        var holder = Rect(t, "multiplier", Centre, new Vector2(0f, 520f), new Vector2(700f, 200f));
+        var multiplier = Rect(holder.Transform, "multiplier-text", Centre, Vector2.Zero, new Vector2(700f, 200f));
         var multiplierLabel = Label(multiplier, "X 1", 150f, Accent);
         multiplierLabel.OutlineColor = Ink;
         multiplierLabel.OutlineWidth = 8f;
@@ -151,6 +156,7 @@ public static class Screens
         Image(shade, null, new Color(0.05f, 0.07f, 0.12f, 0.55f), raycast: true);
         panel.success = Layout(t, "success", "LEVEL COMPLETE", Good, "CONTINUE");
         panel.fail = Layout(t, "fail", "LEVEL FAILED", Bad, "TRY AGAIN");
+        HudParts.Summary(t);
         return panel;
     }
 
@@ -164,6 +170,7 @@ public static class Screens
         label.OutlineColor = Ink;
         label.OutlineWidth = 5f;
         var continueButton = Button(self.Transform, "continue-button", Centre, new Vector2(0f, -420f), new Vector2(560f, 170f), colour, button, 72f);
+        PauseOverlay.Hint(continueButton, first: true);
         self.GameObject.SetActive(false);
         return new EndPanelContainer { self = self, title = titleRect, continueButton = continueButton.GetComponent<RectTransform>() };
     }
@@ -187,6 +194,7 @@ public static class Screens
         Image(box, "panel", Shade);
         var coin = Rect(box.Transform, "coin", new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(86f, 86f), new Vector2(1f, 0.5f));
         Image(coin, "coin", Color.White, type: Swiftblade.Engine.UI.ImageType.Simple);
+        HudParts.Tag(box, "WALLET", Paper);
         var text = Rect(box.Transform, "money", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(230f, 100f), new Vector2(0f, 0.5f));
         return Label(text, "", 60f, Paper, TextAlignment.MiddleRight);
     }

@@ -14,6 +14,7 @@ public static class Upgrades
     {
         var root = Rect(parent, "upgrade-panel", Bottom, new Vector2(90f, 130f), new Vector2(700f, 230f));
         var panel = root.GameObject.AddComponent<UpgradePanel>();
+        root.GameObject.AddComponent<UpgradeAffordance>();
         Card(root.Transform, new Vector2(-180f, 0f), "bolt", out panel.throwPowerButtonRect, out panel.throwPowerHeaderTextRect,
             out panel.throwPowerLevelTextRect, out panel.throwPowerPricePanelRect, out panel.throwPowerPriceTextRect, out panel.throwPowerMaxLevelRect);
         Card(root.Transform, new Vector2(180f, 0f), "coin", out panel.goldFactorButtonRect, out panel.goldFactorHeaderTextRect,

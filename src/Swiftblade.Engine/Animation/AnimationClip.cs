@@ -29,9 +29,6 @@ public sealed class AnimationClip
 
     public IReadOnlyList<BoneTrack> Tracks => tracks;
 
-    /// <summary>Sorted by time.</summary>
-    public IReadOnlyList<AnimationEvent> Events => events;
-
     internal BoneTrack[] TrackArray => tracks;
     internal AnimationEvent[] EventArray => events;
 

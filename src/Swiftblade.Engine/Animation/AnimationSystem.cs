@@ -14,8 +14,6 @@ public sealed class AnimationSystem
 
     internal AnimationSystem(EngineContext context) => this.context = context;
 
-    public int Count => count;
-
     internal void Add(Animator a)
     {
         for (int i = 0; i < count; i++)

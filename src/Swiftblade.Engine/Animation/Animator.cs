@@ -65,34 +65,15 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Progress through the current state's clip: 0 at its start, 1 at its end; loops add 1 per completed loop.</summary>
-    public float NormalizedTime
-    {
-        get
-        {
-            EnsureBound();
-            if (state < 0) return 0f;
-            float len = controller!.StateAt(state).Clip.Length;
-            return loops + time / len;
-        }
-    }
-
     public bool IsInTransition => fromState >= 0 || fromFrozen;
 
-    /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.
+    /// <summary>Sets a trigger; it stays set until a transition uses it.
     /// Names the controller does not know are ignored.</summary>
     public void SetTrigger(string name)
     {
         EnsureBound();
         int i = controller?.FindTrigger(name) ?? -1;
         if (i >= 0) triggers[i] = true;
-    }
-
-    public void ResetTrigger(string name)
-    {
-        EnsureBound();
-        int i = controller?.FindTrigger(name) ?? -1;
-        if (i >= 0) triggers[i] = false;
     }
 
     /// <summary>Switches to a state at once, from its start.</summary>
@@ -274,9 +255,6 @@ public sealed class Animator : Component
         if (!clip.Loop) return MathF.Min(t, clip.Length);
         return t >= clip.Length ? t % clip.Length : t;
     }
-
-    /// <summary>Looks the bones up again and takes their present pose as the bind pose (after bones were added or replaced).</summary>
-    public void Rebind() => bonesVersion = -1;
 
     private void ApplyPose()
     {

@@ -71,8 +71,6 @@ public sealed class AnimatorController
         Version++;
     }
 
-    public bool HasState(string name) => stateIndex.ContainsKey(name);
-
     internal AnimatorState StateAt(int index) => states[index];
 
     internal int FindState(string name) => stateIndex.TryGetValue(name, out int i) ? i : -1;

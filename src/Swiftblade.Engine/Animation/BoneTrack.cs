@@ -22,10 +22,6 @@ public sealed class BoneTrack
     internal readonly Keyframe<Vector3>[] ScaleKeys;
 
     public string Path { get; }
-    public IReadOnlyList<Keyframe<Vector3>> Positions => PositionKeys;
-    public IReadOnlyList<Keyframe<Quaternion>> Rotations => RotationKeys;
-    public IReadOnlyList<Keyframe<Vector3>> Scales => ScaleKeys;
-
     internal static Vector3 Sample(Keyframe<Vector3>[] keys, float t, bool smooth, bool loop, float length)
     {
         int i = Find(keys, t, out float f);

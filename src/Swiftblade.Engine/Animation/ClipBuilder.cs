@@ -48,13 +48,6 @@ public sealed class ClipBuilder
         return this;
     }
 
-    /// <summary>A local scale key.</summary>
-    public ClipBuilder Scale(string bonePath, float time, Vector3 localScale)
-    {
-        Track(bonePath, time).S.Add(new Keyframe<Vector3>(time, localScale));
-        return this;
-    }
-
     /// <summary>Calls <paramref name="methodName"/> on the animated object's components when playback crosses <paramref name="time"/>.</summary>
     public ClipBuilder Event(float time, string methodName)
     {

@@ -87,9 +87,6 @@ public sealed class AudioSource : Component
     /// <summary>True while a clip plays (not while paused).</summary>
     public bool IsPlaying => playing && !paused;
 
-    /// <summary>Seconds into the clip (at its own speed).</summary>
-    public float Time => clip is null ? 0f : played % MathF.Max(clip.Length, 1e-6f);
-
     private float EffectiveVolume => mute ? 0f : volume;
     private bool HasVoice => voice != 0 && voiceGeneration == AudioSystem.Generation;
 

@@ -54,15 +54,6 @@ public static class Loudness
         return ToLufs(best, channels);
     }
 
-    /// <summary>Momentary loudness (LUFS) of every 400 ms block, 100 ms apart.</summary>
-    public static double[] Momentary(ReadOnlySpan<float> samples, int sampleRate, int channels = 1)
-    {
-        var blocks = BlockPowers(samples, sampleRate);
-        var result = new double[blocks.Length];
-        for (int i = 0; i < blocks.Length; i++) result[i] = ToLufs(blocks[i], channels);
-        return result;
-    }
-
     /// <summary>The largest absolute sample.</summary>
     public static float SamplePeak(ReadOnlySpan<float> samples) => Synth.Peak(samples);
 

@@ -236,18 +236,6 @@ public static class Synth
         padded.AsSpan(latency).CopyTo(samples);
     }
 
-    /// <summary>Fades the first and last <paramref name="seconds"/> in and out linearly.</summary>
-    public static void FadeEdges(Span<float> samples, float seconds, int sampleRate = DefaultSampleRate)
-    {
-        int n = Math.Min(samples.Length / 2, (int)(seconds * sampleRate));
-        for (int i = 0; i < n; i++)
-        {
-            float g = i / (float)n;
-            samples[i] *= g;
-            samples[samples.Length - 1 - i] *= g;
-        }
-    }
-
     /// <summary>A clip of the samples.</summary>
     public static AudioClip ToClip(string name, ReadOnlySpan<float> samples, int sampleRate = DefaultSampleRate)
         => AudioClip.FromSamples(name, samples, sampleRate);

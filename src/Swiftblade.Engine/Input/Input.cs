@@ -23,8 +23,6 @@ public static class Input
     /// <summary>Pointer position in window pixels, origin top-left, +y down.</summary>
     public static Vector2 MousePosition => Frame.PointerPosition;
 
-    public static float MouseScrollDelta => Frame.Scroll;
-
     public static bool AnyKeyDown => Frame.AnyKeyPressed || Frame.ButtonsPressed != 0;
 
     public static bool GetMouseButton(int button) => Valid(button) && Frame.IsButtonDown((MouseButton)button);

@@ -17,4 +17,13 @@ public enum Key
 
     /// <summary>The gamepad's start (menu) button.</summary>
     GamepadStart,
+
+    /// <summary>The gamepad's right face button (back in menus).</summary>
+    GamepadEast,
+
+    /// <summary>The gamepad's d-pad, one key a direction.</summary>
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
 }

@@ -23,19 +23,10 @@ public struct Bounds
     public readonly bool Intersects(in Bounds o)
         => Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
 
-    public readonly bool Contains(Vector3 p)
-        => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
-
     public void Encapsulate(Vector3 p)
     {
         Min = Vector3.Min(Min, p);
         Max = Vector3.Max(Max, p);
-    }
-
-    public void Encapsulate(in Bounds b)
-    {
-        Min = Vector3.Min(Min, b.Min);
-        Max = Vector3.Max(Max, b.Max);
     }
 
     /// <summary>The world-space box around this local box carried by <paramref name="m"/> (a row-vector matrix).</summary>

@@ -20,7 +20,6 @@ public struct Color : IEquatable<Color>
     public static Color Red => new(1, 0, 0, 1);
     public static Color Green => new(0, 1, 0, 1);
     public static Color Blue => new(0, 0, 1, 1);
-    public static Color Yellow => new(1, 0.92f, 0.016f, 1);
     public static Color Gray => new(0.5f, 0.5f, 0.5f, 1);
 
     /// <summary>From 0xRRGGBB with an optional alpha.</summary>
@@ -40,9 +39,6 @@ public struct Color : IEquatable<Color>
         t = Mathx.Clamp01(t);
         return new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
-
-    public static Color LerpUnclamped(Color a, Color b, float t)
-        => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     public readonly Vector4 ToVector4() => new(R, G, B, A);
 

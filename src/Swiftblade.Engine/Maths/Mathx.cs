@@ -12,9 +12,6 @@ public static class Mathx
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
-
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the ends of the int range instead of wrapping
     /// (counters kept for years must not turn negative).</summary>
     public static int AddSaturating(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
@@ -126,10 +123,5 @@ public static class Mathx
     /// <summary>Rotation about the world's vertical axis by the yaw (Euler y) of <paramref name="q"/>.</summary>
     public static Quaternion Yaw(Quaternion q) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, ToEuler(q).Y * Deg2Rad);
 
-    public static float MoveTowards(float current, float target, float maxDelta)
-        => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
-
-    public static bool Approximately(float a, float b, float eps = 1e-5f) => MathF.Abs(a - b) <= eps;
 }

@@ -6,7 +6,7 @@ namespace Swiftblade.Engine.Paths;
 /// <summary>
 /// An open Catmull-Rom curve through control points, its end points duplicated so that it starts at the first point and
 /// ends at the last. Each segment is a cubic in a local parameter u in [0, 1]; the curve parameter s runs from 0 to
-/// <see cref="SegmentCount"/> and percent = s / <see cref="SegmentCount"/>. An arc-length table of
+/// the segment count n and percent = s / n. An arc-length table of
 /// <see cref="SamplesPerSegment"/> chords per segment maps percent to distance and back, linearly inside each chord, so that
 /// every query agrees with every other: <c>SampleAtDistance(DistanceAtPercent(p))</c> lies at percent p. Positions are
 /// taken on the table's chords (a sag of millimetres at the default resolution), so a sample at distance d is exactly d along
@@ -45,8 +45,6 @@ public sealed class CatmullRomCurve
     public CatmullRomKind Kind { get; }
     public int SamplesPerSegment { get; }
     public int PointCount => pointCount;
-    public int SegmentCount => segmentCount;
-
     /// <summary>Total length in world units (of the arc-length table's chords, a hair under the true arc length).</summary>
     public float Length => (float)distances[tableCount - 1];
 

@@ -28,10 +28,7 @@ public sealed class SplinePath : Component
         }
     }
 
-    public CatmullRomCurve Curve => curve;
     public int PointCount => curve.PointCount;
-    public Vector3 GetPoint(int index) => curve.GetPoint(index);
-
     /// <summary>Total length in world units.</summary>
     public float Length => curve.Length;
 
@@ -51,6 +48,4 @@ public sealed class SplinePath : Component
     public float CalculateLength(float fromPercent = 0f, float toPercent = 1f) => curve.CalculateLength(fromPercent, toPercent);
 
     public Vector3 EvaluatePosition(float percent) => curve.EvaluatePosition(percent);
-
-    public float PercentAtDistance(float distance) => curve.PercentAtDistance(distance);
 }

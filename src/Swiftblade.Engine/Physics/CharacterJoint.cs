@@ -35,8 +35,6 @@ public sealed class CharacterJoint : Component
     /// <summary>Largest tilt of the bone away from its rest direction, degrees.</summary>
     public float SwingLimit { get; set; } = 45f;
 
-    internal bool IsBuilt => socket is not null;
-
     protected override void OnEnable() => GameObject.Scene.Physics.AddJoint(this);
 
     protected override void OnDisable() => GameObject.Scene.Physics.RemoveJoint(this);

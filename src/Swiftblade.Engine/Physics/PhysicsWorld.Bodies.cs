@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body's target further than this (metres) from it in one step is reached by teleport.</summary>
     private const float TeleportDistance = 2f;
 
-    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
     private World? world;
     private readonly List<RigidBody> bodies = new(64);
     private readonly List<Collider> registered = new(256);
@@ -40,18 +40,27 @@ public sealed partial class PhysicsWorld
         {
             if (world is null)
             {
-                world = new World { Gravity = gravity, AllowDeactivation = false, SubstepCount = 1 };
+                JitterWarmth.Rehearse();
+                world = new World { Gravity = Gravity, AllowDeactivation = false, SubstepCount = 1 };
                 world.BroadPhaseFilter = new GroupFilter();
+                JitterWarmth.Prepare(world);
             }
             return world;
         }
+    }
+
+    private static Jitter2.Dynamics.RigidBody NewBody(World w)
+    {
+        var b = w.CreateRigidBody();
+        JitterWarmth.Prepare(b);
+        return b;
     }
 
     internal void AddBody(RigidBody rb)
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var b = spareBodies.Count > 0 ? spareBodies.Pop() : Jitter.CreateRigidBody();
+        var b = spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(Jitter);
         b.Tag = rb;
         b.Position = t.Position;
         b.Orientation = t.Rotation;
@@ -90,7 +99,7 @@ public sealed partial class PhysicsWorld
         count = Math.Min(count, MaxSpares);
         while (spareBodies.Count < count)
         {
-            var b = Jitter.CreateRigidBody();
+            var b = NewBody(Jitter);
             b.MotionType = Jitter2.Dynamics.MotionType.Static;
             spareBodies.Push(b);
         }
@@ -303,7 +312,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             RemoveStatic(c);
-            var b = spareBodies.Count > 0 ? spareBodies.Pop() : w.CreateRigidBody();
+            var b = spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(w);
             b.AddShape(TakeShape(c, new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))));
             b.Position = t.TransformPoint(c.Center);
             b.Orientation = t.Rotation;

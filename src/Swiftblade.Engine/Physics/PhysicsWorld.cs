@@ -19,24 +19,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>A collision group no body of this world has yet (bodies of one group do not collide with each other).</summary>
     public int NewCollisionGroup() => ++lastGroup;
 
-    /// <summary>Acceleration of gravity in world space, metres per second squared.</summary>
-    public Vector3 Gravity
-    {
-        get => gravity;
-        set
-        {
-            gravity = value;
-            if (world is not null) world.Gravity = value;
-        }
-    }
-
     /// <summary>Registered colliders (enabled and active).</summary>
     public int ColliderCount => colliderCount;
 
     /// <summary>Rigid bodies alive in the simulation.</summary>
     public int BodyCount => bodies.Count;
-
-    internal Scene Scene => scene;
 
     internal void Step(float dt)
     {

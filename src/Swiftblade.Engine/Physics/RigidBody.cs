@@ -125,16 +125,6 @@ public sealed class RigidBody : Component
         }
     }
 
-    public Quaternion Rotation
-    {
-        get => Body is null ? Transform.Rotation : (Quaternion)Body.Orientation;
-        set
-        {
-            Transform.Rotation = value;
-            if (Body is not null) Body.Orientation = value;
-        }
-    }
-
     /// <summary>Applies a force at the centre of mass (accumulated, it changes the velocity during the next step). The other
     /// modes change the velocity at once. Kinematic and frozen bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -187,16 +177,6 @@ public sealed class RigidBody : Component
         HasMovePosition = true;
         MoveTargetPosition = position;
     }
-
-    /// <summary>Turns the body to a world rotation during the next physics step.</summary>
-    public void MoveRotation(Quaternion rotation)
-    {
-        HasMoveRotation = true;
-        MoveTargetRotation = Quaternion.Normalize(rotation);
-    }
-
-    /// <summary>Makes the body re-read its colliders before the next step (after colliders were resized or moved within it).</summary>
-    public void RefreshShapes() => ShapesDirty = true;
 
     internal void ApplyMotion()
     {

@@ -19,9 +19,6 @@ public sealed class Gradient
     /// <summary>Each key holds until the next one instead of blending.</summary>
     public bool Fixed { get; set; }
 
-    public ReadOnlySpan<GradientColorKey> ColorKeys => colorKeys;
-    public ReadOnlySpan<GradientAlphaKey> AlphaKeys => alphaKeys;
-
     /// <summary>Replaces the keys (sorted by time here; times are clamped to [0, 1]).</summary>
     public void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
     {

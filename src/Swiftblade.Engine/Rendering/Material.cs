@@ -67,8 +67,6 @@ public sealed class Material
     /// <summary>The colour under <paramref name="name"/>, or clear black when the material has none.</summary>
     public Color GetColor(string name) => colors.TryGetValue(name, out var c) ? c : Color.Clear;
 
-    public bool HasColor(string name) => colors.ContainsKey(name);
-
     public bool TryGetColor(string name, out Color value) => colors.TryGetValue(name, out value);
 
     public void SetFloat(string name, float value)
@@ -77,10 +75,6 @@ public sealed class Material
         floats[name] = value;
         Version++;
     }
-
-    public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
-
-    public bool HasFloat(string name) => floats.ContainsKey(name);
 
     public bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
 

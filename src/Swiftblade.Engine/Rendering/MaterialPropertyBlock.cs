@@ -45,10 +45,6 @@ public sealed class MaterialPropertyBlock
         Version++;
     }
 
-    public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
-
-    public bool HasFloat(string name) => floats.ContainsKey(name);
-
     public bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
 
     /// <summary>Replaces this block's values with those of <paramref name="other"/>.</summary>

@@ -67,13 +67,6 @@ public sealed class Mesh
     public int BlendShapeCount => blendShapes.Count;
     public BlendShape GetBlendShape(int index) => blendShapes[index];
 
-    public int GetBlendShapeIndex(string name)
-    {
-        for (int i = 0; i < blendShapes.Count; i++)
-            if (blendShapes[i].Name == name) return i;
-        return -1;
-    }
-
     /// <summary>Adds a shape of per-vertex position deltas (one per vertex, local space) reached at weight 100.</summary>
     public int AddBlendShape(string name, Vector3[] deltas)
     {

@@ -108,9 +108,6 @@ public sealed class ParticleSystem : Component
         emitting = false;
     }
 
-    /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => count = 0;
-
     /// <summary>Emits <paramref name="n"/> particles now (beyond the pool's room they are dropped).</summary>
     public void Emit(int n)
     {

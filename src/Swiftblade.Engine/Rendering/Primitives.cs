@@ -14,7 +14,6 @@ public static class Primitives
     public static Mesh SharedCylinder => Shared.Cylinder;
     public static Mesh SharedCone => Shared.Cone;
     public static Mesh SharedCapsule => Shared.Capsule;
-    public static Mesh SharedPlane => Shared.Plane;
     public static Mesh SharedQuad => Shared.Quad;
 
     /// <summary>Built together on first use (the runtime makes that once, whichever thread asks), shared by every run.</summary>

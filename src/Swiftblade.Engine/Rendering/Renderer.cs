@@ -62,9 +62,6 @@ public abstract class Renderer : Component
     /// <summary>World-space box used for culling and shadows.</summary>
     public Bounds WorldBounds => LocalBounds.Transformed(Transform.LocalToWorld);
 
-    /// <summary>The overrides, or null when none are set; the backend reads it per draw.</summary>
-    internal MaterialPropertyBlock? PropertyBlock => block is { IsEmpty: false } ? block : null;
-
     public bool HasPropertyBlock => block is { IsEmpty: false };
 
     /// <summary>Fills <paramref name="destination"/> with this renderer's overrides (clears it when there are none).</summary>

@@ -31,8 +31,6 @@ public sealed class RendererRegistry
     public ReadOnlySpan<Renderer> Renderers => CollectionsMarshal.AsSpan(renderers);
     public ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(particles);
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(cameras);
-    public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(lights);
-
     /// <summary>The first active, enabled light, or null (then <see cref="RenderSettings"/> gives the sun).</summary>
     public Light? Sun
     {

@@ -50,9 +50,6 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public int BlendShapeCount => weights.Length;
 
-    public int BoneCount => bones.Length;
-    public Transform GetBone(int index) => bones[index];
-
     /// <summary>Sets shape <paramref name="index"/> to <paramref name="weight"/> (0 leaves the mesh, 100 reaches the shape;
     /// values outside are allowed and extrapolate).</summary>
     public void SetBlendShapeWeight(int index, float weight)

@@ -6,24 +6,8 @@ namespace Swiftblade.Engine.Scenes;
 /// </summary>
 public static class AllocationProbe
 {
-    /// <summary>Whether the current run records; switching on gives it a fresh recorder.</summary>
-    public static bool Enabled
-    {
-        get => EngineContext.CurrentOrNull?.Probe is not null;
-        set
-        {
-            var context = EngineContext.Current;
-            if (value == context.Probe is not null) return;
-            context.Probe = value ? new AllocationRecorder() : null;
-        }
-    }
-
     /// <summary>Attributes what the scope's body allocates to <paramref name="type"/> and <paramref name="label"/>.</summary>
     public static ProbeScope Scope(Type type, string label) => new(EngineContext.CurrentOrNull?.Probe, type, label);
-
-    public static void Begin(Type type, string label) => EngineContext.CurrentOrNull?.Probe?.Push(type, label);
-
-    public static void End() => EngineContext.CurrentOrNull?.Probe?.Pop();
 }
 
 /// <summary>One probed call: opened when made, closed when disposed. Without a recorder it does nothing.</summary>

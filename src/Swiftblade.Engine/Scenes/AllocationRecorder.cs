@@ -98,16 +98,6 @@ public sealed class AllocationRecorder
         pending = 0;
     }
 
-    public void Reset()
-    {
-        totals.Clear();
-        slowTicks.Clear();
-        slowFrames = 0;
-        pending = 0;
-        depth = 0;
-        frames = 0;
-    }
-
     /// <summary>The sites that allocated, most bytes first.</summary>
     public IReadOnlyList<(string Site, long Bytes, long Calls)> Sites()
     {

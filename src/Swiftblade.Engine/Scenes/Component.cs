@@ -88,22 +88,6 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed step sequence on this component. It runs at once up to its first wait, then resumes after the
     /// per-frame calls of later frames. It stops when the component is destroyed or its object deactivated.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Scene.Coroutines.Start(this, routine);
-
-    public void StopCoroutine(Coroutine? routine)
-    {
-        if (routine is not null) CoroutineRunner.Stop(routine);
-    }
-
-    public void StopAllCoroutines() => GameObject.Scene.Coroutines.StopAll(this);
-
-    /// <summary>Calls a method by name after a delay in seconds of frame time (as animation events and delayed calls do).</summary>
-    public void Invoke(string methodName, float delay) => GameObject.Scene.Coroutines.Start(this, InvokeRoutine(methodName, delay));
-
-    private IEnumerator InvokeRoutine(string methodName, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        MethodInvoker.Invoke(this, methodName);
-    }
 }
 
 [Flags]

@@ -48,8 +48,6 @@ public sealed class CoroutineRunner
         return c;
     }
 
-    internal static void Stop(Coroutine c) => c.IsDone = true;
-
     internal void StopAll(Component owner)
     {
         for (int i = 0; i < running.Count; i++) if (running[i].Owner == owner) running[i].IsDone = true;

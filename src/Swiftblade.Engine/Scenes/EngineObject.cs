@@ -35,11 +35,5 @@ public abstract class EngineObject
     public static GameObject Instantiate(GameObjectTemplate template, Transform? parent = null)
         => template.Instantiate(parent);
 
-    public static GameObject Instantiate(GameObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-    {
-        var go = template.Instantiate(parent, position, rotation);
-        return go;
-    }
-
     public override string ToString() => $"{GetType().Name}({Name})";
 }

@@ -69,15 +69,6 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
-    public Component AddComponent(Type type)
-    {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
-            throw new ArgumentException($"{type} is not a concrete component type", nameof(type));
-        var c = (Component)Activator.CreateInstance(type)!;
-        AttachComponent(c);
-        return c;
-    }
-
     private void AttachComponent(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
@@ -93,12 +84,6 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class
-    {
-        component = GetComponent<T>();
-        return component is not null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class

@@ -42,8 +42,6 @@ public sealed class RandomSource
         }
     }
 
-    public Vector3 InsideUnitSphere => OnUnitSphere * MathF.Cbrt(Value);
-
     public Vector2 InsideUnitCircle
     {
         get

@@ -25,8 +25,4 @@ public static class Resources
 
     /// <summary>A template by path, or null.</summary>
     public static GameObjectTemplate? Load(string path) => Catalog.Load(path);
-
-    public static IEnumerable<string> Paths => Catalog.Paths;
-
-    public static void Clear() => Catalog.Clear();
 }

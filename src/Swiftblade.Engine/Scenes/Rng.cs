@@ -24,7 +24,5 @@ public static class Rng
     /// <summary>A random direction on the unit sphere (uniform).</summary>
     public static Vector3 OnUnitSphere => Source.OnUnitSphere;
 
-    public static Vector3 InsideUnitSphere => Source.InsideUnitSphere;
-
     public static Vector2 InsideUnitCircle => Source.InsideUnitCircle;
 }

@@ -245,8 +245,6 @@ internal sealed class ComponentList
     private int count;
     private bool holes;
 
-    public int Count => count;
-
     public void Add(Component c)
     {
         if (count == items.Length) Array.Resize(ref items, count * 2);

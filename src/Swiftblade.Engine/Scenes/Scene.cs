@@ -97,7 +97,6 @@ public sealed partial class Scene
     public Transform GetRoot(int index) => roots[index];
     public int LiveObjectCount => liveObjects;
     public int PendingDestroyCount => destroyQueue.Count + delayedDestroys.Count;
-    public bool ReloadPending => reloadRequested;
     public bool IsDisposed { get; private set; }
 
     internal int RootIndexOf(Transform t) => roots.IndexOf(t);

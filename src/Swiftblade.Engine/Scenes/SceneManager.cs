@@ -9,8 +9,6 @@ public static class SceneManager
     public static void SetBuilder(Action<Scene> build) => Loader.SetBuilder(build);
 
     public static int ActiveSceneBuildIndex => 0;
-    public static string ActiveSceneName => "level";
-
     /// <summary>Reloads the level scene at the end of the current frame. Only the one scene exists, so every index or name reloads it.</summary>
     public static void LoadScene(int buildIndex) => Scene.Current.RequestReload();
 
@@ -18,13 +16,6 @@ public static class SceneManager
 
     /// <summary>Number of level scene builds since the run started (1 after <see cref="LoadFirst"/>).</summary>
     public static int LoadCount => Loader.LoadCount;
-
-    /// <summary>Raised after each build of the level scene, with the build's wall-clock milliseconds.</summary>
-    public static event Action<double>? SceneBuilt
-    {
-        add => Loader.SceneBuilt += value;
-        remove => Loader.SceneBuilt -= value;
-    }
 
     public static void LoadFirst(Scene scene) => Loader.LoadFirst(scene);
 }

@@ -8,9 +8,6 @@ public static class Time
     /// <summary>Time step of the current call: the frame's (clamped, scaled) step, or <see cref="FixedDeltaTime"/> inside fixed steps.</summary>
     public static float DeltaTime => Clock.DeltaTime;
 
-    /// <summary>The last frame's step, also while inside fixed steps.</summary>
-    public static float FrameDeltaTime => Clock.FrameDeltaTime;
-
     public static float FixedDeltaTime { get => Clock.FixedDeltaTime; set => Clock.FixedDeltaTime = value; }
 
     /// <summary>A stall longer than this is treated as this long, so nothing teleports.</summary>
@@ -19,9 +16,7 @@ public static class Time
     /// <summary>Scaled game seconds since the run started.</summary>
     public static double Elapsed => Clock.Elapsed;
 
-    public static double UnscaledElapsed => Clock.UnscaledElapsed;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
     public static int FrameCount => Clock.FrameCount;
-    public static bool InFixedStep => Clock.InFixedStep;
 }

@@ -38,8 +38,6 @@ public sealed class Transform : Component
         }
     }
 
-    public int SiblingIndex => Parent is null ? GameObject.Scene.RootIndexOf(this) : Parent.children.IndexOf(this);
-
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -161,8 +159,6 @@ public sealed class Transform : Component
 
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Mathx.Euler(eulerDegrees);
 
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
-
     /// <summary>Re-parents this transform. With <paramref name="worldPositionStays"/> the world placement is kept, otherwise the local values are.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
@@ -232,8 +228,6 @@ public sealed class Transform : Component
         else GameObject.Scene.RemoveRoot(this);
         Parent = null;
     }
-
-    internal List<Transform> ChildList => children;
 
     private void MarkDirty()
     {

@@ -1,7 +1,7 @@
 namespace Swiftblade.Engine.Storage;
 
-/// <summary>Where the game keeps its files: the user's data folder of the operating system, or a folder given on the
-/// command line.</summary>
+/// <summary>Where the game keeps its files: the user's data folder of the operating system (or a folder given on the
+/// command line) for the save, the config folder for settings, the state folder for logs and crash reports.</summary>
 public static class DataFolders
 {
     public const string AppFolderName = "Swiftblade";
@@ -13,17 +13,26 @@ public static class DataFolders
     /// <summary>$XDG_DATA_HOME/swiftblade or ~/.local/share/swiftblade on Linux, %APPDATA%\Swiftblade on Windows,
     /// ~/Library/Application Support/Swiftblade on macOS.</summary>
     public static string Default
-    {
-        get
-        {
-            var os = OperatingSystem.IsWindows() ? DataFolderOs.Windows
-                : OperatingSystem.IsMacOS() ? DataFolderOs.MacOS
-                : DataFolderOs.Unix;
-            return For(os, Environment.GetEnvironmentVariable,
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-                Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
-        }
-    }
+        => For(CurrentOs, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>$XDG_CONFIG_HOME/swiftblade or ~/.config/swiftblade on Linux, %APPDATA%\Swiftblade on Windows,
+    /// ~/Library/Preferences/Swiftblade on macOS.</summary>
+    public static string Config
+        => ConfigFor(CurrentOs, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>$XDG_STATE_HOME/swiftblade or ~/.local/state/swiftblade on Linux, %LOCALAPPDATA%\Swiftblade\Logs on Windows,
+    /// ~/Library/Logs/Swiftblade on macOS: what the game keeps about its runs (logs, crash reports), not the player's data.</summary>
+    public static string State
+        => StateFor(CurrentOs, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+
+    private static DataFolderOs CurrentOs
+        => OperatingSystem.IsWindows() ? DataFolderOs.Windows : OperatingSystem.IsMacOS() ? DataFolderOs.MacOS : DataFolderOs.Unix;
 
     /// <summary>The full path of <paramref name="overrideDir"/> when it is given, else <see cref="Default"/>.</summary>
     public static string Resolve(string? overrideDir)
@@ -67,11 +76,43 @@ public static class DataFolders
             case DataFolderOs.MacOS:
                 return Path.Combine(home, "Library", "Application Support", AppFolderName);
             default:
-                // The XDG base-directory rules ignore a relative value.
-                var xdg = env("XDG_DATA_HOME");
-                if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)) xdg = Path.Combine(home, ".local", "share");
-                return Path.Combine(xdg, UnixFolderName);
+                return Path.Combine(Xdg(env, "XDG_DATA_HOME", Path.Combine(home, ".local", "share")), UnixFolderName);
         }
+    }
+
+    internal static string ConfigFor(DataFolderOs os, Func<string, string?> env, string home, string appData)
+    {
+        switch (os)
+        {
+            case DataFolderOs.Windows:
+                var roaming = env("APPDATA");
+                return Path.Combine(string.IsNullOrEmpty(roaming) ? appData : roaming, AppFolderName);
+            case DataFolderOs.MacOS:
+                return Path.Combine(home, "Library", "Preferences", AppFolderName);
+            default:
+                return Path.Combine(Xdg(env, "XDG_CONFIG_HOME", Path.Combine(home, ".config")), UnixFolderName);
+        }
+    }
+
+    internal static string StateFor(DataFolderOs os, Func<string, string?> env, string home, string localAppData)
+    {
+        switch (os)
+        {
+            case DataFolderOs.Windows:
+                var local = env("LOCALAPPDATA");
+                return Path.Combine(string.IsNullOrEmpty(local) ? localAppData : local, AppFolderName, "Logs");
+            case DataFolderOs.MacOS:
+                return Path.Combine(home, "Library", "Logs", AppFolderName);
+            default:
+                return Path.Combine(Xdg(env, "XDG_STATE_HOME", Path.Combine(home, ".local", "state")), UnixFolderName);
+        }
+    }
+
+    // The XDG base-directory rules ignore a relative value.
+    private static string Xdg(Func<string, string?> env, string name, string fallback)
+    {
+        var value = env(name);
+        return string.IsNullOrEmpty(value) || !Path.IsPathRooted(value) ? fallback : value;
     }
 }
 

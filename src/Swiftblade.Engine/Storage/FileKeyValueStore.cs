@@ -83,15 +83,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         tempPath = UserFiles.TempNameFor(Path);
         folder = System.IO.Path.GetDirectoryName(Path);
         writer = new Utf8JsonWriter(buffer, WriterOptions);
-        Exclusive = exclusive;
         if (exclusive) TakeLock();
         Load();
     }
 
     public string Path { get; }
-
-    /// <summary>Whether the store holds (or tried to hold) its folder's lock.</summary>
-    public bool Exclusive { get; }
 
     /// <summary>Whether changes reach the file, and if not, why.</summary>
     public StoreState State => state;
@@ -449,7 +445,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     private void Write()
     {
         if (readOnly) return;
-        AllocationProbe.Begin(typeof(FileKeyValueStore), "write");
+        using var probed = AllocationProbe.Scope(typeof(FileKeyValueStore), "write");
         buffer.Clear();
         writer.Reset(buffer);
         writer.WriteStartObject();
@@ -461,7 +457,6 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         writer.Flush();
         if (WriteInBackground) HandOver(buffer.WrittenSpan);
         else Finished(WriteFile(buffer.WrittenSpan), complete: true);
-        AllocationProbe.End();
     }
 
     private void HandOver(ReadOnlySpan<byte> bytes)

@@ -21,26 +21,17 @@ public static class TransformTweens
     public static TweenHandle TweenPosition(this Transform t, Vector3 end, float duration)
         => Make(t, TweenProperty.Position, TweenKind.Vector3, -1, V(end), duration);
 
-    public static TweenHandle TweenPositionX(this Transform t, float end, float duration)
-        => Make(t, TweenProperty.Position, TweenKind.Float, 0, X(end), duration);
-
     public static TweenHandle TweenPositionY(this Transform t, float end, float duration)
         => Make(t, TweenProperty.Position, TweenKind.Float, 1, X(end), duration);
 
     public static TweenHandle TweenPositionZ(this Transform t, float end, float duration)
         => Make(t, TweenProperty.Position, TweenKind.Float, 2, X(end), duration);
 
-    public static TweenHandle TweenLocalPosition(this Transform t, Vector3 end, float duration)
-        => Make(t, TweenProperty.LocalPosition, TweenKind.Vector3, -1, V(end), duration);
-
     public static TweenHandle TweenLocalPositionX(this Transform t, float end, float duration)
         => Make(t, TweenProperty.LocalPosition, TweenKind.Float, 0, X(end), duration);
 
     public static TweenHandle TweenLocalPositionY(this Transform t, float end, float duration)
         => Make(t, TweenProperty.LocalPosition, TweenKind.Float, 1, X(end), duration);
-
-    public static TweenHandle TweenLocalPositionZ(this Transform t, float end, float duration)
-        => Make(t, TweenProperty.LocalPosition, TweenKind.Float, 2, X(end), duration);
 
     /// <summary>World rotation to Euler angles: the shortest way, or with <see cref="RotateMode.FastBeyond360"/> angle by angle.</summary>
     public static TweenHandle TweenRotation(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast)
@@ -51,9 +42,6 @@ public static class TransformTweens
 
     public static TweenHandle TweenLocalRotation(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast)
         => Rotation(t, TweenProperty.LocalRotation, euler, duration, mode);
-
-    public static TweenHandle TweenLocalRotation(this Transform t, Quaternion end, float duration)
-        => Make(t, TweenProperty.LocalRotation, TweenKind.Quaternion, -1, TweenCore.FromQuaternion(end), duration);
 
     private static TweenHandle Rotation(Transform t, TweenProperty property, Vector3 euler, float duration, RotateMode mode)
         => mode == RotateMode.FastBeyond360
@@ -79,10 +67,6 @@ public static class TransformTweens
     public static TweenHandle PunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
         => Punch(t, TweenProperty.LocalPosition, punch, duration, vibrato, elasticity);
 
-    /// <summary>Like <see cref="PunchScale"/>, on the local rotation; <paramref name="punch"/> is Euler degrees.</summary>
-    public static TweenHandle PunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Punch(t, TweenProperty.LocalRotation, punch, duration, vibrato, elasticity);
-
     private static TweenHandle Punch(Transform t, TweenProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(vibrato);
@@ -94,22 +78,12 @@ public static class TransformTweens
     }
 
     /// <summary>
-    /// Shakes the local position by random offsets up to <paramref name="strength"/>, about <paramref name="vibrato"/> moves a
-    /// second, each turned from the last by up to <paramref name="randomness"/> degrees, fading out. Draws from <see cref="Rng"/>;
-    /// ends at the start position.
+    /// Shakes the local rotation by random offsets up to <paramref name="strength"/> degrees, about <paramref name="vibrato"/>
+    /// moves a second, each turned from the last by up to <paramref name="randomness"/> degrees, fading out. Draws from
+    /// <see cref="Rng"/>; ends at the start rotation.
     /// </summary>
-    public static TweenHandle ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f)
-        => Shake(t, TweenProperty.LocalPosition, duration, new Vector3(strength), vibrato, randomness);
-
-    public static TweenHandle ShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f)
-        => Shake(t, TweenProperty.LocalPosition, duration, strength, vibrato, randomness);
-
-    /// <summary>Like <see cref="ShakePosition(Transform, float, float, int, float)"/>, on the local rotation; strength in degrees.</summary>
     public static TweenHandle ShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f)
         => Shake(t, TweenProperty.LocalRotation, duration, new Vector3(strength), vibrato, randomness);
-
-    public static TweenHandle ShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f)
-        => Shake(t, TweenProperty.LocalRotation, duration, strength, vibrato, randomness);
 
     private static TweenHandle Shake(Transform t, TweenProperty property, float duration, Vector3 strength, int vibrato, float randomness)
     {
@@ -121,11 +95,7 @@ public static class TransformTweens
         return h;
     }
 
-    /// <summary>Moves to <paramref name="end"/> (world space) in <paramref name="numJumps"/> hops of <paramref name="jumpPower"/> up (+y).</summary>
-    public static TweenHandle Jump(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration)
-        => JumpOn(t, TweenProperty.Position, end, jumpPower, numJumps, duration);
-
-    /// <summary>Like <see cref="Jump"/>, in the parent's space.</summary>
+    /// <summary>Moves to <paramref name="end"/> (the parent's space) in <paramref name="numJumps"/> hops of <paramref name="jumpPower"/> up (+y).</summary>
     public static TweenHandle LocalJump(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration)
         => JumpOn(t, TweenProperty.LocalPosition, end, jumpPower, numJumps, duration);
 

@@ -33,8 +33,6 @@ internal sealed partial class TweenCore
     private int shakeSegment;
     private Vector3 shakePrev, shakeNext, shakeDir;
 
-    public Vector4 StartValue => startV;
-
     private bool IsRotationProperty => Property is TweenProperty.Rotation or TweenProperty.LocalRotation;
 
     private void Capture()

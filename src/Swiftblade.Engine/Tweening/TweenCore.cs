@@ -23,7 +23,6 @@ internal sealed partial class TweenCore
     public TweenUpdate UpdateType;
     public bool Relative;
     public bool SpeedBased;
-    public bool Paused;
     public object? Target;
     public Action? OnUpdate;
     public Action? OnComplete;
@@ -82,7 +81,6 @@ internal sealed partial class TweenCore
         UpdateType = TweenUpdate.Normal;
         Relative = false;
         SpeedBased = false;
-        Paused = false;
         Target = null;
         OnUpdate = null;
         OnComplete = null;

@@ -25,9 +25,6 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>True until the tween completes or is killed (a sequence's children stay active as long as it does).</summary>
     public bool IsActive => Core is not null;
 
-    /// <summary>Active and not paused.</summary>
-    public bool IsPlaying => Core is { Paused: false };
-
     /// <summary>Seconds played after the delay, every loop counted (top-level tweens).</summary>
     public float Elapsed => Core is { } c ? MathF.Max(0f, c.Elapsed - c.Delay) : 0f;
 
@@ -109,18 +106,6 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
             c.SpeedBased = true;
             c.ParamF2 = c.Duration;
         }
-        return this;
-    }
-
-    public TweenHandle Pause()
-    {
-        if (Core is { } c) c.Paused = true;
-        return this;
-    }
-
-    public TweenHandle Play()
-    {
-        if (Core is { } c) c.Paused = false;
         return this;
     }
 

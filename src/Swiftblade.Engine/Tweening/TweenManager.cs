@@ -45,9 +45,6 @@ public sealed class TweenManager
         }
     }
 
-    public int TweenCapacity => tweenCapacity;
-    public int SequenceCapacity => sequenceCapacity;
-
     /// <summary>Pre-allocates pools of these sizes. Going past them still works, at the cost of an allocation and one log line.</summary>
     public void SetCapacity(int tweens, int sequences)
     {
@@ -115,7 +112,7 @@ public sealed class TweenManager
             for (int i = 0; i < n; i++)
             {
                 var c = running[i];
-                if (c.State != TweenState.Active || c.Parent is not null || c.UpdateType != clock || c.Paused) continue;
+                if (c.State != TweenState.Active || c.Parent is not null || c.UpdateType != clock) continue;
                 if (c.TargetDestroyed)
                 {
                     Finish(c);

@@ -43,8 +43,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public float PressedScale { get; set; } = 0.95f;
 
-    public bool IsPressed => pressed;
-
     /// <summary>Interactable here and in every group above.</summary>
     public bool IsInteractable()
     {

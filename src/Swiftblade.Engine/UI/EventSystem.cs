@@ -28,12 +28,6 @@ public sealed class EventSystem
 
     public bool Enabled { get; set; } = true;
 
-    /// <summary>The tracked pointer (the same record from press to release).</summary>
-    public PointerEventData Pointer => pointer;
-
-    /// <summary>The object that received the current press, or null.</summary>
-    public GameObject? PressedObject => pointer.PointerPress;
-
     internal void Process(in InputFrame frame)
     {
         var pos = frame.PointerPosition;
@@ -48,6 +42,55 @@ public sealed class EventSystem
     public Graphic? Raycast(System.Numerics.Vector2 screenPoint)
     {
         Collect();
+        return RaycastCollected(screenPoint);
+    }
+
+    /// <summary>Presses <paramref name="target"/> as the pointer would (down, up, click): the keyboard's and the pad's press.</summary>
+    public void Submit(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        Send<IPointerDownHandler>(target);
+        Send<IPointerUpHandler>(target);
+        Send<IPointerClickHandler>(target);
+    }
+
+    /// <summary>The interactable buttons the pointer could press now, in drawing order: each one's centre hits it (a button
+    /// hidden, faded out, shrunk to nothing or covered by a panel above is left out).</summary>
+    public void CollectReachable(List<Button> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Collect();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (!it.BlocksRaycasts || !it.Graphic.RaycastTarget) continue;
+            var owner = FindHandler<IPointerClickHandler>(it.Graphic.GameObject);
+            if (owner?.GetComponent<Button>() is not { } button || results.Contains(button)) continue;
+            if (ReachableCollected(button)) results.Add(button);
+        }
+    }
+
+    /// <summary>True when the pointer could press <paramref name="button"/> at its centre now.</summary>
+    public bool IsReachable(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        Collect();
+        return ReachableCollected(button);
+    }
+
+    private bool ReachableCollected(Button button)
+    {
+        if (button.IsDestroyed || !button.IsInteractable() || button.GetComponent<RectTransform>() is not { } rect) return false;
+        var box = rect.ScreenRect;
+        if (box.Width < 1f || box.Height < 1f) return false;
+        var hit = RaycastCollected(box.Center);
+        return hit is not null && FindHandler<IPointerClickHandler>(hit.GameObject) == button.GameObject;
+    }
+
+    private Graphic? RaycastCollected(System.Numerics.Vector2 screenPoint)
+    {
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var it = items[i];

@@ -47,10 +47,6 @@ public abstract class Graphic : Component
     /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
     public void SetDirty() => meshDirty = true;
 
-    public virtual void SetVerticesDirty() => meshDirty = true;
-
-    public virtual void SetMaterialDirty() { }
-
     /// <summary>The cached mesh, rebuilt first when needed.</summary>
     public UiVertexList Mesh
     {
@@ -76,8 +72,6 @@ public abstract class Graphic : Component
         var r = RectTransform.Rect;
         vertices.AddRect(r.Min, r.Max, Vector2.Zero, Vector2.One, Color.White);
     }
-
-    internal void InvokePopulateMesh(UiVertexList vertices) => OnPopulateMesh(vertices);
 
     /// <summary>True when the graphic's rectangle holds the window-pixel point.</summary>
     public virtual bool Raycast(Vector2 screenPoint) => RectTransform.Contains(screenPoint);

@@ -34,19 +34,7 @@ public sealed class Image : Graphic
     /// <summary>Simple and filled images keep the sprite's aspect, fitted and centred in the rectangle.</summary>
     public bool PreserveAspect { get => preserveAspect; set { preserveAspect = value; SetDirty(); } }
 
-    /// <summary>Sliced images draw their centre cell when true.</summary>
-    public bool FillCenter { get => fillCenter; set { fillCenter = value; SetDirty(); } }
-
-    /// <summary>Canvas units per sprite pixel of the nine-slice borders.</summary>
-    public float PixelsPerUnitMultiplier { get => pixelsPerUnitMultiplier; set { pixelsPerUnitMultiplier = MathF.Max(0.01f, value); SetDirty(); } }
-
     public override Texture2D? MainTexture => sprite?.Texture;
-
-    /// <summary>Gives the rectangle the sprite's pixel size.</summary>
-    public void SetNativeSize()
-    {
-        if (sprite is not null) RectTransform.SizeDelta = new Vector2(sprite.Width, sprite.Height);
-    }
 
     protected override void OnPopulateMesh(UiVertexList vertices)
     {

@@ -95,18 +95,6 @@ public sealed class Label : Graphic
         return lines;
     }
 
-    /// <summary>Width of the widest line at the resolved size.</summary>
-    public float PreferredWidth
-    {
-        get
-        {
-            EnsureLayout();
-            float w = 0f;
-            for (int i = 0; i < lines.Count; i++) w = MathF.Max(w, lines[i].Width);
-            return w;
-        }
-    }
-
     protected override void OnPopulateMesh(UiVertexList vertices)
     {
         // Glyphs come from the backend's font atlas; see GetLines.

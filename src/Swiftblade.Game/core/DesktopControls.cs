@@ -4,8 +4,8 @@ using Swiftblade.Engine.Scenes;
 namespace TamoTemplate;
 
 /// <summary>
-/// Keyboard and gamepad steering: arrows or A/D, and the left stick, add to <see cref="InputManager.extraHorizontal"/> as a
-/// steady drag would; Space or the pad's main button starts the run. The drag itself is left as it is. Must run its
+/// Keyboard and gamepad steering: the steer keys (arrows or A/D by default), and the left stick, add to <see cref="InputManager.extraHorizontal"/> as a
+/// steady drag would; the start keys or the pad's main button start the run. The drag itself is left as it is. Must run its
 /// per-frame call before the input manager's (be created first), so the runner reads this frame's steering.
 /// </summary>
 public sealed class DesktopControls : Component
@@ -35,8 +35,9 @@ public sealed class DesktopControls : Component
     private float Axis()
     {
         float keys = 0f;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) keys -= 1f;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) keys += 1f;
+        var settings = GameSettings.Current;
+        if (settings.Held(GameAction.SteerLeft)) keys -= 1f;
+        if (settings.Held(GameAction.SteerRight)) keys += 1f;
         if (keys != 0f) return keys;
         float stick = Input.Current.GamepadAxis.X;
         if (MathF.Abs(stick) < stickDeadZone) return 0f;

@@ -31,8 +31,11 @@ public sealed class GameRun
     /// <summary>The A and S debug keys (off: A steers).</summary>
     public bool DebugKeys { get; set; }
 
-    /// <summary>Off keeps every shake's timing but moves nothing.</summary>
-    public bool ShakeEnabled { get; set; } = true;
+    /// <summary>The player's settings (<see cref="GameSettings.Current"/>).</summary>
+    public GameSettings Settings { get; set; } = new();
+
+    /// <summary>Off keeps every shake's timing but moves nothing; one of the player's settings.</summary>
+    public bool ShakeEnabled { get => Settings.ScreenShake; set => Settings.ScreenShake = value; }
 
     /// <summary>The level to play instead of the stored one (a try-out), or -1.</summary>
     public int TryOutLevel { get; set; } = -1;

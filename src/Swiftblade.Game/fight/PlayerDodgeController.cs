@@ -9,7 +9,7 @@ using TamoTemplate;
 public sealed class PlayerDodgeController : Component
 {
     /// <summary>
-    /// Degrees of lean per unit of horizontal drag per second. At 60 frames a second a drag of about 200 pixels across the
+    /// Degrees of lean per unit of horizontal drag, times <see cref="DragStep"/>: a drag of about 200 pixels across the
     /// default window (400 canvas units) leans the runner 26 degrees; the throws need about 10 to miss.
     /// </summary>
     public float precision = 400f;
@@ -23,6 +23,13 @@ public sealed class PlayerDodgeController : Component
     private Transform? hips;
 
     private const float MaxAngle = 50f;
+
+    /// <summary>
+    /// The frame step a drag's lean is reckoned with. A drag is a distance, already summed over the frames it took, so
+    /// scaling it by the real step as well would make the same drag lean less the higher the display's refresh rate
+    /// (a 144 Hz screen 2.4 times less than a 60 Hz one).
+    /// </summary>
+    public const float DragStep = 1f / 60f;
 
     protected override void Start()
     {
@@ -39,7 +46,10 @@ public sealed class PlayerDodgeController : Component
         var input = InputManager.instance;
         float drag = input?.input.X ?? 0f;
         float keys = input?.keyAxis ?? 0f;
-        angle = Math.Clamp(angle - Time.DeltaTime * (drag * precision + keys * keyRate), -MaxAngle, MaxAngle);
+        float dt = Time.DeltaTime;
+        // While time stands still (the pause) nothing leans, drag or not.
+        float dragStep = dt > 0f ? DragStep : 0f;
+        angle = Math.Clamp(angle - drag * precision * dragStep - keys * keyRate * dt, -MaxAngle, MaxAngle);
         hips.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + angle + startAngle);
     }
 }

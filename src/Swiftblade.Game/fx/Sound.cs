@@ -12,5 +12,8 @@ public sealed class Sound
     public float pitch = 1f;
     public bool loop;
     public bool playOnAwake;
+
+    /// <summary>Music (the player's music volume), else an effect (the effects volume).</summary>
+    public bool music;
     public AudioSource? source;
 }

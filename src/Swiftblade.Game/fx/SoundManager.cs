@@ -35,7 +35,7 @@ public sealed class SoundManager : Component
             var source = AddComponent<AudioSource>();
             s.source = source;
             source.Clip = s.clip;
-            source.Volume = s.volume;
+            source.Volume = s.volume * Level(s);
             source.Pitch = s.pitch;
             source.Loop = s.loop;
             source.PlayOnAwake = s.playOnAwake;
@@ -56,11 +56,15 @@ public sealed class SoundManager : Component
         }
     }
 
+    /// <summary>The player's level for the entry: the music volume for music, the effects volume for the rest.</summary>
+    private static float Level(Sound s) => s.music ? GameSettings.Current.MusicVolume : GameSettings.Current.EffectsVolume;
+
+    /// <summary>Mutes every entry, or gives each its own volume at the player's music or effects level.</summary>
     public void AllSound(bool mute)
     {
         foreach (var s in sounds)
         {
-            if (s.source is { } source) source.Volume = mute ? 0f : s.volume;
+            if (s.source is { } source) source.Volume = mute ? 0f : s.volume * Level(s);
         }
     }
 }

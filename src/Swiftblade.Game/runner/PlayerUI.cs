@@ -21,8 +21,6 @@ public sealed class PlayerUI : Component
     private Func<float>? fillGetter;
     private Action<float>? fillSetter;
 
-    public int Current => current;
-
     public void Construct(int min, int max)
     {
         this.min = min;

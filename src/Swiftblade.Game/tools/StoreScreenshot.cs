@@ -32,7 +32,8 @@ public sealed class StoreScreenshot : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(key)) Take();
+        // The default key follows the player's binding.
+        if (key == Key.F12 ? GameSettings.Current.Pressed(GameAction.Screenshot) : Input.GetKeyDown(key)) Take();
     }
 
     /// <summary>Takes one shot now; returns its path, or null when the tool is off or writing failed (logged).</summary>

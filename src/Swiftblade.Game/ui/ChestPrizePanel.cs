@@ -36,9 +36,6 @@ public sealed class ChestPrizePanel : Panel
     public Label? coinText => coinTextRect?.GetComponent<Label>();
 
     public int CollectedMoney => collectedMoney;
-    public int LeftChest => leftChest;
-    public CharacterObject? FoundCharacter => ch;
-
     public void Construct(Action? onComplete, float duration)
     {
         this.onComplete = onComplete;

@@ -6,8 +6,9 @@ using Swiftblade.Engine.UI;
 namespace TamoTemplate;
 
 /// <summary>
-/// Pauses the game on Escape, the gamepad's start button, or when the window loses focus, and shows its overlay with
-/// resume, restart, quit and the screen-shake switch. A pause stops the world by time scale 0 (frame calls, tweens, timed
+/// Pauses the game on the pause keys (Escape by default), the gamepad's start button, or when the window loses focus, and
+/// shows its overlay with resume, restart, quit, the screen-shake switch and the settings page. Escape or the pad's B goes
+/// back: out of the settings page, out of the pause, or (not paused) presses a panel's close button where one is shown. A pause stops the world by time scale 0 (frame calls, tweens, timed
 /// sequences and animation all run on scaled time) and holds every sound. Leaving the scene (restart) ends the pause.
 /// </summary>
 public sealed class PauseMenu : Component
@@ -22,6 +23,13 @@ public sealed class PauseMenu : Component
     public Button? quitButton;
     public Button? shakeButton;
     public Label? shakeLabel;
+    public Button? settingsButton;
+
+    /// <summary>The controls listed on the pause page, with the keys bound now.</summary>
+    public Label? controlsLabel;
+
+    /// <summary>The settings page, over the overlay.</summary>
+    public SettingsMenu? settings;
 
     private bool paused;
     private bool wasFocused;
@@ -41,6 +49,7 @@ public sealed class PauseMenu : Component
         restartButton?.OnClick.AddListener(OnPressRestart);
         quitButton?.OnClick.AddListener(OnPressQuit);
         shakeButton?.OnClick.AddListener(OnPressShake);
+        settingsButton?.OnClick.AddListener(OnPressSettings);
         ShowOverlay(false);
         RefreshShake();
         wasFocused = Input.Current.WindowFocused;
@@ -53,11 +62,39 @@ public sealed class PauseMenu : Component
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
         if (lostFocus && !paused) Pause();
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadStart))
+        // A binding row waiting for its key takes Escape itself.
+        if (lostFocus || SettingsMenu.Capturing) return;
+        if (Input.GetKeyDown(Key.GamepadStart))
         {
             if (paused) Resume();
             else Pause();
         }
+        else if (GameSettings.Current.Pressed(GameAction.Pause) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadEast))
+        {
+            Back();
+        }
+    }
+
+    /// <summary>What Escape and the pad's B do: the settings page closes, a pause ends, an open panel's close button is
+    /// pressed; with none of these the game pauses (Escape and the pause keys, not B, which only goes back).</summary>
+    private void Back()
+    {
+        if (paused)
+        {
+            if (settings is { IsOpen: true }) settings.Close();
+            else Resume();
+            return;
+        }
+        if (MenuNavigation.instance?.Back() == true) return;
+        if (!Input.GetKeyDown(Key.GamepadEast)) Pause();
+    }
+
+    public void OnPressSettings() => settings?.Open();
+
+    /// <summary>Back from the settings page: the pause page lists the keys as they are bound now.</summary>
+    public void OnSettingsClosed()
+    {
+        if (controlsLabel is not null) controlsLabel.Text = GameSettings.Current.ControlsText();
     }
 
     protected override void OnDestroy()
@@ -74,6 +111,7 @@ public sealed class PauseMenu : Component
         Time.TimeScale = 0f;
         AudioSystem.Paused = true;
         RefreshShake();
+        if (controlsLabel is not null) controlsLabel.Text = GameSettings.Current.ControlsText();
         ShowOverlay(true);
     }
 
@@ -83,6 +121,7 @@ public sealed class PauseMenu : Component
         paused = false;
         Time.TimeScale = timeScaleBefore;
         AudioSystem.Paused = false;
+        settings?.Close();
         ShowOverlay(false);
     }
 
@@ -97,6 +136,7 @@ public sealed class PauseMenu : Component
     public void OnPressShake()
     {
         CameraManager.ShakeEnabled = !CameraManager.ShakeEnabled;
+        GameSettings.Current.Save();
         RefreshShake();
     }
 

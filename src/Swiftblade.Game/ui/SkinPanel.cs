@@ -42,6 +42,10 @@ public sealed class SkinPanel : Component
             contentRect.SizeDelta = new Vector2((padding + optionWidth) * count, contentRect.SizeDelta.Y);
         }
         MakeClickable(closeTextRect?.GameObject);
+        // Escape and the pad's B close the sheet as its close text does.
+        if (closeTextRect?.GetComponent<Button>() is { } close) MenuHint.Of(close).back = true;
+        // The sheet's backdrop closes on a tap outside: no place for the keys' focus.
+        if (GetComponent<Button>() is { } backdrop) MenuHint.Of(backdrop).skip = true;
         MakeClickable(GameObject);
         // A tap on the sheet itself (its title, the gaps between the cards, its margin) must not reach the backdrop.
         if (rect is not null)
@@ -65,6 +69,9 @@ public sealed class SkinPanel : Component
             var option = copy.GetComponent<SkinPanelOption>();
             option?.Construct(character.sprite, character.priceStr, character.isLockedForPlayable,
                 () => LevelManager.instance?.onPlayerChange.Invoke(character));
+            // The keys start on the first hero that can be chosen.
+            if (i == 0 && option?.button is { } first) MenuHint.Of(first).first = true;
+            copy.GetComponent<SkinChoiceMark>()?.Bind(character.index);
             if (copy.GetComponent<RectTransform>() is { } r)
             {
                 r.Pivot = new Vector2(0f, 0.5f);

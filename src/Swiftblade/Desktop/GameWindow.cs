@@ -4,12 +4,15 @@ using Swiftblade.Engine.Scenes;
 namespace Swiftblade.Desktop;
 
 /// <summary>
-/// The one raylib window (<see cref="WindowUnavailableException"/> when there is none to be had): portrait 540 x 960 by default, resizable, vsync off, paced by <see cref="Application.TargetFrameRate"/>.
+/// The one raylib window (<see cref="WindowUnavailableException"/> when there is none to be had): portrait 540 x 960 by default,
+/// resizable, vsync off, paced to <see cref="Application.TargetFrameRate"/> by the front end's <see cref="FramePacer"/>.
 /// The 3D view and the canvas keep 9:16: a window of another shape gets a centred 9:16 <see cref="ViewRect"/> with dark bars
 /// beside or above it (letterboxing keeps the canvas and the picture in step, where widening the field of view would not).
 /// <see cref="Screen"/> holds the size of that view, not of the window; pointer positions need <see cref="ViewRect"/>'s offset.
-/// <para>MSAA is off: the GL renderer can only be asked once a context exists, after the window is made, and under llvmpipe
-/// the hint costs a third of the frame rate for no visible gain. SWIFTBLADE_MSAA=1 in the environment turns it on.</para>
+/// <para>Multisampling (4x) is asked for when the window is made, but the GL renderer can only be asked once a context exists:
+/// with <see cref="TamoTemplate.AntiAliasing.Auto"/> the window opens without it, reads the renderer and, on a GPU, opens again
+/// with it. A software renderer (llvmpipe and its kind) keeps it off: there the hint costs a third of the frame rate for no
+/// visible gain. The setting can force it either way; SWIFTBLADE_MSAA=1 in the environment forces it on.</para>
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -18,31 +21,36 @@ public sealed class GameWindow : IDisposable
 
     public static readonly Raylib_cs.Color BarColor = new(12, 12, 16, 255);
 
-    private int targetFps = -1;
     private bool disposed;
     private string? captureSink;
 
-    public GameWindow(int width = 540, int height = 960, string title = "Swiftblade", bool hidden = false)
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="title">The title bar's text.</param>
+    /// <param name="hidden">Opens the window hidden (tests).</param>
+    /// <param name="antiAliasing">Multisampling: by the renderer, or forced on or off.</param>
+    public GameWindow(int width = 540, int height = 960, string title = "Swiftblade", bool hidden = false,
+        TamoTemplate.AntiAliasing antiAliasing = TamoTemplate.AntiAliasing.Auto)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
-        if (Environment.GetEnvironmentVariable("SWIFTBLADE_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        if (Environment.GetEnvironmentVariable("SWIFTBLADE_MSAA") == "1") antiAliasing = TamoTemplate.AntiAliasing.On;
         RaylibLog.Install();
         if (WindowProblems.BeforeOpening() is { } missing) throw new WindowUnavailableException(missing);
-        Raylib.SetConfigFlags(flags);
-        RaylibLog.Hold(failed: lines =>
+        Open(width, height, title, antiAliasing == TamoTemplate.AntiAliasing.On ? flags | ConfigFlags.Msaa4xHint : flags);
+        Renderer = GlRenderer.Read();
+        bool software = GlRenderer.IsSoftware(Renderer);
+        if (antiAliasing == TamoTemplate.AntiAliasing.Auto && !software)
         {
-            // raylib would carry on into a null GL context and crash: the process ends here, with the one line.
-            Console.Error.WriteLine(WindowUnavailableException.Line(WindowProblems.Explain(lines)));
-            Environment.Exit(1);
-        });
-        Raylib.InitWindow(width, height, title);
-        // A window that did not open leaves raylib without a context: any further call would crash.
-        bool opened = Raylib.IsWindowReady();
-        var lines = RaylibLog.Release(log: opened);
-        if (!opened) throw new WindowUnavailableException(WindowProblems.Explain(lines));
+            // Once per start, before anything is loaded into the context: nothing is lost with it.
+            Raylib.CloseWindow();
+            Open(width, height, title, flags | ConfigFlags.Msaa4xHint);
+        }
+        MultiSampled = antiAliasing == TamoTemplate.AntiAliasing.On || (antiAliasing == TamoTemplate.AntiAliasing.Auto && !software);
+        string why = antiAliasing != TamoTemplate.AntiAliasing.Auto ? "as set" : software ? "a software renderer" : "a GPU";
+        Log.Info($"Renderer: {Renderer}; anti-aliasing {(MultiSampled ? "on" : "off")} ({why})");
         RedirectRaylibCaptures();
         Raylib.SetWindowMinSize(90, 160);
         // Escape pauses the game; it must not close the window.
@@ -51,7 +59,34 @@ public sealed class GameWindow : IDisposable
         Update();
     }
 
-    public bool IsReady => Raylib.IsWindowReady();
+    /// <summary>The GL renderer string ("llvmpipe (LLVM 15.0.7, 256 bits)", a GPU's name), or "unknown".</summary>
+    public string Renderer { get; }
+
+    /// <summary>True when the window was made with 4x multisampling.</summary>
+    public bool MultiSampled { get; }
+
+    private static void Open(int width, int height, string title, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.Hold(failed: lines =>
+        {
+            // raylib would carry on into a null GL context and crash: the process ends here, with the one line.
+            Log.Error(WindowUnavailableException.Line(WindowProblems.Explain(lines)));
+            Environment.Exit(1);
+        });
+        Raylib.InitWindow(width, height, title);
+        // A window that did not open leaves raylib without a context: any further call would crash.
+        bool opened = Raylib.IsWindowReady();
+        var lines = RaylibLog.Release(log: opened);
+        if (!opened) throw new WindowUnavailableException(WindowProblems.Explain(lines));
+    }
+
+    /// <summary>Vsync on or off (the driver may not follow).</summary>
+    public void SetVSync(bool on)
+    {
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
 
     /// <summary>
     /// raylib itself saves a window-sized "screenshotNNN.png" (Ctrl: a GIF) into its base folder whenever F12 goes down, which
@@ -119,13 +154,11 @@ public sealed class GameWindow : IDisposable
         ViewRect = Letterbox(w, h);
         Screen.Width = ViewRect.Width;
         Screen.Height = ViewRect.Height;
-        int fps = Unpaced ? 0 : Application.TargetFrameRate;
-        if (fps != targetFps)
-        {
-            targetFps = fps;
-            Raylib.SetTargetFPS(Math.Max(0, fps));
-        }
+        FrameRate = Unpaced ? 0 : Math.Max(0, Application.TargetFrameRate);
     }
+
+    /// <summary>Frames a second the front end paces to (its own wait, not raylib's); 0 when unpaced.</summary>
+    public int FrameRate { get; private set; }
 
     /// <summary>The largest centred rectangle of <see cref="ViewAspect"/> inside a window of the given size.</summary>
     public static (int X, int Y, int Width, int Height) Letterbox(int windowWidth, int windowHeight)

@@ -5,8 +5,10 @@ using Swiftblade.Engine.Storage;
 namespace Swiftblade.Desktop;
 
 /// <summary>
-/// What the window remembers between runs: its windowed size, fullscreen, and the screen-shake switch. Kept in
-/// "window.json" of the user's config folder, apart from the save file. A missing file gives the defaults; a damaged one
+/// What the window remembers between runs: its windowed size, fullscreen and the 3D view's render scale ("auto", or a
+/// number from 0.25 to 1 set by hand). Kept in "window.json" of the user's config
+/// folder, apart from the save file and the game's own settings (the screen-shake switch kept here once is read by
+/// <see cref="OldScreenShake"/> when the game's settings file is first made). A missing file gives the defaults; a damaged one
 /// logs one line and gives the defaults (and is replaced at the next save).
 /// </summary>
 public sealed record WindowSettings
@@ -19,33 +21,12 @@ public sealed record WindowSettings
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
-    public bool ScreenShake { get; init; } = true;
 
-    /// <summary>$XDG_CONFIG_HOME/swiftblade or ~/.config/swiftblade on Linux, %APPDATA%\Swiftblade on Windows,
-    /// ~/Library/Preferences/Swiftblade on macOS.</summary>
-    public static string DefaultPath => Path.Combine(
-        ConfigFolder(OperatingSystem.IsWindows() ? DataFolderOs.Windows : OperatingSystem.IsMacOS() ? DataFolderOs.MacOS : DataFolderOs.Unix,
-            Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)),
-        FileName);
+    /// <summary>The 3D view's resolution over the window's, 0.25 to 1; null chooses it from the frame time.</summary>
+    public float? RenderScale { get; init; }
 
-    internal static string ConfigFolder(DataFolderOs os, Func<string, string?> env, string home, string appData)
-    {
-        switch (os)
-        {
-            case DataFolderOs.Windows:
-                var roaming = env("APPDATA");
-                return Path.Combine(string.IsNullOrEmpty(roaming) ? appData : roaming, "Swiftblade");
-            case DataFolderOs.MacOS:
-                return Path.Combine(home, "Library", "Preferences", "Swiftblade");
-            default:
-                // The XDG base-directory rules ignore a relative value.
-                var xdg = env("XDG_CONFIG_HOME");
-                if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)) xdg = Path.Combine(home, ".config");
-                return Path.Combine(xdg, "swiftblade");
-        }
-    }
+    /// <summary>"window.json" in the user's config folder (<see cref="DataFolders.Config"/>).</summary>
+    public static string DefaultPath => Path.Combine(DataFolders.Config, FileName);
 
     public static WindowSettings Load(string path)
     {
@@ -79,10 +60,33 @@ public sealed record WindowSettings
             int h = root.TryGetProperty("height", out var ph) ? ph.GetInt32() : d.Height;
             if (w < MinSize || h < MinSize || w > MaxSize || h > MaxSize) return null;
             bool full = root.TryGetProperty("fullscreen", out var pf) ? pf.GetBoolean() : d.Fullscreen;
-            bool shake = root.TryGetProperty("screenShake", out var ps) ? ps.GetBoolean() : d.ScreenShake;
-            return new WindowSettings { Width = w, Height = h, Fullscreen = full, ScreenShake = shake };
+            if (root.TryGetProperty("screenShake", out var ps)) _ = ps.GetBoolean();
+            float? scale = null;
+            if (root.TryGetProperty("renderScale", out var pr) && !(pr.ValueKind == JsonValueKind.String && pr.GetString() == "auto"))
+            {
+                float v = pr.GetSingle();
+                if (!(v >= 0.25f && v <= 1f)) return null;
+                scale = v;
+            }
+            return new WindowSettings { Width = w, Height = h, Fullscreen = full, RenderScale = scale };
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The screen-shake switch an older window file kept, or null (no file, no such key, a damaged file).</summary>
+    public static bool? OldScreenShake(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("screenShake", out var p)
+                && p.ValueKind is JsonValueKind.True or JsonValueKind.False ? p.GetBoolean() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             return null;
         }
@@ -97,7 +101,8 @@ public sealed record WindowSettings
             writer.WriteNumber("width", Width);
             writer.WriteNumber("height", Height);
             writer.WriteBoolean("fullscreen", Fullscreen);
-            writer.WriteBoolean("screenShake", ScreenShake);
+            if (RenderScale is { } scale) writer.WriteNumber("renderScale", scale);
+            else writer.WriteString("renderScale", "auto");
             writer.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

@@ -1,7 +1,7 @@
 namespace Swiftblade.Desktop;
 
 /// <summary>
-/// Keeps the window settings file up to date as the window changes: fullscreen and the shake switch are written at once,
+/// Keeps the window settings file up to date as the window changes: fullscreen is written at once,
 /// a new windowed size once it has held for <see cref="ResizeSettle"/> seconds (a drag-resize writes once). Fullscreen keeps
 /// the windowed size to come back to. Nothing is written when nothing changed, so closing the window writes nothing.
 /// </summary>
@@ -28,17 +28,17 @@ public sealed class WindowSettingsKeeper
     public int Writes { get; private set; }
 
     /// <summary>Once per frame with the window's state and the frame's real seconds.</summary>
-    public void Observe(int width, int height, bool fullscreen, bool screenShake, float seconds)
+    public void Observe(int width, int height, bool fullscreen, float seconds)
     {
         // The common case, nothing changed, compares fields only: this runs every frame and must not allocate.
-        if (fullscreen == Saved.Fullscreen && screenShake == Saved.ScreenShake
+        if (fullscreen == Saved.Fullscreen
             && (fullscreen || (Clamp(width) == Saved.Width && Clamp(height) == Saved.Height)))
         {
             settle = 0f;
             pending = null;
             return;
         }
-        if (pending is not null && fullscreen == pending.Fullscreen && screenShake == pending.ScreenShake
+        if (pending is not null && fullscreen == pending.Fullscreen
             && Clamp(width) == pending.Width && Clamp(height) == pending.Height)
         {
             settle += seconds;
@@ -50,11 +50,10 @@ public sealed class WindowSettingsKeeper
         var now = Saved with
         {
             Fullscreen = fullscreen,
-            ScreenShake = screenShake,
             Width = fullscreen ? Saved.Width : Clamp(width),
             Height = fullscreen ? Saved.Height : Clamp(height),
         };
-        if (now.Fullscreen == Saved.Fullscreen && now.ScreenShake == Saved.ScreenShake)
+        if (now.Fullscreen == Saved.Fullscreen)
         {
             // A size of its own: the clock starts again while the size keeps changing.
             pending = now;

@@ -1,5 +1,6 @@
 using Swiftblade.Content;
 using Swiftblade.Content.Heroes;
+using Swiftblade.Content.Levels;
 using Swiftblade.Content.Scene;
 using Swiftblade.Content.Sprites;
 using Swiftblade.Desktop;
@@ -27,6 +28,7 @@ internal sealed class GameSetup : IDisposable
     private RaylibAudioBackend? audio;
     private ObjectImageRenderer? portraits;
     private RaylibInputSource? input;
+    private Task? content;
 
     public Autoplay? Autoplay { get; private set; }
 
@@ -59,6 +61,16 @@ internal sealed class GameSetup : IDisposable
         return true;
     }
 
+    /// <summary>Registers the content and starts drawing the UI sprites on workers, so they are made while the window
+    /// opens; <see cref="Prepare"/> waits for them. Calls after the first return the same task.</summary>
+    public Task StartContent()
+    {
+        if (content is not null) return content;
+        GameContent.RegisterAll();
+        content = Task.Run(() => Resources.Preload(UiSprites.Prefix));
+        return content;
+    }
+
     public bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
     {
         error = "";
@@ -69,10 +81,10 @@ internal sealed class GameSetup : IDisposable
             ? Path.Combine(folder, "screenshots")
             : Path.GetFullPath(options.ScreenshotDir);
 
-        GameContent.RegisterAll();
-        // The drawn UI sprites are made at start-up: made on first use, a reward panel's would stall a level build or play.
-        Resources.Preload(UiSprites.Prefix);
+        // Made at start-up: made on first use, a reward panel's sprites would stall a level build or play.
+        StartContent().GetAwaiter().GetResult();
         LevelScene.TryOutLevel = options.Level ?? -1;
+        LevelBuilder.Stretch = options.Stretch;
         SceneManager.SetBuilder(LevelScene.Build);
 
         if (options.Autoplay != AutoplayMode.Off)
@@ -92,7 +104,12 @@ internal sealed class GameSetup : IDisposable
             portraits = new ObjectImageRenderer(desktop.World);
             desktop.DrawOverlay = ui.Draw;
             StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
-            if (Autoplay is null) Input.Source = input = new RaylibInputSource(desktop.Window);
+            if (Autoplay is null)
+            {
+                Input.Source = input = new RaylibInputSource(desktop.Window);
+                // Only a real player's input wakes the pacer, so only then may it slow down.
+                desktop.Pacer.IsWaiting = IdleScreens.Waiting;
+            }
         }
         else
         {

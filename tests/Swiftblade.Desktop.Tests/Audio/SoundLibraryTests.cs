@@ -28,7 +28,7 @@ public sealed class SoundLibraryTests : IDisposable
             Assert.InRange(Loudness.MaxMomentary(s, clip.SampleRate), -23, -7);
             Assert.True(MathF.Abs(s[0]) < 0.05f && MathF.Abs(s[^1]) < 0.05f, $"{name} starts or ends with a click");
         }
-        Assert.Equal(16, SoundLibrary.EffectNames.Distinct().Count());
+        Assert.Equal(17, SoundLibrary.EffectNames.Distinct().Count());
     }
 
     [Fact]

@@ -130,6 +130,8 @@ public sealed class GameProcessTests : IDisposable
         Assert.Equal(run.Levels[^1].MoneyAfter, saved.GetInt("money"));
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), $"swiftblade-raylib-{pid}-*"));
+        string log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"), "swiftblade-*.log")));
+        Assert.Contains($"Closed by signal {code - 128} after {run.Frames} frames.", log);
     }
 
     [Theory]

@@ -20,10 +20,12 @@ public sealed class WindowSettingsTests : IDisposable
 
     private string FilePath => Path.Combine(dir, "swiftblade", WindowSettings.FileName);
 
-    [Fact]
-    public void SaveThenLoad_InANewFolder_GivesTheSameSettingsAndLogsNothing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0.5f)]
+    public void SaveThenLoad_InANewFolder_GivesTheSameSettingsAndLogsNothing(float? renderScale)
     {
-        var settings = new WindowSettings { Width = 720, Height = 1280, Fullscreen = true, ScreenShake = false };
+        var settings = new WindowSettings { Width = 720, Height = 1280, Fullscreen = true, RenderScale = renderScale };
         Assert.True(settings.Save(FilePath));
         Assert.Equal(settings, WindowSettings.Load(FilePath));
         Assert.False(File.Exists(FilePath + ".tmp"));
@@ -47,6 +49,8 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"width\": 10, \"height\": 960}")]
     [InlineData("{\"width\": 540, \"height\": 99999}")]
     [InlineData("{\"fullscreen\": 1}")]
+    [InlineData("{\"renderScale\": 0.1}")]
+    [InlineData("{\"renderScale\": \"sharp\"}")]
     public void Load_DamagedFile_LogsOneLineAndGivesDefaults(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -56,32 +60,30 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Contains(FilePath, line);
     }
 
-    [Theory]
-    [InlineData("unix", "/cfg", "/cfg/swiftblade")]
-    [InlineData("unix", "relative/cfg", "/home/u/.config/swiftblade")]
-    [InlineData("unix", null, "/home/u/.config/swiftblade")]
-    [InlineData("mac", "/cfg", "/home/u/Library/Preferences/Swiftblade")]
-    public void ConfigFolder_FollowsThePlatformRules(string os, string? xdg, string expected)
-    {
-        string folder = WindowSettings.ConfigFolder(os == "mac" ? DataFolderOs.MacOS : DataFolderOs.Unix, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/u", "/appdata");
-        Assert.Equal(expected, folder);
-    }
-
     [Fact]
-    public void Keeper_ShakeAndFullscreen_WrittenAtOnce_FullscreenKeepsTheWindowedSize()
+    public void Keeper_FullscreenWrittenAtOnce_KeepsTheWindowedSize()
     {
         var keeper = new WindowSettingsKeeper(FilePath, new WindowSettings());
-        keeper.Observe(540, 960, fullscreen: false, screenShake: true, 0.016f);
+        keeper.Observe(540, 960, fullscreen: false, 0.016f);
         Assert.Equal(0, keeper.Writes);
         Assert.False(File.Exists(FilePath));
 
-        keeper.Observe(540, 960, fullscreen: false, screenShake: false, 0.016f);
+        keeper.Observe(1920, 1080, fullscreen: true, 0.016f);
         Assert.Equal(1, keeper.Writes);
-        Assert.False(WindowSettings.Load(FilePath).ScreenShake);
+        Assert.Equal(new WindowSettings { Width = 540, Height = 960, Fullscreen = true }, WindowSettings.Load(FilePath));
+        Assert.DoesNotContain("screenShake", File.ReadAllText(FilePath));
+    }
 
-        keeper.Observe(1920, 1080, fullscreen: true, screenShake: false, 0.016f);
-        Assert.Equal(2, keeper.Writes);
-        Assert.Equal(new WindowSettings { Width = 540, Height = 960, Fullscreen = true, ScreenShake = false }, WindowSettings.Load(FilePath));
+    [Theory]
+    [InlineData("{\"width\": 540, \"height\": 960, \"screenShake\": false}", false)]
+    [InlineData("{\"width\": 540, \"height\": 960, \"screenShake\": true}", true)]
+    [InlineData("{\"width\": 540, \"height\": 960}", null)]
+    [InlineData("{\"width\": 5", null)]
+    public void OldScreenShake_ReadFromAnOlderWindowFile(string content, bool? expected)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, content);
+        Assert.Equal(expected, WindowSettings.OldScreenShake(FilePath));
     }
 
     [Fact]
@@ -89,15 +91,15 @@ public sealed class WindowSettingsTests : IDisposable
     {
         var keeper = new WindowSettingsKeeper(FilePath, new WindowSettings());
         // A drag of a second, longer than the settle time, changing every frame.
-        for (int w = 560; w <= 800; w += 4) keeper.Observe(w, 960, false, true, 0.016f);
+        for (int w = 560; w <= 800; w += 4) keeper.Observe(w, 960, false, 0.016f);
         Assert.Equal(0, keeper.Writes);
-        for (int i = 0; i < 40; i++) keeper.Observe(800, 960, false, true, 0.016f);
+        for (int i = 0; i < 40; i++) keeper.Observe(800, 960, false, 0.016f);
         Assert.Equal(1, keeper.Writes);
         Assert.Equal((800, 960), (WindowSettings.Load(FilePath).Width, WindowSettings.Load(FilePath).Height));
         // Every frame calls it: unchanged, it writes nothing and allocates nothing.
-        keeper.Observe(800, 960, false, true, 0.016f);
+        keeper.Observe(800, 960, false, 0.016f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) keeper.Observe(800, 960, false, true, 0.016f);
+        for (int i = 0; i < 100; i++) keeper.Observe(800, 960, false, 0.016f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1, keeper.Writes);
     }

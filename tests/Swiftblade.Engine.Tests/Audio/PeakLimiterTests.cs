@@ -18,6 +18,20 @@ public sealed class PeakLimiterTests
     }
 
     [Fact]
+    public void PeaksBetweenSamples_AreHeldUnderTheCeilingToo()
+    {
+        // A quarter-rate tone sampled 45 degrees off its crests: every sample is at 0.71 of the wave's true peak, so a
+        // limiter that looks only at samples lets the rebuilt wave through 3 dB over.
+        var s = new float[Rate];
+        for (int i = 0; i < s.Length; i++) s[i] = (i > Rate / 4 && i < Rate * 3 / 4 ? 1.2f : 0.3f) * MathF.Sin(MathF.PI / 2 * i + MathF.PI / 4);
+        var limiter = new PeakLimiter(Rate, channels: 1);
+        limiter.Process(s);
+        float truePeak = Loudness.TruePeak(s);
+        Assert.True(truePeak <= PeakLimiter.MasterCeiling * 1.01f, $"true peak {Loudness.Dbfs(truePeak):0.00} dBTP");
+        Assert.True(truePeak > PeakLimiter.MasterCeiling * 0.95f, "the tone is limited, not silenced");
+    }
+
+    [Fact]
     public void QuietSound_PassesUntouched_OnlyDelayed()
     {
         var input = new float[4000];

@@ -191,15 +191,28 @@ public sealed class CatmullRomCurveTests
     {
         var c = new CatmullRomCurve(Points("winding"));
         float sink = 0f;
-        for (int i = 0; i < 10; i++) sink += c.Project(new Vector3(i, 0, i * 4)).Distance; // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        float Queries()
         {
-            sink += c.Project(new Vector3(i % 7, 0, i % 50)).Distance;
-            sink += c.SampleAtDistance(i * 0.05f).Position.X + c.SampleAtPercent(i / 1000f).Right.X;
-            sink += c.CalculateLength(0f, i / 1000f) + c.EvaluatePosition(i / 1000f).Z + c.PercentAtDistance(i);
+            float s = 0f;
+            for (int i = 0; i < 1000; i++)
+            {
+                s += c.Project(new Vector3(i % 7, 0, i % 50)).Distance;
+                s += c.SampleAtDistance(i * 0.05f).Position.X + c.SampleAtPercent(i / 1000f).Right.X;
+                s += c.CalculateLength(0f, i / 1000f) + c.EvaluatePosition(i / 1000f).Z + c.PercentAtDistance(i);
+            }
+            return s;
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        sink += Queries(); // warm up every query
+        // The runtime itself may allocate once on this thread (a method recompiled mid-loop on a loaded machine); an
+        // allocating query would allocate on every pass.
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sink += Queries();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
         Assert.False(float.IsNaN(sink));
     }
 }

@@ -93,8 +93,10 @@ public sealed class EngineContextTests
             Tween.To(() => v, x => v = x, 1f, 1f);
             run.Scene.Frame(0.02f);
         }
+        var jitter = run.Scene.Physics.Jitter;
         run.Dispose();
 
+        Assert.True(jitter.IsDisposed);
         Assert.True(ticker.IsDestroyed);
         Assert.True(body.IsDestroyed);
         Assert.Equal(0, ticker.destroyed);

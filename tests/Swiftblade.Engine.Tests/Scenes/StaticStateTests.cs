@@ -17,6 +17,7 @@ public sealed class StaticStateTests
         "Swiftblade.Engine.Audio.BandLimited.Ramp",
         "Swiftblade.Engine.Audio.BandLimited.Step",
         "Swiftblade.Engine.Audio.Loudness.Interpolator",
+        "Swiftblade.Engine.Audio.PeakLimiter.Phases",
         "Swiftblade.Engine.Audio.Reverb.LineMs",
         "Swiftblade.Engine.Storage.FolderLock.HeldErrors",
     ];

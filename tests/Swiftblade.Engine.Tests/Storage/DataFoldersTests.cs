@@ -23,6 +23,33 @@ public sealed class DataFoldersTests
         Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [InlineData("config", "unix", "/cfg", "/cfg/swiftblade")]
+    [InlineData("config", "unix", "relative/cfg", "/home/u/.config/swiftblade")]
+    [InlineData("config", "unix", null, "/home/u/.config/swiftblade")]
+    [InlineData("config", "mac", "/cfg", "/home/u/Library/Preferences/Swiftblade")]
+    [InlineData("config", "windows", "/roaming", "/roaming/Swiftblade")]
+    [InlineData("state", "unix", "/st", "/st/swiftblade")]
+    [InlineData("state", "unix", "relative/st", "/home/u/.local/state/swiftblade")]
+    [InlineData("state", "unix", null, "/home/u/.local/state/swiftblade")]
+    [InlineData("state", "mac", "/st", "/home/u/Library/Logs/Swiftblade")]
+    [InlineData("state", "windows", "/local", "/local/Swiftblade/Logs")]
+    [InlineData("state", "windows", null, "/fallback-local/Swiftblade/Logs")]
+    public void ConfigAndState_EachSystem_FollowItsRules(string folder, string os, string? value, string expected)
+    {
+        var kind = os switch { "mac" => DataFolderOs.MacOS, "windows" => DataFolderOs.Windows, _ => DataFolderOs.Unix };
+        string? Env(string name) => (folder, name) switch
+        {
+            ("config", "XDG_CONFIG_HOME" or "APPDATA") => value,
+            ("state", "XDG_STATE_HOME" or "LOCALAPPDATA") => value,
+            _ => null,
+        };
+        string actual = folder == "config"
+            ? DataFolders.ConfigFor(kind, Env, "/home/u", "/fallback-appdata")
+            : DataFolders.StateFor(kind, Env, "/home/u", "/fallback-local");
+        Assert.Equal(expected, actual.Replace('\\', '/'));
+    }
+
     [Fact]
     public void Resolve_OverrideWins_ElseTheDefault()
     {

@@ -90,20 +90,12 @@ public sealed class TransformTweenTests : IDisposable
     public enum Wobble
     {
         PunchScale,
-        PunchPosition,
-        PunchRotation,
-        ShakePosition,
         ShakeRotation,
-        ShakePositionVector,
     }
 
     [Theory]
     [InlineData(Wobble.PunchScale)]
-    [InlineData(Wobble.PunchPosition)]
-    [InlineData(Wobble.PunchRotation)]
-    [InlineData(Wobble.ShakePosition)]
     [InlineData(Wobble.ShakeRotation)]
-    [InlineData(Wobble.ShakePositionVector)]
     public void PunchAndShake_MoveAwayThenEndExactlyAtStart(Wobble kind)
     {
         var startPos = new Vector3(1f, 2f, 3f);
@@ -115,11 +107,7 @@ public sealed class TransformTweenTests : IDisposable
         var h = kind switch
         {
             Wobble.PunchScale => t.PunchScale(new Vector3(0.5f), 0.5f),
-            Wobble.PunchPosition => t.PunchPosition(new Vector3(0f, 1f, 0f), 0.5f, 6, 0.5f),
-            Wobble.PunchRotation => t.PunchRotation(new Vector3(0f, 0f, 30f), 0.5f),
-            Wobble.ShakePosition => t.ShakePosition(0.5f, 0.5f),
-            Wobble.ShakeRotation => t.ShakeRotation(0.5f),
-            _ => t.ShakePosition(0.5f, new Vector3(1f, 0f, 1f), 20, 45f),
+            _ => t.ShakeRotation(0.5f),
         };
         float maxAway = 0f;
         for (int i = 0; i < 30; i++)
@@ -137,46 +125,49 @@ public sealed class TransformTweenTests : IDisposable
     }
 
     [Fact]
-    public void ShakePosition_SameSeed_SamePath()
+    public void Shake_SameSeed_SamePath()
     {
-        Vector3[] Path()
+        Quaternion[] Path()
         {
             Rng.SetSeed(42);
-            t.LocalPosition = Vector3.Zero;
-            t.ShakePosition(0.4f, 1f, 20);
-            var samples = new Vector3[10];
+            t.LocalRotation = Quaternion.Identity;
+            t.ShakeRotation(0.4f, 30f, 20);
+            var samples = new Quaternion[10];
             for (int i = 0; i < samples.Length; i++)
             {
                 Scene.Current.Frame(Step);
-                samples[i] = t.LocalPosition;
+                samples[i] = t.LocalRotation;
             }
             Tween.KillAll();
             return samples;
         }
 
+        static float Degrees(Quaternion q) => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(q.W))) * 180f / MathF.PI;
+
         var a = Path();
         var b = Path();
         Assert.Equal(a, b);
-        Assert.Contains(a, p => p.Y != 0f && MathF.Abs(p.Y) <= 1f);
-        Assert.DoesNotContain(a, p => p.X > 1f || p.Y > 1f || p.Z > 1f);
+        Assert.Contains(a, q => Degrees(q) > 1f);
+        // Each Euler axis stays within the strength.
+        Assert.DoesNotContain(a, q => Degrees(q) > 90f + 1e-3f);
     }
 
     [Fact]
     public void Jump_HopsNumJumpsTimes_AndLandsOnEnd()
     {
-        t.Position = Vector3.Zero;
-        t.Jump(new Vector3(4f, 0f, 0f), 2f, 2, 1f).SetEase(Ease.Linear);
+        t.LocalPosition = Vector3.Zero;
+        t.LocalJump(new Vector3(4f, 0f, 0f), 2f, 2, 1f).SetEase(Ease.Linear);
         var heights = new List<float>();
         for (int i = 0; i < 50; i++)
         {
             Scene.Current.Frame(Step);
-            heights.Add(t.Position.Y);
+            heights.Add(t.LocalPosition.Y);
         }
         // Peaks at a quarter and three quarters, landing in between.
         Assert.Equal(2f, heights[11], 2);
         Assert.Equal(2f, heights[36], 2);
         Assert.Equal(0f, heights[24], 2);
-        AssertNear(new Vector3(4f, 0f, 0f), t.Position);
+        AssertNear(new Vector3(4f, 0f, 0f), t.LocalPosition);
     }
 
     [Fact]

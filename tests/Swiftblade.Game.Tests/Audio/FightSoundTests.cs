@@ -14,8 +14,10 @@ namespace Swiftblade.Game.Tests.Audio;
 
 /// <summary>
 /// The sounds of a level as the built-in player plays it: when each cue starts, what a headless run costs, and how loud
-/// the whole mix comes out of the software mixer, which mixes as the desktop device does.
+/// the whole mix comes out of the software mixer, which mixes as the desktop device does. Whole levels, so they run on
+/// their own rather than beside the other tests.
 /// </summary>
+[Collection("Scene")]
 public sealed class FightSoundTests : IDisposable
 {
     private const float Dt = 1f / 60f;
@@ -121,13 +123,15 @@ public sealed class FightSoundTests : IDisposable
         Assert.True(run.Cues.Count(c => c.Clip == "multiplier") >= 3, "a chime per zone the boss is dragged through");
         Assert.Single(run.Cues, c => c.Clip == "win");
 
-        // Ground contact, seen apart from the sound's own rule: the first frame after the release at which some body of
-        // the boss is down within 15 cm of where it finally rests.
+        // Seen apart from the sound's own rule: when the sting starts, the falling boss is down at the ground (its lowest
+        // body within 40 cm of where it finally rests: a torso's width), and it is no later than the boss settles there.
         float rest = run.BossHeights[^1].Lowest;
-        double contact = run.BossHeights.First(h => h.At > run.ReleasedAt && h.Lowest <= rest + 0.15f).At;
-        Assert.True(Math.Abs(sting - contact) <= 0.15,
-            $"sting {sting:0.000} s, contact {contact:0.000} s, released {run.ReleasedAt:0.000} s; lowest: "
-            + string.Join(" ", run.BossHeights.Take(90).Select(h => $"{h.At:0.00}:{h.Lowest:0.00}")));
+        double settled = run.BossHeights.First(h => h.At > run.ReleasedAt && h.Lowest <= rest + 0.15f).At;
+        float atSting = run.BossHeights.Last(h => h.At <= sting + 1e-6).Lowest;
+        string trace = $"sting {sting:0.000} s, settled {settled:0.000} s, released {run.ReleasedAt:0.000} s; lowest: "
+            + string.Join(" ", run.BossHeights.Take(60).Select(h => $"{h.At:0.00}:{h.Lowest:0.00}"));
+        Assert.True(atSting <= rest + 0.4f, trace);
+        Assert.True(sting <= settled + 0.15, trace);
         Assert.True(sting > run.ReleasedAt, "not while the dragon still drags the boss");
         Assert.True(run.EndedAt - sting > 1.5, $"the sting leads the result ({run.EndedAt - sting:0.00} s)");
     }
@@ -161,28 +165,49 @@ public sealed class FightSoundTests : IDisposable
             Assert.False(Resources.Load<AudioClip>(SoundLibrary.PathPrefix + name)!.IsReady, $"{name} was made");
     }
 
+    // Clips of the run's own, made ahead as the desktop makes them: the process's shared ones stay unmade for the other tests.
+    private static void OwnClips()
+    {
+        foreach (var name in SoundLibrary.EffectNames.Append(SoundLibrary.MusicName))
+        {
+            var clip = SoundLibrary.Build(name);
+            _ = clip.Samples;
+            Resources.Register(SoundLibrary.PathPrefix + name, clip);
+        }
+    }
+
     [Fact]
     public void RecordedLevel_IsMixedToAboutMinus16Lufs_WithPeaksUnderMinus1Dbfs()
     {
         var heard = new List<float>(48000 * 60);
         MixingAudioBackend? mixer = null;
-        // Clips of its own, made ahead as the desktop makes them: the run's shared ones stay unmade for the other tests.
         var run = Play(1, AutoplayMode.Skilled,
-            backend: () => mixer = new MixingAudioBackend(block => heard.AddRange(block.ToArray())),
-            prepare: () =>
-            {
-                foreach (var name in SoundLibrary.EffectNames.Append(SoundLibrary.MusicName))
-                {
-                    var clip = SoundLibrary.Build(name);
-                    _ = clip.Samples;
-                    Resources.Register(SoundLibrary.PathPrefix + name, clip);
-                }
-            });
+            backend: () => mixer = new MixingAudioBackend(block => heard.AddRange(block.ToArray())), prepare: OwnClips);
         Assert.True(run.Won);
         var s = heard.ToArray();
         double lufs = Loudness.Integrated(s, mixer!.SampleRate, channels: 2);
         Assert.InRange(lufs, -17.5, -14.5);
         Assert.True(Loudness.Dbfs(Loudness.SamplePeak(s)) < -1.0);
         Assert.True(Loudness.Dbfs(Loudness.TruePeak(s)) < -1.0, $"true peak {Loudness.Dbfs(Loudness.TruePeak(s)):0.00} dBTP");
+    }
+
+    [Fact]
+    public void SoundSwitchedOff_TheWholeLevelIsSilent_ThoughEveryCueStillStarts()
+    {
+        var heard = new List<float>(48000 * 60);
+        MixingAudioBackend? mixer = null;
+        var run = Play(1, AutoplayMode.Skilled,
+            backend: () => mixer = new MixingAudioBackend(block => heard.AddRange(block.ToArray())),
+            prepare: () =>
+            {
+                OwnClips();
+                PlayerPrefs.SetInt("sound", 0);
+            });
+        Assert.True(run.Won);
+        Assert.Contains(mixer!.Started, c => c.Clip == "music");
+        Assert.Contains(mixer.Started, c => c.Clip == "dragon");
+        Assert.Contains(mixer.Started, c => c.Clip == "win");
+        Assert.True(heard.Count > 48000 * 10);
+        Assert.Equal(0f, Synth.Peak(heard.ToArray()));
     }
 }

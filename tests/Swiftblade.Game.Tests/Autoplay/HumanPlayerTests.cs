@@ -17,12 +17,17 @@ public sealed class HumanPlayerTests
     private static Swiftblade.Game.Hosting.Autoplay Player(AutoplayMode mode, int levels, int seed, bool? keys = null)
         => new(mode, levels, seed) { SteerByKeys = keys };
 
-    [Fact]
-    public void Human_WinsTheFirstLevelsInARow_SlidersRunTwoToSixSeconds_AndASeedPlaysTheSameRun()
+    /// <summary>The first four levels (two sliders, a chest, a dodge fight) of the README's ten-level runs, seeds 1 to 3.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Human_WinsTheFirstLevelsInARow_SlidersRunTwoToSixSeconds_AndASeedPlaysTheSameRun(int seed)
     {
-        var first = AutoplayRun.Play(Player(AutoplayMode.Human, 4, seed: 2), seed: 2);
+        var first = AutoplayRun.Play(Player(AutoplayMode.Human, 4, seed), seed);
         Assert.Equal(["standard", "standard", "chest", "dodge"], first.Levels.Select(l => l.Ending));
         Assert.All(first.Levels, l => Assert.Equal("won", l.Result));
+        Assert.All(first.Levels, l => Assert.Contains(l.Steering, new[] { "keys", "drags" }));
         foreach (var l in first.Levels.Where(l => l.Ending == "standard"))
         {
             Assert.InRange(l.FightSeconds, 2.0, 6.0);
@@ -32,8 +37,8 @@ public sealed class HumanPlayerTests
         // The dodge fight runs from the first throw to the finishing blow 7.1 s later.
         Assert.InRange(first.Levels[3].FightSeconds, 7.0, 7.2);
 
-        var again = AutoplayRun.Play(Player(AutoplayMode.Human, 4, seed: 2), seed: 2);
-        Assert.Equal(first.Levels.Select(l => (l.FightSeconds, l.Taps, l.Orbs, l.MoneyAfter)), again.Levels.Select(l => (l.FightSeconds, l.Taps, l.Orbs, l.MoneyAfter)));
+        var again = AutoplayRun.Play(Player(AutoplayMode.Human, 4, seed), seed);
+        Assert.Equal(first.Levels.Select(l => (l.FightSeconds, l.Taps, l.Orbs, l.MoneyAfter, l.Steering)), again.Levels.Select(l => (l.FightSeconds, l.Taps, l.Orbs, l.MoneyAfter, l.Steering)));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Swiftblade.Content.Heroes;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
@@ -30,31 +31,29 @@ public sealed class CharacterBodyTests
         return (root, body);
     }
 
-    private static int Index(SkinnedMeshRenderer body, Transform bone)
+    /// <summary>
+    /// How many vertices bend between <paramref name="bone"/> and what it hangs from: turned 60 degrees, a vertex that
+    /// follows the bone alone moves all the way with it, one on its parent not at all, and a blended one part of the way
+    /// (its share of the bone). Counts those that move between a tenth and nine tenths of the way.
+    /// </summary>
+    private static int Bending(SkinnedMeshRenderer body, Transform bone)
     {
-        for (int i = 0; i < body.BoneCount; i++)
-            if (ReferenceEquals(body.GetBone(i), bone)) return i;
-        return -1;
-    }
-
-    /// <summary>How many vertices move with both bones, each by a tenth or more.</summary>
-    private static int Shared(SkinnedMeshRenderer body, Transform upper, Transform lower)
-    {
-        int a = Index(body, upper), b = Index(body, lower);
-        Assert.True(a >= 0 && b >= 0, $"the body is not bound to {upper.GameObject.Name} and {lower.GameObject.Name}");
-        int shared = 0;
-        for (int v = 0; v < body.SharedMesh!.VertexCount; v++)
+        var toWorld = body.Transform.LocalToWorld;
+        var rest = body.DrawMesh!.Positions.Select(p => Vector3.Transform(p, toWorld)).ToArray();
+        var before = bone.LocalToWorld;
+        bone.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 3f) * bone.LocalRotation;
+        Matrix4x4.Invert(before, out var undo);
+        var follow = undo * bone.LocalToWorld;
+        var bent = body.DrawMesh!.Positions;
+        int bending = 0;
+        for (int v = 0; v < rest.Length; v++)
         {
-            var w = body.GetBoneWeight(v);
-            float wa = 0f, wb = 0f;
-            for (int s = 0; s < w.Influences; s++)
-            {
-                if (w.BoneAt(s) == a) wa = w.WeightAt(s);
-                if (w.BoneAt(s) == b) wb = w.WeightAt(s);
-            }
-            if (wa > 0.1f && wb > 0.1f) shared++;
+            float all = Vector3.Distance(Vector3.Transform(rest[v], follow), rest[v]);
+            if (all < 0.01f) continue;
+            float moved = Vector3.Distance(Vector3.Transform(bent[v], toWorld), rest[v]) / all;
+            if (moved > 0.1f && moved < 0.9f) bending++;
         }
-        return shared;
+        return bending;
     }
 
     private static void AssertWeightsAreWhole(SkinnedMeshRenderer body)
@@ -81,7 +80,7 @@ public sealed class CharacterBodyTests
         ];
         foreach (var (upper, lower) in joints)
         {
-            int shared = Shared(body, root.Transform.Find(upper)!, root.Transform.Find(lower)!);
+            int shared = Bending(body, root.Transform.Find(lower)!);
             Assert.True(shared >= 6, $"{template}: only {shared} vertices bend between {upper[(upper.LastIndexOf('/') + 1)..]} and {lower[(lower.LastIndexOf('/') + 1)..]}");
         }
 
@@ -102,6 +101,6 @@ public sealed class CharacterBodyTests
         AssertWeightsAreWhole(body);
         var torso = root.Transform.Find("body")!;
         var bone = torso.Find(part)!;
-        Assert.True(Shared(body, bone.Parent!, bone) >= 3, $"the dragon's {part} is not blended into {bone.Parent!.GameObject.Name}");
+        Assert.True(Bending(body, bone) >= 3, $"the dragon's {part} is not blended into {bone.Parent!.GameObject.Name}");
     }
 }

@@ -34,6 +34,37 @@ public sealed class DodgeTests
         Assert.InRange(Mathx.DeltaAngle(0f, spine.LocalEulerAngles.Z), -50f * drag - 0.5f, -50f * drag + 0.5f);
     }
 
+    /// <summary>The same drag (300 canvas units in half a second) leans as far at 60, 144 and 240 frames a second.</summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void Lean_OfADrag_IsTheSameAtAnyFrameRate(int fps)
+    {
+        using var f = new FightFixture(ElementBehaviour.Fire, FightType.Dodge);
+        f.RunToEnd();
+        var lean = f.Player.GetComponent<PlayerDodgeController>()!;
+        float before = lean.angle;
+        int frames = fps / 2;
+        for (int i = 0; i < frames; i++)
+        {
+            InputManager.instance!.extraHorizontal = 3f / frames;
+            Swiftblade.Engine.Input.Input.BeginFrame();
+            f.Scene.Frame(1f / fps);
+        }
+        Assert.Equal(-20f, lean.angle - before, 0.01f);
+
+        // Frames of no time (the pause) lean nothing, however far the finger goes.
+        before = lean.angle;
+        for (int i = 0; i < 10; i++)
+        {
+            InputManager.instance!.extraHorizontal = 0.5f;
+            Swiftblade.Engine.Input.Input.BeginFrame();
+            f.Scene.Frame(0f);
+        }
+        Assert.Equal(before, lean.angle);
+    }
+
     [Fact]
     public void Lean_SwapsTheBodyColliderForTheHead()
     {

@@ -24,7 +24,7 @@ public static class AutoplayRun
         LevelScene.TryOutLevel = level;
         SceneManager.SetBuilder(LevelScene.Build);
         var report = new RunReport { Seed = seed };
-        using var recorder = new LevelRecorder(report);
+        using var recorder = new LevelRecorder(report, () => player.Steering);
         Input.Source = source ?? player;
         try
         {

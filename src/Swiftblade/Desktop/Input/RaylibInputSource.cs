@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
 using Swiftblade.Engine.Input;
+using Swiftblade.Engine.Scenes;
 using MouseButton = Swiftblade.Engine.Input.MouseButton;
 
 namespace Swiftblade.Desktop.Input;
 
-/// <summary>Reads raylib's mouse, keyboard and first gamepad: the left button is the finger, the pad's main and start buttons
-/// come as <see cref="Key.GamepadSouth"/> and <see cref="Key.GamepadStart"/>. Needs an open window. Where the X server
+/// <summary>Reads raylib's mouse, keyboard and the first gamepad connected (looked for at every poll): the left button is the
+/// finger, the pad's buttons come as keys (<see cref="Key.GamepadSouth"/>, <see cref="Key.GamepadEast"/>,
+/// <see cref="Key.GamepadStart"/>, the d-pad). Needs an open window. Where the X server
 /// reports them (<see cref="X11ButtonEvents"/>), the left button's presses come from its events, so a click shorter than a
 /// frame counts; each press counts once, a second one in the same frame in the next.</summary>
 internal sealed class RaylibInputSource : IInputSource, IDisposable
@@ -90,7 +92,21 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
         (Key.F12, KeyboardKey.F12),
     ];
 
+    private const int MaxPads = 4;
+
+    private static readonly (Key Key, GamepadButton Raylib)[] PadMap =
+    [
+        (Key.GamepadSouth, GamepadButton.RightFaceDown),
+        (Key.GamepadEast, GamepadButton.RightFaceRight),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
+    ];
+
     private readonly GameWindow? window;
+    private int pad = -1;
     private readonly X11ButtonEvents? events;
     private readonly List<X11ButtonEvents.Edge> edges = new(16);
     private int edgesTaken;
@@ -138,20 +154,37 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
             frame.PressKey(key);
             if (!Raylib.IsKeyDown((KeyboardKey)rl)) frame.ReleaseKey(key);
         }
-        if (Raylib.IsGamepadAvailable(0))
+        int pad = FindPad();
+        if (pad >= 0)
         {
             frame.GamepadAxis = new Vector2(
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
-                -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            PadButton(ref frame, Key.GamepadSouth, GamepadButton.RightFaceDown);
-            PadButton(ref frame, Key.GamepadStart, GamepadButton.MiddleRight);
+                Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            for (int i = 0; i < PadMap.Length; i++) PadButton(ref frame, pad, PadMap[i].Key, PadMap[i].Raylib);
         }
         else
         {
             frame.GamepadAxis = Vector2.Zero;
-            frame.SetKey(Key.GamepadSouth, false);
-            frame.SetKey(Key.GamepadStart, false);
+            for (int i = 0; i < PadMap.Length; i++) frame.SetKey(PadMap[i].Key, false);
         }
+    }
+
+    /// <summary>
+    /// The first pad connected, looked for at every poll, so a pad plugged in (or swapped) while the game runs is taken at
+    /// once; a change is logged.
+    /// </summary>
+    private int FindPad()
+    {
+        int found = -1;
+        for (int i = 0; i < MaxPads && found < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) found = i;
+        if (found != pad)
+        {
+            if (found >= 0) Log.Info($"Gamepad {found} connected: {Raylib.GetGamepadName_(found)}");
+            else Log.Info("Gamepad disconnected");
+            pad = found;
+        }
+        return found;
     }
 
     /// <summary>
@@ -206,11 +239,11 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
         return -1;
     }
 
-    private static void PadButton(ref InputFrame frame, Key ours, GamepadButton theirs)
+    private static void PadButton(ref InputFrame frame, int pad, Key ours, GamepadButton theirs)
     {
-        if (Raylib.IsGamepadButtonPressed(0, theirs)) frame.PressKey(ours);
-        if (Raylib.IsGamepadButtonReleased(0, theirs)) frame.ReleaseKey(ours);
-        else frame.SetKey(ours, Raylib.IsGamepadButtonDown(0, theirs) || Raylib.IsGamepadButtonPressed(0, theirs));
+        if (Raylib.IsGamepadButtonPressed(pad, theirs)) frame.PressKey(ours);
+        if (Raylib.IsGamepadButtonReleased(pad, theirs)) frame.ReleaseKey(ours);
+        else frame.SetKey(ours, Raylib.IsGamepadButtonDown(pad, theirs) || Raylib.IsGamepadButtonPressed(pad, theirs));
     }
 
     private static void Button(ref InputFrame frame, MouseButton ours, Raylib_cs.MouseButton theirs)

@@ -8,8 +8,6 @@ internal sealed unsafe class UiTextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> entries = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => entries.Count;
-
     /// <summary>The GL texture id of <paramref name="texture"/>, uploading it when needed.</summary>
     public uint Get(EngineTexture texture)
     {

@@ -56,8 +56,8 @@ public sealed partial class Autoplay
     /// <summary>Steer and lean by keys (true) or by drags (false) in every level; null draws one per level from the seed.</summary>
     public bool? SteerByKeys { get; init; }
 
-    /// <summary>Whether the level in play is steered by keys (else by drags); human and weak only.</summary>
-    public bool SteeringByKeys => steerByKeys;
+    /// <summary>"keys" or "drags" for the human-paced players, for the run report; null for the others.</summary>
+    public string? Steering => IsPaced ? (steerByKeys ? "keys" : "drags") : null;
 
     private float Draw(float min, float max) => min + (max - min) * (float)person.NextDouble();
 
@@ -188,7 +188,7 @@ public sealed partial class Autoplay
         regripAt = now + Draw(RegripMinSeconds, RegripMinSeconds * 2f);
     }
 
-    private float MaxDragStep(float dt) => DragPixelsPerSecondMax * (Screen.Width / (float)DragReferenceWidth) * dt;
+    private static float MaxDragStep(float dt) => DragPixelsPerSecondMax * (Screen.Width / (float)DragReferenceWidth) * dt;
 
     /// <summary>Moves the held finger by up to a finger's speed towards <paramref name="pixels"/> more; lifts it near an edge.</summary>
     private void DragBy(float pixels, float dt)
@@ -343,7 +343,7 @@ public sealed partial class Autoplay
             return;
         }
         // Dragging right lowers the lean: the finger moves against the error, easing in as the lean comes near.
-        float unitsPerDegree = input.maxDistance / MathF.Max(dodge.precision * MathF.Max(dt, 1e-3f), 1e-3f);
+        float unitsPerDegree = input.maxDistance / MathF.Max(dodge.precision * PlayerDodgeController.DragStep, 1e-3f);
         DragBy(-error * unitsPerDegree * input.PixelsPerUnit * 0.5f, dt);
     }
 }

@@ -7,14 +7,18 @@ namespace Swiftblade.Game.Hosting;
 public sealed class LevelRecorder : IDisposable
 {
     private readonly RunReport report;
+    private readonly Func<string?>? steering;
     private LevelReport? current;
     private LevelManager? level;
     private double startedAt;
     private bool subscribed;
 
-    public LevelRecorder(RunReport report)
+    /// <param name="report">Gets one entry per level started.</param>
+    /// <param name="steering">Says how the level in play is steered (the built-in player's choice); null leaves it out.</param>
+    public LevelRecorder(RunReport report, Func<string?>? steering = null)
     {
         this.report = report;
+        this.steering = steering;
         LevelManager.LevelConstructed += OnLevelConstructed;
         FinalSlider.Completed += OnSliderCompleted;
         subscribed = true;
@@ -22,8 +26,6 @@ public sealed class LevelRecorder : IDisposable
 
     /// <summary>Levels that reached a result since the recorder was made.</summary>
     public int Finished { get; private set; }
-
-    public LevelReport? Current => current;
 
     private void OnLevelConstructed(LevelManager lm)
     {
@@ -82,6 +84,7 @@ public sealed class LevelRecorder : IDisposable
         r.Gauge = MathF.Round(player?.throwRate ?? 0f, 4);
         r.Multiplier = UIManager.instance?.gamePanel?.Factor ?? r.Multiplier;
         r.Seconds = Math.Round(Time.Elapsed - startedAt, 2);
+        r.Steering = steering?.Invoke();
         // A dodge fight runs from the first throw to the runner coming through it, or to his fall.
         if (container?.fightArea?.enemy is { FirstThrowAt: { } thrown } boss)
             r.FightSeconds = Math.Round((boss.DodgedAt ?? Time.Elapsed) - thrown, 2);

@@ -48,6 +48,21 @@ public sealed class LaunchOptions
     /// </summary>
     public bool Bench { get; set; }
 
+    /// <summary>The window's size in pixels; null opens the remembered (or, for scripted runs, the default) size.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    /// <summary>The 3D view's resolution over the window's: 0 chooses from the measured frame time, null keeps the saved
+    /// setting. The UI is always drawn at the window's own resolution.</summary>
+    public float? RenderScale { get; set; }
+
+    public const float MinRenderScale = 0.25f;
+
+    /// <summary>Every level's track run this many times before its finish (the benchmark's long level). Not in the usage text.</summary>
+    public int Stretch { get; set; } = 1;
+
+    /// <summary>Opens the pause menu once the first frame is drawn (the benchmark's idle measure). Not in the usage text.</summary>
+    public bool Paused { get; set; }
+
     public const string Usage = """
         Usage: Swiftblade [options]
 
@@ -62,6 +77,8 @@ public sealed class LaunchOptions
           --levels K             with --autoplay: play K levels in a row, then exit
           --report FILE.json     write the run report at exit
           --screenshot-dir DIR   folder of the store screenshot tool (F12)
+          --window WxH           open the window at this size in pixels (e.g. 1080x1920)
+          --render-scale S       3D resolution over the window's: auto, or 0.25 to 1 (the UI stays sharp)
           --no-vsync             do not pace frames (benchmarking)
           --version              print the game's version
           --help                 print this text

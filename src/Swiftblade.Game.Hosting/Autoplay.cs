@@ -48,21 +48,21 @@ public sealed partial class Autoplay : IInputSource
 
     public int LevelsDone => levelsDone;
 
-    public void Poll(ref InputFrame input)
+    public void Poll(ref InputFrame frame)
     {
-        frame++;
-        input.WindowFocused = true;
+        this.frame++;
+        frame.WindowFocused = true;
         if (IsPaced)
         {
-            PollPaced(ref input);
+            PollPaced(ref frame);
             return;
         }
         bool wasDown = down;
         Decide();
-        input.PointerPosition = pointer;
-        input.SetButton(MouseButton.Left, down);
-        if (down && !wasDown) input.PressButton(MouseButton.Left);
-        if (!down && wasDown) input.ReleaseButton(MouseButton.Left);
+        frame.PointerPosition = pointer;
+        frame.SetButton(MouseButton.Left, down);
+        if (down && !wasDown) frame.PressButton(MouseButton.Left);
+        if (!down && wasDown) frame.ReleaseButton(MouseButton.Left);
     }
 
     private void Decide()

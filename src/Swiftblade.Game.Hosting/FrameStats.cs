@@ -26,9 +26,7 @@ public sealed class FrameStats
         drawMs = new float[capacity];
     }
 
-    public int Count => count;
     public int Capacity => frameMs.Length;
-    public long SteadyFrames => steadyFrames;
     /// <summary>Whether the frame recorded last counted as steady.</summary>
     public bool LastFrameSteady { get; private set; }
 
