@@ -26,7 +26,7 @@ public static class LaunchOptionsParser
                 return null;
             }
             // A switch is on by being there: "--headless=no" must not quietly mean yes.
-            if (inline is not null && a is "--help" or "--headless" or "--no-vsync" or "--bench")
+            if (inline is not null && a is "--help" or "--version" or "--headless" or "--no-vsync" or "--bench" or "--paused")
             {
                 error = $"{a}: takes no value (got '{inline}')";
                 return false;
@@ -82,6 +82,25 @@ public static class LaunchOptionsParser
                     if (!PathValue(a, Value(), ".json", out var rep, out error)) return false;
                     options.ReportPath = rep;
                     break;
+                case "--record":
+                    if (!PathValue(a, Value(), null, out var rec, out error)) return false;
+                    options.RecordPath = rec;
+                    break;
+                case "--replay":
+                    if (!PathValue(a, Value(), null, out var rpl, out error)) return false;
+                    options.ReplayPath = rpl;
+                    break;
+                case "--check-level":
+                    {
+                        if (inline is not null) options.CheckLevels.Add(inline);
+                        while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) options.CheckLevels.Add(args[++i]);
+                        if (options.CheckLevels.Count == 0)
+                        {
+                            error = "--check-level: missing level file";
+                            return false;
+                        }
+                        break;
+                    }
                 case "--autoplay":
                     {
                         // The mode is optional: a following word that is not a flag is the mode.
@@ -108,10 +127,44 @@ public static class LaunchOptionsParser
                         }
                         break;
                     }
+                case "--window":
+                    if (!Size(a, Value(), out var size, out error)) return false;
+                    options.WindowSize = size;
+                    break;
+                case "--render-scale":
+                    {
+                        string? v = Value();
+                        if (v == "auto") options.RenderScale = 0f;
+                        else if (v is not null && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale)
+                            && scale >= LaunchOptions.MinRenderScale && scale <= 1f) options.RenderScale = scale;
+                        else
+                        {
+                            error = $"{a}: '{v}' is neither auto nor a number from {LaunchOptions.MinRenderScale.ToString(CultureInfo.InvariantCulture)} to 1";
+                            return false;
+                        }
+                        break;
+                    }
+                case "--paused":
+                    options.Paused = true;
+                    break;
+                case "--stretch":
+                    if (!Int(a, Value(), 1, out var stretch, out error)) return false;
+                    options.Stretch = Math.Min(stretch, 16);
+                    break;
                 default:
                     error = $"unknown option '{args[i]}' (see --help)";
                     return false;
             }
+        }
+        if (options.ReplayPath is not null && options.Autoplay != AutoplayMode.Off)
+        {
+            error = "--replay: plays the recorded input, so it takes no --autoplay";
+            return false;
+        }
+        if (options.ReplayPath is not null && options.Level is not null)
+        {
+            error = "--replay: plays the recorded level, so it takes no --level";
+            return false;
         }
         if (options.Levels is not null && options.Autoplay == AutoplayMode.Off)
         {
@@ -136,6 +189,24 @@ public static class LaunchOptionsParser
             return false;
         }
         return true;
+    }
+
+    /// <summary>"WIDTHxHEIGHT" in window pixels, each side from 90 to 16384.</summary>
+    private static bool Size(string flag, string? value, out (int Width, int Height) size, out string? error)
+    {
+        size = default;
+        error = null;
+        int x = value?.IndexOf('x', StringComparison.OrdinalIgnoreCase) ?? -1;
+        if (value is not null && x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 90 and <= 16384 && h is >= 90 and <= 16384)
+        {
+            size = (w, h);
+            return true;
+        }
+        error = $"{flag}: '{value}' is not a size like 540x960 (each side 90 to 16384)";
+        return false;
     }
 
     private static bool PathValue(string flag, string? value, string? extension, out string? result, out string? error)

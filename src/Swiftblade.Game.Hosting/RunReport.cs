@@ -19,11 +19,28 @@ public sealed class RunReport
     [JsonPropertyName("levels")] public List<LevelReport> Levels { get; set; } = new();
     [JsonPropertyName("perf")] public PerfReport Perf { get; set; } = new();
 
+    /// <summary>With <c>--replay</c>: whether the run ended as the recorded one did.</summary>
+    [JsonPropertyName("replay")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public ReplayCheck? Replay { get; set; }
+
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
 
     public static RunReport FromJson(string json) => JsonSerializer.Deserialize<RunReport>(json) ?? new RunReport();
+}
+
+/// <summary>A replay's run against the recorded one: the frames, and level by level the results, money and keys.</summary>
+public sealed class ReplayCheck
+{
+    [JsonPropertyName("recordedFrames")] public int RecordedFrames { get; set; }
+
+    /// <summary>False when the recorded run left no results (it crashed): only the frames are compared.</summary>
+    [JsonPropertyName("compared")] public bool Compared { get; set; }
+
+    [JsonPropertyName("matches")] public bool Matches { get; set; }
+    [JsonPropertyName("differences")] public List<string> Differences { get; set; } = new();
 }
 
 public sealed class LevelReport
@@ -76,13 +93,39 @@ public sealed class PerfReport
     /// <summary>Every load after the first.</summary>
     [JsonPropertyName("levelBuildLaterMs")] public Percentiles LevelBuildLaterMs { get; set; } = new();
     [JsonPropertyName("startupMs")] public double StartupMs { get; set; }
+
+    /// <summary>Where start-up went: the runtime until the game's first line, the window, the content and UI set-up, and
+    /// the first frame (the first level's build inside it).</summary>
+    [JsonPropertyName("startupPhasesMs")] public StartupPhases? StartupPhases { get; set; }
     [JsonPropertyName("workingSetMb")] public double WorkingSetMb { get; set; }
 
     /// <summary>With <c>--bench</c>: each frame drawn again with no game logic (input, update, audio), present included.</summary>
     [JsonPropertyName("redrawMs")] public Percentiles? RedrawMs { get; set; }
 
+    /// <summary>With <c>--bench</c>: each frame drawn again under a one-pixel scissor, everything submitted and nothing
+    /// filled: the floor no change to what is filled can go below.</summary>
+    [JsonPropertyName("floorMs")] public Percentiles? FloorMs { get; set; }
+
+    /// <summary>Windowed: triangles the 3D view drew a frame.</summary>
+    [JsonPropertyName("triangles")] public Percentiles? Triangles { get; set; }
+
+    /// <summary>Windowed: the 3D view's mean render scale.</summary>
+    [JsonPropertyName("renderScale")] public double? RenderScale { get; set; }
+
+    /// <summary>Windowed: the process's CPU time (every thread, the rasteriser's too) over wall time once start-up is past.</summary>
+    [JsonPropertyName("cpuCores")] public double? CpuCores { get; set; }
+
     /// <summary>With <c>--bench</c>: mean whole-frame milliseconds over mean bare-redraw milliseconds.</summary>
     [JsonPropertyName("overheadRatio")] public double? OverheadRatio { get; set; }
+}
+
+/// <summary>Milliseconds of each part of start-up, in order; they add up to the start-up time.</summary>
+public sealed class StartupPhases
+{
+    [JsonPropertyName("runtime")] public double Runtime { get; set; }
+    [JsonPropertyName("window")] public double Window { get; set; }
+    [JsonPropertyName("setup")] public double Setup { get; set; }
+    [JsonPropertyName("firstFrame")] public double FirstFrame { get; set; }
 }
 
 public sealed class Percentiles

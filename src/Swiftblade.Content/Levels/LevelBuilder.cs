@@ -13,6 +13,9 @@ namespace Swiftblade.Content.Levels;
 /// </summary>
 public static class LevelBuilder
 {
+    /// <summary>Times each level's track runs before its finish: above 1 only for the benchmark's long level.</summary>
+    public static int Stretch { get; set; } = 1;
+
     /// <summary>Registers every shipped level under its resource path. Files are read and checked on first use.</summary>
     public static void RegisterAll()
     {
@@ -20,7 +23,7 @@ public static class LevelBuilder
         {
             int number = n;
             LevelData? data = null;
-            Resources.RegisterTemplate(LevelCatalog.PathPrefix + number.ToString(CultureInfo.InvariantCulture), () => Build(data ??= LevelCatalog.Load(number), number));
+            Resources.RegisterTemplate(LevelCatalog.PathPrefix + number.ToString(CultureInfo.InvariantCulture), () => Build(data ??= LevelStretch.Repeat(LevelCatalog.Load(number), Stretch), number));
         }
     }
 

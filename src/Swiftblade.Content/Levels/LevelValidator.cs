@@ -15,6 +15,9 @@ public static class LevelValidator
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // Generated at build time: start-up checks every level before the window opens, and reflection would build
+        // the same metadata there first.
+        TypeInfoResolver = LevelJson.Default,
     };
 
     private static readonly JsonSerializerOptions Lenient = new(Options)
@@ -643,3 +646,7 @@ public static class LevelValidator
 
     private static string F(double v) => v.ToString(Math.Abs(v) < 1e10 ? "0.##" : "0.##e+0", CultureInfo.InvariantCulture);
 }
+
+/// <summary>The level files' JSON metadata, generated at build time.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(LevelData))]
+internal sealed partial class LevelJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -75,4 +75,12 @@ public sealed class PlacementData
     public float EndDistance => Distance + (Math.Max(Count, 1) - 1) * Spacing;
 
     private static Vector3 ToVector(float[]? v) => v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : Vector3.Zero;
+
+    /// <summary>A copy placed <paramref name="by"/> units further along the track.</summary>
+    public PlacementData MovedBy(float by)
+    {
+        var copy = (PlacementData)MemberwiseClone();
+        copy.Distance += by;
+        return copy;
+    }
 }

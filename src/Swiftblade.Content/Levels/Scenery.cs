@@ -32,11 +32,7 @@ public static class Scenery
             Prop(mb, p.Prop, at, colors, MathF.Sign(at.X), number * 31 + i);
         }
         if (mb.VertexCount == 0) return;
-        var go = new GameObject("scenery", root);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mb.ToMesh("scenery");
-        r.SharedMaterial = TrackGeometry.Shared;
-        r.IsStatic = true;
+        StaticChunks.Emit(mb, "scenery", TrackGeometry.Shared, root);
     }
 
     private static void Scatter(MeshBuilder mb, LevelData data, int number, Palette colors)

@@ -6,7 +6,7 @@ using Swiftblade.Engine.Scenes;
 
 namespace Swiftblade.Content.Levels;
 
-/// <summary>The two platforms under the paths: a slab per side that follows the path's offset and height, merged into one mesh.</summary>
+/// <summary>The two platforms under the paths: a slab per side that follows the path's offset and height, merged and cut into pieces along the track.</summary>
 public static class TrackGeometry
 {
     private const float Step = 1f;
@@ -44,11 +44,7 @@ public static class TrackGeometry
                 if (((int)z & 1) == 0) mb.AddFlatQuad(l0, l3, l2, l1, stripe, Vector3.UnitY);
             }
         }
-        var go = new GameObject("platforms", root);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mb.ToMesh("platforms");
-        r.SharedMaterial = Shared;
-        r.IsStatic = true;
+        StaticChunks.Emit(mb, "platforms", Shared, root);
     }
 
     private static void Slab(MeshBuilder mb, float sign, float innerA, float innerB, float outerA, float outerB, float ya, float yb, float z0, float z1, Color top, Color side)

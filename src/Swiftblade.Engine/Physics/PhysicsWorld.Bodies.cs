@@ -40,18 +40,27 @@ public sealed partial class PhysicsWorld
         {
             if (world is null)
             {
+                JitterWarmth.Rehearse();
                 world = new World { Gravity = Gravity, AllowDeactivation = false, SubstepCount = 1 };
                 world.BroadPhaseFilter = new GroupFilter();
+                JitterWarmth.Prepare(world);
             }
             return world;
         }
+    }
+
+    private static Jitter2.Dynamics.RigidBody NewBody(World w)
+    {
+        var b = w.CreateRigidBody();
+        JitterWarmth.Prepare(b);
+        return b;
     }
 
     internal void AddBody(RigidBody rb)
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var b = spareBodies.Count > 0 ? spareBodies.Pop() : Jitter.CreateRigidBody();
+        var b = spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(Jitter);
         b.Tag = rb;
         b.Position = t.Position;
         b.Orientation = t.Rotation;
@@ -90,7 +99,7 @@ public sealed partial class PhysicsWorld
         count = Math.Min(count, MaxSpares);
         while (spareBodies.Count < count)
         {
-            var b = Jitter.CreateRigidBody();
+            var b = NewBody(Jitter);
             b.MotionType = Jitter2.Dynamics.MotionType.Static;
             spareBodies.Push(b);
         }
@@ -303,7 +312,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             RemoveStatic(c);
-            var b = spareBodies.Count > 0 ? spareBodies.Pop() : w.CreateRigidBody();
+            var b = spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(w);
             b.AddShape(TakeShape(c, new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))));
             b.Position = t.TransformPoint(c.Center);
             b.Orientation = t.Rotation;

@@ -18,6 +18,10 @@ public sealed class Camera : Component
 
     public float Far { get; set; } = 500f;
 
+    /// <summary>How far the view is drawn and culled, world units: <see cref="Far"/>, or the fog's end when that is nearer,
+    /// since past it everything takes the fog's colour.</summary>
+    public float DrawDistance => RenderSettings.Fog ? MathF.Max(Near * 2f, MathF.Min(Far, RenderSettings.FogEnd)) : Far;
+
     /// <summary>Cleared to before the sky; with <see cref="DrawSky"/> the sky gradient covers it.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
@@ -90,13 +94,16 @@ public sealed class Camera : Component
     }
 
     /// <summary>True when a world box may be seen: the view frustum test of its corners' bounding sphere.</summary>
-    public bool MayBeVisible(in Bounds worldBounds, in Matrix4x4 view)
+    public bool MayBeVisible(in Bounds worldBounds, in Matrix4x4 view) => MayBeVisible(worldBounds, view, Far, Aspect);
+
+    /// <summary>The frustum test for a view cut at <paramref name="far"/> (world units) with the given width over height.</summary>
+    public bool MayBeVisible(in Bounds worldBounds, in Matrix4x4 view, float far, float aspect)
     {
         var c = Vector3.Transform(worldBounds.Center, view);
         float r = worldBounds.Extents.Length();
-        if (c.Z + r < Near || c.Z - r > Far) return false;
+        if (c.Z + r < Near || c.Z - r > far) return false;
         float tanY = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
-        float tanX = tanY * Aspect;
+        float tanX = tanY * aspect;
         // Distance to each side plane through the eye: plane normals (1, 0, -tan) normalised, and so on.
         float invX = 1f / MathF.Sqrt(1f + tanX * tanX);
         float invY = 1f / MathF.Sqrt(1f + tanY * tanY);

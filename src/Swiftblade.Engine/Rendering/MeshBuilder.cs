@@ -262,6 +262,50 @@ public sealed class MeshBuilder
         return m;
     }
 
+    /// <summary>
+    /// The triangles cut into meshes by where their centres lie along local z, one per <paramref name="length"/> units
+    /// (empty stretches give none), ordered by z. Geometry that spans a level can then be culled piece by piece.
+    /// </summary>
+    public List<Mesh> ToChunks(string name, float length)
+    {
+        if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length));
+        var chunks = new List<Mesh>();
+        int triangles = indices.Count / 3;
+        if (triangles == 0) return chunks;
+        float minZ = float.MaxValue;
+        var bucket = new int[triangles];
+        for (int t = 0; t < triangles; t++) minZ = MathF.Min(minZ, Centre(t).Z);
+        int buckets = 0;
+        for (int t = 0; t < triangles; t++)
+        {
+            bucket[t] = (int)((Centre(t).Z - minZ) / length);
+            buckets = Math.Max(buckets, bucket[t] + 1);
+        }
+        var remap = new int[positions.Count];
+        var piece = new MeshBuilder();
+        for (int b = 0; b < buckets; b++)
+        {
+            piece.Clear();
+            Array.Fill(remap, -1);
+            for (int t = 0; t < triangles; t++)
+            {
+                if (bucket[t] != b) continue;
+                int i0 = Copy(indices[t * 3]), i1 = Copy(indices[t * 3 + 1]), i2 = Copy(indices[t * 3 + 2]);
+                piece.AddTriangle(i0, i1, i2);
+            }
+            if (piece.indices.Count > 0) chunks.Add(piece.ToMesh($"{name} {chunks.Count}"));
+        }
+        return chunks;
+
+        Vector3 Centre(int t) => (positions[indices[t * 3]] + positions[indices[t * 3 + 1]] + positions[indices[t * 3 + 2]]) / 3f;
+
+        int Copy(int v)
+        {
+            if (remap[v] < 0) remap[v] = piece.AddVertex(positions[v], normals[v], colors[v], uvs[v]);
+            return remap[v];
+        }
+    }
+
     internal void AddOrientedTriangle(int a, int b, int c, Vector3 outward)
     {
         var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);

@@ -56,17 +56,13 @@ public sealed class ResourceCatalog
     /// <summary>Paths asked for that nothing was registered under, in path order: content the code expects and lacks.</summary>
     public IReadOnlyList<string> Missed => missed.Keys.Order(StringComparer.Ordinal).ToArray();
 
-    /// <summary>Makes now every item registered lazily under <paramref name="prefix"/>, so play never waits for one.</summary>
+    /// <summary>Makes now every item registered lazily under <paramref name="prefix"/>, so play never waits for one; the
+    /// items are made side by side on the pool's threads (their factories share nothing).</summary>
     public int Preload(string prefix)
     {
-        int made = 0;
-        foreach (var path in factories.Keys)
-        {
-            if (!path.StartsWith(prefix, StringComparison.Ordinal) || items.ContainsKey(path)) continue;
-            Load<object>(path);
-            made++;
-        }
-        return made;
+        var paths = factories.Keys.Where(p => p.StartsWith(prefix, StringComparison.Ordinal) && !items.ContainsKey(p)).ToArray();
+        Parallel.ForEach(paths, p => Load<object>(p));
+        return paths.Length;
     }
 
     /// <summary>A template by path, or null.</summary>

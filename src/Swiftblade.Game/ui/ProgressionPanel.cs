@@ -54,9 +54,12 @@ public sealed class ProgressionPanel : Component
         Appear();
     }
 
+    // Made once: the fill sets the text every frame it runs.
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(v => "% " + v.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     private void SetPercent(int value)
     {
-        if (percentText is { } label) label.Text = "% " + value.ToString(CultureInfo.InvariantCulture);
+        if (percentText is { } label) label.Text = PercentTexts[Math.Clamp(value, 0, 100)];
     }
 
     private static void SetScale(RectTransform? rect, float s)
@@ -106,7 +109,7 @@ public sealed class ProgressionPanel : Component
     private void OnFilled()
     {
         var data = DataManager.instance!;
-        if (percentText is { } label) label.Text = "% " + data.progression.ToString(CultureInfo.InvariantCulture);
+        SetPercent((int)MathF.Round(data.progression));
         if (data.progression < 100f)
         {
             if (continueButtonRect is { } b) ScaleTo(b, 1f, 0.3f, Ease.OutBack);

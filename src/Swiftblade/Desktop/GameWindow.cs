@@ -4,7 +4,8 @@ using Swiftblade.Engine.Scenes;
 namespace Swiftblade.Desktop;
 
 /// <summary>
-/// The one raylib window (<see cref="WindowUnavailableException"/> when there is none to be had): portrait 540 x 960 by default, resizable, vsync off, paced by <see cref="Application.TargetFrameRate"/>.
+/// The one raylib window (<see cref="WindowUnavailableException"/> when there is none to be had): portrait 540 x 960 by default,
+/// resizable, vsync off, paced to <see cref="Application.TargetFrameRate"/> by the front end's <see cref="FramePacer"/>.
 /// The 3D view and the canvas keep 9:16: a window of another shape gets a centred 9:16 <see cref="ViewRect"/> with dark bars
 /// beside or above it (letterboxing keeps the canvas and the picture in step, where widening the field of view would not).
 /// <see cref="Screen"/> holds the size of that view, not of the window; pointer positions need <see cref="ViewRect"/>'s offset.
@@ -20,7 +21,6 @@ public sealed class GameWindow : IDisposable
 
     public static readonly Raylib_cs.Color BarColor = new(12, 12, 16, 255);
 
-    private int targetFps = -1;
     private bool disposed;
     private string? captureSink;
 
@@ -45,8 +45,16 @@ public sealed class GameWindow : IDisposable
         if (antiAliasing == TamoTemplate.AntiAliasing.Auto && !software)
         {
             // Once per start, before anything is loaded into the context: nothing is lost with it.
-            Raylib.CloseWindow();
-            Open(width, height, title, flags | ConfigFlags.Msaa4xHint);
+            var held = Input.X11ButtonEvents.HoldDisplay();
+            try
+            {
+                Raylib.CloseWindow();
+                Open(width, height, title, flags | ConfigFlags.Msaa4xHint);
+            }
+            finally
+            {
+                Input.X11ButtonEvents.ReleaseDisplay(held);
+            }
         }
         MultiSampled = antiAliasing == TamoTemplate.AntiAliasing.On || (antiAliasing == TamoTemplate.AntiAliasing.Auto && !software);
         string why = antiAliasing != TamoTemplate.AntiAliasing.Auto ? "as set" : software ? "a software renderer" : "a GPU";
@@ -154,13 +162,11 @@ public sealed class GameWindow : IDisposable
         ViewRect = Letterbox(w, h);
         Screen.Width = ViewRect.Width;
         Screen.Height = ViewRect.Height;
-        int fps = Unpaced ? 0 : Application.TargetFrameRate;
-        if (fps != targetFps)
-        {
-            targetFps = fps;
-            Raylib.SetTargetFPS(Math.Max(0, fps));
-        }
+        FrameRate = Unpaced ? 0 : Math.Max(0, Application.TargetFrameRate);
     }
+
+    /// <summary>Frames a second the front end paces to (its own wait, not raylib's); 0 when unpaced.</summary>
+    public int FrameRate { get; private set; }
 
     /// <summary>The largest centred rectangle of <see cref="ViewAspect"/> inside a window of the given size.</summary>
     public static (int X, int Y, int Width, int Height) Letterbox(int windowWidth, int windowHeight)

@@ -5,7 +5,8 @@ using Swiftblade.Engine.Storage;
 namespace Swiftblade.Desktop;
 
 /// <summary>
-/// What the window remembers between runs: its windowed size and fullscreen. Kept in "window.json" of the user's config
+/// What the window remembers between runs: its windowed size, fullscreen and the 3D view's render scale ("auto", or a
+/// number from 0.25 to 1 set by hand). Kept in "window.json" of the user's config
 /// folder, apart from the save file and the game's own settings (the screen-shake switch kept here once is read by
 /// <see cref="OldScreenShake"/> when the game's settings file is first made). A missing file gives the defaults; a damaged one
 /// logs one line and gives the defaults (and is replaced at the next save).
@@ -20,6 +21,9 @@ public sealed record WindowSettings
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>The 3D view's resolution over the window's, 0.25 to 1; null chooses it from the frame time.</summary>
+    public float? RenderScale { get; init; }
 
     /// <summary>"window.json" in the user's config folder (<see cref="DataFolders.Config"/>).</summary>
     public static string DefaultPath => Path.Combine(DataFolders.Config, FileName);
@@ -57,7 +61,14 @@ public sealed record WindowSettings
             if (w < MinSize || h < MinSize || w > MaxSize || h > MaxSize) return null;
             bool full = root.TryGetProperty("fullscreen", out var pf) ? pf.GetBoolean() : d.Fullscreen;
             if (root.TryGetProperty("screenShake", out var ps)) _ = ps.GetBoolean();
-            return new WindowSettings { Width = w, Height = h, Fullscreen = full };
+            float? scale = null;
+            if (root.TryGetProperty("renderScale", out var pr) && !(pr.ValueKind == JsonValueKind.String && pr.GetString() == "auto"))
+            {
+                float v = pr.GetSingle();
+                if (!(v >= 0.25f && v <= 1f)) return null;
+                scale = v;
+            }
+            return new WindowSettings { Width = w, Height = h, Fullscreen = full, RenderScale = scale };
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
@@ -90,6 +101,8 @@ public sealed record WindowSettings
             writer.WriteNumber("width", Width);
             writer.WriteNumber("height", Height);
             writer.WriteBoolean("fullscreen", Fullscreen);
+            if (RenderScale is { } scale) writer.WriteNumber("renderScale", scale);
+            else writer.WriteString("renderScale", "auto");
             writer.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

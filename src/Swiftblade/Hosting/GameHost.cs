@@ -23,6 +23,9 @@ internal sealed class GameHost : IDisposable
 
     private readonly LaunchOptions options;
     private readonly FrameStats stats;
+    /// <summary>Frames after which the CPU use is measured: past start-up, and past the idle screens' slow-down.</summary>
+    private const int CpuSettleFrames = 90;
+
     private readonly RunReport report = new();
     private readonly EngineContext context = new();
     private readonly EngineContext.EnterScope entered;
@@ -30,12 +33,19 @@ internal sealed class GameHost : IDisposable
     private ShutdownSignals? signals;
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
+    private RunRecording? recording;
     private bool levelBuiltThisFrame;
     private bool buildPending;
     private float[]? redrawMs;
+    private float[]? floorMs;
     private int redraws;
     private double frameSum;
     private double redrawSum;
+    private float[]? triangles;
+    private double scaleSum;
+    private int drawn;
+    private TimeSpan cpuFrom;
+    private long cpuFromTicks;
     private LogFile log = LogFile.InMemory();
     private int crashed;
     private long throwAtFrame = -1;
@@ -60,27 +70,43 @@ internal sealed class GameHost : IDisposable
         context.CatchExceptions = true;
         if (Environment.GetEnvironmentVariable("SWIFTBLADE_ALLOC_PROBE") == "1") context.Probe = new AllocationRecorder();
         context.Application.IsHeadless = options.Headless;
-        int seed = options.Seed ?? Environment.TickCount;
-        context.Random.SetSeed(seed);
-        report.Seed = seed;
-
+        var processStart = Process.GetCurrentProcess().StartTime;
+        double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
+        var phases = new StartupPhases { Runtime = SinceStart() };
         signals = new ShutdownSignals(Stalled);
         if (StartupChecks.Find(options) is { } problem)
         {
             Console.Error.WriteLine($"swiftblade: {problem}");
             return 2;
         }
+        ReplayFile? replay = null;
+        if (options.ReplayPath is { } replayPath && ReplayFile.TryRead(replayPath, out replay) is { } replayProblem)
+        {
+            Console.Error.WriteLine($"swiftblade: --replay: {replayProblem}");
+            return 2;
+        }
+        int seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        context.Random.SetSeed(seed);
+        report.Seed = seed;
+
         // After the checks: a run refused before play leaves no folder behind.
         OpenLog();
         GameRun.Current.Settings = LoadSettings(options);
-        if (!GameSetup.OpenSave(options, out var saveError))
+        if (replay is not null)
+        {
+            // A replay starts from the recorded save, in memory: the player's own save is neither read nor written.
+            PlayerPrefs.Store = replay.Save.ToStore();
+        }
+        else if (!GameSetup.OpenSave(options, out var saveError))
         {
             Console.Error.WriteLine($"swiftblade: {saveError}");
             return 1;
         }
+        var saveAtStart = StoreSnapshot.Of(PlayerPrefs.Store);
         context.Loader.SceneBuilt += OnSceneBuilt;
         // The sounds are made on workers while the window opens; a headless run plays nothing and makes nothing.
         if (!options.Headless) SoundLibrary.RenderInBackground();
+        setup.StartContent();
         try
         {
             frontEnd = options.Headless ? new HeadlessFrontEnd() : CreateWindowFrontEnd();
@@ -90,11 +116,17 @@ internal sealed class GameHost : IDisposable
             Log.Error(WindowUnavailableException.Line(e.Message));
             return 1;
         }
-        if (!setup.Prepare(options, frontEnd, out var setupError))
+        phases.Window = SinceStart();
+        if (!setup.Prepare(options, frontEnd, replay, out var setupError))
         {
             Log.Error($"swiftblade: {setupError}");
             return 1;
         }
+        var replaySource = context.Input.Source as ReplayInputSource;
+        var input = new InputRecorder(context.Input.Source, context.Screen);
+        context.Input.Source = input;
+        recording = new RunRecording(input, seed, replay?.Level ?? options.Level ?? -1, saveAtStart, setup.PlayerLevelTexts, replay?.Stretch ?? options.Stretch);
+        RunRecording.Current = recording;
         // Set-up may draw random numbers (content made on first use): the run starts from the seed itself.
         context.Random.SetSeed(seed);
         var scene = context.Scene;
@@ -102,6 +134,7 @@ internal sealed class GameHost : IDisposable
         var player = setup.Autoplay;
         recorder = new LevelRecorder(report, player is null ? null : () => player.Steering);
         context.Loader.LoadFirst(scene);
+        phases.Setup = SinceStart();
 
         long frames = 0;
         double startupMs = -1;
@@ -110,11 +143,15 @@ internal sealed class GameHost : IDisposable
         while (!frontEnd.ShouldClose && !context.Application.QuitRequested && !signals.Requested)
         {
             if (options.Frames is { } limit && frames >= limit) break;
+            if (replaySource is { Finished: true }) break;
             long t0 = Stopwatch.GetTimestamp();
             // The level itself is built by the first-frame calls of the frame after the scene build.
             bool finishesBuild = buildPending;
             buildPending = false;
             float step = frontEnd.NextFrameStep();
+            // A replay advances as the recorded run did, whatever this machine's frames take.
+            if (replaySource is not null) step = replaySource.NextStep;
+            input.Step = step;
             frontEnd.PollInput();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             probe?.Push(typeof(GameHost), "frame");
@@ -128,7 +165,11 @@ internal sealed class GameHost : IDisposable
             probe?.Pop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             float frameMs = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (startupMs < 0)
+            {
+                startupMs = SinceStart();
+                phases.FirstFrame = startupMs;
+            }
             if (finishesBuild) stats.AddToLastBuild(updateMs);
             stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
             probe?.EndFrame(stats.LastFrameSteady, slow: updateMs > 1f);
@@ -137,7 +178,7 @@ internal sealed class GameHost : IDisposable
             if (frames == throwAtFrame)
                 throw new InvalidOperationException($"Thrown on purpose at frame {frames} (SWIFTBLADE_THROW_AT_FRAME)");
             if (frames == 1) setup.RenderPortraits();
-            if (options.Bench && !options.Headless) Redraw(frameMs);
+            if (frontEnd is DesktopFrontEnd desktop) Observe(desktop, frames, frameMs);
         }
         report.WallSeconds = Math.Round(Stopwatch.GetElapsedTime(loopStart).TotalSeconds, 3);
         // The signal's own line came on a thread of no run, to the console only: the log file hears of it here.
@@ -151,17 +192,60 @@ internal sealed class GameHost : IDisposable
         report.GameSeconds = Math.Round(context.Time.Elapsed, 3);
         stats.Fill(report.Perf);
         report.Perf.StartupMs = Math.Round(Math.Max(0, startupMs), 1);
+        // Each phase from the end of the one before.
+        report.Perf.StartupPhases = new StartupPhases
+        {
+            Runtime = Math.Round(phases.Runtime, 1),
+            Window = Math.Round(phases.Window - phases.Runtime, 1),
+            Setup = Math.Round(phases.Setup - phases.Window, 1),
+            FirstFrame = Math.Round(phases.FirstFrame - phases.Setup, 1),
+        };
         report.Perf.GcCollections = GcCount() - gcBefore;
         report.Perf.WorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1);
         if (redraws > 0)
         {
             report.Perf.RedrawMs = Percentiles.Of(redrawMs!, redraws);
+            report.Perf.FloorMs = Percentiles.Of(floorMs!, redraws);
             report.Perf.OverheadRatio = Math.Round(frameSum / redrawSum, 3);
         }
+        if (drawn > 0)
+        {
+            report.Perf.Triangles = Percentiles.Of(triangles!, Math.Min(drawn, triangles!.Length));
+            report.Perf.RenderScale = Math.Round(scaleSum / drawn, 3);
+        }
+        if (cpuFromTicks != 0)
+        {
+            double wall = Stopwatch.GetElapsedTime(cpuFromTicks).TotalSeconds;
+            if (wall > 0) report.Perf.CpuCores = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall, 3);
+        }
+        if (replay is not null) CompareWithRecording(replay, frames);
+        if (options.RecordPath is { } recordPath && recording?.TryWrite(recordPath, report.Levels) is { } recordProblem)
+            Log.Error($"Could not write the replay to {recordPath}: {recordProblem}");
         if (options.ReportPath is { } path) WriteReport(path);
         probe?.Write(Console.Error);
         // The save is flushed and the window goes in Dispose, before the process ends.
         return signals.Requested ? signals.ExitCode : 0;
+    }
+
+    /// <summary>Says whether the replay ended as the recorded run did, in the report and in one line.</summary>
+    private void CompareWithRecording(ReplayFile replay, long frames)
+    {
+        var differences = replay.Compare(frames, report.Levels);
+        report.Replay = new ReplayCheck
+        {
+            RecordedFrames = replay.Frames,
+            Compared = replay.Results is not null,
+            Matches = differences.Count == 0,
+            Differences = differences,
+        };
+        string line = differences.Count == 0
+            ? replay.Results is null
+                ? $"replay: played the {frames} recorded frames (the recorded run did not end, so there are no results to compare)"
+                : $"replay: the same {report.Levels.Count} level results, money and keys as the recorded run, in the same {frames} frames"
+            : differences.Count == 1
+                ? $"replay: differs from the recorded run: {differences[0]}"
+                : $"replay: differs from the recorded run: {differences[0]} (and {differences.Count - 1} more)";
+        Console.WriteLine(line);
     }
 
     /// <summary>A signal came and the loop did not stop in time: keep what can be kept and end the process.</summary>
@@ -181,14 +265,35 @@ internal sealed class GameHost : IDisposable
         Environment.Exit(exitCode);
     }
 
-    /// <summary>Draws the frame just shown once more, with no input, update or audio: the bare cost of its draw list.</summary>
-    private void Redraw(float frameMs)
+    /// <summary>What a windowed frame drew; with --bench, the frame drawn once more with no input, update or audio (the
+    /// bare cost of its draw list) and once under a one-pixel scissor (everything submitted, nothing filled: the floor).</summary>
+    private void Observe(DesktopFrontEnd desktop, long frame, float frameMs)
     {
+        triangles ??= new float[stats.Capacity];
+        if (drawn < triangles.Length) triangles[drawn] = desktop.Triangles;
+        drawn++;
+        scaleSum += desktop.RenderScale;
+        // Start-up is over and the screen has settled: from here on the process's CPU time is the game's steady use.
+        if (frame == CpuSettleFrames)
+        {
+            cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+            cpuFromTicks = Stopwatch.GetTimestamp();
+        }
+        if (frame == 1 && options.Paused) PauseMenu.instance?.Pause();
+        if (!options.Bench) return;
         redrawMs ??= new float[stats.Capacity];
+        floorMs ??= new float[stats.Capacity];
         long t0 = Stopwatch.GetTimestamp();
-        frontEnd!.Draw();
+        desktop.Redraw(scissored: false);
         float ms = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (redraws < redrawMs.Length) redrawMs[redraws++] = ms;
+        long t1 = Stopwatch.GetTimestamp();
+        desktop.Redraw(scissored: true);
+        float floor = (float)Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        if (redraws < redrawMs.Length)
+        {
+            redrawMs[redraws] = ms;
+            floorMs[redraws++] = floor;
+        }
         frameSum += frameMs;
         redrawSum += ms;
     }
@@ -238,11 +343,35 @@ internal sealed class GameHost : IDisposable
         string text = CrashReport.Compose(exception, now, PlayState.Describe(context), progress, log.RecentLines(), log.Path);
         string? path = CrashReport.Write(LogFolder(options), now, text, out var problem);
         string where = path is null ? $"no crash report could be written ({problem})" : $"crash report: {path}";
+        if (path is not null && WriteCrashReplay(path) is { } replay) where += $", its replay: {replay}";
         // The whole trace goes to the file (and the report); the console gets one line.
         log.Write(LogLevel.Error, $"Crashed; {progress}; {where}: {exception}");
         Console.Error.WriteLine($"swiftblade: crashed ({exception.GetType().Name}: {exception.Message}); {progress}; {where}");
         return CrashExitCode;
     }
+
+    /// <summary>
+    /// Writes the replay of the run that crashed beside its report ("crash-....replay", played back with --replay) and
+    /// names it in the report; null when there is no recording or it cannot be written.
+    /// </summary>
+    private string? WriteCrashReplay(string reportPath)
+    {
+        if (recording is null) return null;
+        try
+        {
+            string? folder = Path.GetDirectoryName(reportPath);
+            if (folder is not null) LogFile.KeepNewest(folder, CrashReport.Prefix, ReplayExtension, CrashReport.Kept - 1);
+            if (recording.WriteBeside(reportPath) is not { } replay) return null;
+            File.AppendAllText(reportPath, $"\nReplay: {replay} (play it back with --replay)\n");
+            return replay;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private const string ReplayExtension = ".replay";
 
     /// <summary>Hands everything stored so far to the disk and says so, in words, for the report and the console.</summary>
     private string FlushProgress()
@@ -284,14 +413,17 @@ internal sealed class GameHost : IDisposable
     private static int GcCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     // Scripted runs (autoplay, a frame limit) start from the default window and remember nothing, so captures and
-    // benchmarks do not depend on how the player last left the window.
+    // benchmarks do not depend on how the player last left the window; so does a run given its window size.
     private DesktopFrontEnd CreateWindowFrontEnd()
-        => new DesktopFrontEnd(options.NoVsync,
-            settingsPath: options.Autoplay == AutoplayMode.Off && options.Frames is null ? WindowSettings.DefaultPath : null,
-            antiAliasing: GameSettings.Current.AntiAliasing)
+    {
+        var (width, height) = options.WindowSize ?? (540, 960);
+        bool remember = options.Autoplay == AutoplayMode.Off && options.Frames is null && options.WindowSize is null;
+        return new DesktopFrontEnd(options.NoVsync, width, height, settingsPath: remember ? WindowSettings.DefaultPath : null,
+            renderScale: options.RenderScale, antiAliasing: GameSettings.Current.AntiAliasing)
         {
             FixedStep = options.Bench,
         };
+    }
 
     public void Dispose()
     {

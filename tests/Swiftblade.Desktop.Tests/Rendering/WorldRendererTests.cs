@@ -93,6 +93,38 @@ public sealed class WorldRendererTests : IDisposable
         Assert.True(World.DrawCalls > 5);
     }
 
+    [Fact]
+    public void Fog_CutsTheViewAtItsEnd_WithTheFogColourBelowTheHorizonAndSkyAbove()
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogStart = 10f;
+        RenderSettings.FogEnd = 40f;
+        RenderSettings.FogColor = new Color(0.9f, 0.5f, 0.1f);
+        RenderSettings.SkyTopColor = new Color(0f, 0f, 1f);
+        RenderSettings.SkyBottomColor = new Color(0f, 0.6f, 1f);
+        // Level, so the horizon runs across the middle; a little pitch down would only lower the band's top.
+        var cam = NewCamera(new Vector3(0f, 1f, 0f), Quaternion.Identity, sky: true);
+        cam.Far = 500f;
+        var near = NewCube(new Vector3(-1.5f, 1f, 8f), Color.Red);
+        var far = NewCube(new Vector3(1.5f, 1f, 60f), Color.Green);
+        far.Transform.LocalScale = new Vector3(6f);
+        var image = RenderToImage.Capture(World, W, H);
+        try
+        {
+            var top = Raylib.GetImageColor(image, W / 2, 2);
+            var low = Raylib.GetImageColor(image, 4, H - 4);
+            Assert.True(top.B > 200 && top.R < 40, $"sky {top.R},{top.G},{top.B}");
+            Assert.True(low.R > 200 && low.G is > 100 and < 160 && low.B < 60, $"below the horizon {low.R},{low.G},{low.B}");
+            Assert.True(MeanRedX(image) is > 0f and < W / 2f, "the cube inside the fog is drawn");
+            Assert.Equal(1, World.DrawCalls - 1); // the sky, and the near cube alone
+            Assert.Equal(1, World.Culled);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 1.5f, 0f, true)]    // facing +z, +x is on the right
     [InlineData(0f, -1.5f, 0f, false)]

@@ -20,10 +20,12 @@ public sealed class WindowSettingsTests : IDisposable
 
     private string FilePath => Path.Combine(dir, "swiftblade", WindowSettings.FileName);
 
-    [Fact]
-    public void SaveThenLoad_InANewFolder_GivesTheSameSettingsAndLogsNothing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0.5f)]
+    public void SaveThenLoad_InANewFolder_GivesTheSameSettingsAndLogsNothing(float? renderScale)
     {
-        var settings = new WindowSettings { Width = 720, Height = 1280, Fullscreen = true };
+        var settings = new WindowSettings { Width = 720, Height = 1280, Fullscreen = true, RenderScale = renderScale };
         Assert.True(settings.Save(FilePath));
         Assert.Equal(settings, WindowSettings.Load(FilePath));
         Assert.False(File.Exists(FilePath + ".tmp"));
@@ -47,6 +49,8 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"width\": 10, \"height\": 960}")]
     [InlineData("{\"width\": 540, \"height\": 99999}")]
     [InlineData("{\"fullscreen\": 1}")]
+    [InlineData("{\"renderScale\": 0.1}")]
+    [InlineData("{\"renderScale\": \"sharp\"}")]
     public void Load_DamagedFile_LogsOneLineAndGivesDefaults(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

@@ -182,6 +182,33 @@ public sealed class RigidBodyTests : IDisposable
         for (int i = 0; i < crates.Length; i++) Assert.Equal(first[i], again[i], 3);
     }
     [Fact]
+    public void BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame()
+    {
+        // A burst door's pieces: many bodies at once, touching each other and several floor pieces, merging into one
+        // island and splitting apart as they scatter. Nothing is warmed first: a cold world must hold it all already.
+        for (int i = 0; i < 4; i++)
+        {
+            var floor = new GameObject("floor" + i);
+            floor.Transform.Position = new Vector3(0f, -0.5f, i * 4f - 6f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 4f);
+        }
+        var recorder = new AllocationRecorder();
+        run.Context.Probe = recorder;
+        var pieces = new List<RigidBody>();
+        for (int i = 0; i < 48; i++)
+            pieces.Add(MakeBody("piece" + i, new Vector3(i % 4 * 0.45f - 0.7f, 0.3f + i / 16 * 0.45f, i / 4 % 4 * 0.45f - 0.7f), new Vector3(0.4f)));
+        foreach (var p in pieces) p.AddForce(new Vector3(p.Transform.Position.X, 1f, p.Transform.Position.Z) * 2f, ForceMode.VelocityChange);
+        for (int i = 0; i < 240; i++)
+        {
+            run.Scene.Frame(Step);
+            recorder.EndFrame(counts: true);
+        }
+        var step = recorder.Sites().Where(s => s.Site.StartsWith("Jitter2.World step", StringComparison.Ordinal)).Sum(s => s.Bytes);
+        Assert.Equal(0, step);
+        Assert.All(pieces, p => Assert.InRange(p.Transform.Position.Y, 0.1f, 3f)); // on the floor, none through it
+    }
+
+    [Fact]
     public void FreezeRotation_OffCentreKickMovesTheBodyButNeverTurnsIt()
     {
         var free = MakeBody("free", new Vector3(-3f, 5f, 0f), Vector3.One);

@@ -91,4 +91,21 @@ public sealed class MeshTests : IDisposable
         Assert.Equal(6.5f, combined.WorldBounds.Max.X, 4);
         Assert.True(mover.Enabled);
     }
+
+    [Fact]
+    public void ToChunks_CutsAlongZKeepingEveryTriangleOnce()
+    {
+        var b = new MeshBuilder();
+        // Boxes every 7 units along z, from -0.5 to 63.5: four pieces of 20.
+        for (int k = 0; k < 10; k++) b.AddBox(new Vector3(0f, 0f, k * 7f), Vector3.One, Color.White);
+        var chunks = b.ToChunks("track", 20f);
+
+        Assert.Equal(b.ToMesh("whole").TriangleCount, chunks.Sum(c => c.TriangleCount));
+        Assert.Equal(4, chunks.Count);
+        // In order along z: each piece's lowest point lies past the one before.
+        for (int i = 1; i < chunks.Count; i++) Assert.True(chunks[i].Bounds.Min.Z > chunks[i - 1].Bounds.Min.Z);
+        // Each piece holds only the vertices its triangles use.
+        foreach (var c in chunks) Assert.All(c.Indices, ix => Assert.InRange(ix, 0, c.VertexCount - 1));
+        Assert.True(chunks[0].Bounds.Max.Z < 20f + 7f, $"first piece reaches {chunks[0].Bounds.Max.Z}");
+    }
 }

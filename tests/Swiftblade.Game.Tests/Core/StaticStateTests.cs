@@ -10,6 +10,7 @@ public sealed class StaticStateTests
     private static readonly string[] Allowed =
     [
         "TamoTemplate.GamePanel.FactorLabels",
+        "TamoTemplate.ProgressionPanel.PercentTexts",
         "TamoTemplate.StoredCharacters.Members",
     ];
 

@@ -10,8 +10,12 @@ public sealed class LaunchOptionsTests
         Assert.True(LaunchOptionsParser.TryParse(new[]
         {
             "--level", "27", "--headless", "--frames", "120", "--seed", "-5", "--autoplay", "passive", "--levels", "3",
-            "--report", "r.json", "--data-dir", "d", "--screenshot-dir", "s", "--capture=c.png",
+            "--report", "r.json", "--data-dir", "d", "--screenshot-dir", "s", "--capture=c.png", "--window", "1080x1920",
+            "--render-scale", "0.5", "--stretch", "4",
         }, out var o, out var error), error);
+        Assert.Equal((1080, 1920), o.WindowSize);
+        Assert.Equal(0.5f, o.RenderScale);
+        Assert.Equal(4, o.Stretch);
         Assert.Equal(27, o.Level);
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
@@ -36,6 +40,13 @@ public sealed class LaunchOptionsTests
     }
 
     [Fact]
+    public void Parse_RenderScaleAuto_IsZero()
+    {
+        Assert.True(LaunchOptionsParser.TryParse(new[] { "--render-scale=auto" }, out var o, out _));
+        Assert.Equal(0f, o.RenderScale);
+    }
+
+    [Fact]
     public void Parse_AutoplayWithoutMode_IsSkilledAndLeavesNextFlag()
     {
         Assert.True(LaunchOptionsParser.TryParse(new[] { "--autoplay", "--headless" }, out var o, out _));
@@ -52,6 +63,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--levels 3", "--levels: needs --autoplay")]
     [InlineData("--report out.txt", "--report: 'out.txt' must end in .json")]
     [InlineData("--capture", "--capture: missing path")]
+    [InlineData("--window 1080", "--window: '1080' is not a size")]
+    [InlineData("--window 20x20", "--window: '20x20'")]
+    [InlineData("--render-scale 2", "--render-scale: '2' is neither auto nor a number from 0.25 to 1")]
+    [InlineData("--render-scale", "--render-scale: '' is neither")]
     [InlineData("--headless=no", "--headless: takes no value (got 'no')")]
     [InlineData("--no-vsync=1", "--no-vsync: takes no value")]
     [InlineData("--help=me", "--help: takes no value")]

@@ -23,9 +23,10 @@ public sealed class SceneryTests : IDisposable
         runs.Start();
         var root = new GameObject("level");
         Scenery.Build(level, Enum.Parse<ElementBehaviour>(level.Element), number, root.Transform);
-        var renderer = root.GetComponentInChildren<MeshRenderer>();
-        Assert.NotNull(renderer);
-        return renderer.Mesh!.Positions;
+        // The scenery comes in pieces along the track: every piece counts.
+        var renderers = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        return renderers.SelectMany(r => r.Mesh!.Positions).ToArray();
     }
 
     [Theory]

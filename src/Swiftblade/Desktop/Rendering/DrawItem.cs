@@ -19,7 +19,11 @@ internal struct DrawItem
         return c != 0 ? c : b.Distance.CompareTo(a.Distance);
     };
 
-    // Compared as ints: Enum.CompareTo takes an object and would box on every comparison.
-    public static readonly Comparison<DrawItem> ByShader = static (a, b) =>
-        ((int)a.Renderer!.SharedMaterial.Shader).CompareTo((int)b.Renderer!.SharedMaterial.Shader);
+    // By shader, then nearest first: depth testing then skips the shading of what nearer meshes already cover.
+    // Shaders compared as ints: Enum.CompareTo takes an object and would box on every comparison.
+    public static readonly Comparison<DrawItem> ByShaderFrontToBack = static (a, b) =>
+    {
+        int c = ((int)a.Renderer!.SharedMaterial.Shader).CompareTo((int)b.Renderer!.SharedMaterial.Shader);
+        return c != 0 ? c : a.Distance.CompareTo(b.Distance);
+    };
 }

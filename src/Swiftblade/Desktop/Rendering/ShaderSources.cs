@@ -88,7 +88,8 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Two crossing wave trains move the surface; their slopes give the normal for a sun glint and a fresnel lift.</summary>
+    /// <summary>Two crossing wave trains move the surface (as much as the vertex alpha says); their slopes give the normal for
+    /// a sun glint and a fresnel lift.</summary>
     public const string WaterVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -104,7 +105,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            float h = sin(world.x * 0.35 + time * 1.3) * 0.12 + sin(world.z * 0.27 - time * 0.9) * 0.1;
+            float h = (sin(world.x * 0.35 + time * 1.3) * 0.12 + sin(world.z * 0.27 - time * 0.9) * 0.1) * vertexColor.a;
             fragPos = world.xyz + vec3(0.0, h, 0.0);
             fragColor = vertexColor;
             fragUv = vertexTexCoord;

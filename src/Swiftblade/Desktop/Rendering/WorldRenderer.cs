@@ -25,6 +25,9 @@ public sealed partial class WorldRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    // The nearest few opaque meshes (the runner, the platform under him) cover the most pixels: once they are queued the
+    // rasteriser's threads start on them.
+    private const int FlushAfter = 3;
 
     private readonly Shaders shaders = new();
     private readonly MeshCache meshes = new();
@@ -56,38 +59,41 @@ public sealed partial class WorldRenderer : IDisposable
     /// <summary>Mesh draws and quad batches issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the meshes drawn by the last frame.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Renderers left out by frustum culling in the last frame.</summary>
     public int Culled { get; private set; }
 
     public bool ShadersValid => shaders.Lit.IsValid && shaders.Unlit.IsValid && shaders.Water.IsValid;
 
     /// <summary>Draws the scene into the viewport (x, y from the top-left of the target, which is the window or a render
-    /// texture of the given size; the full-target viewport is restored afterwards). The sky is drawn first when the camera
-    /// asks for it.</summary>
+    /// texture of the given size; the full-target viewport is restored afterwards). The sky fills what the opaque pass
+    /// left uncovered when the camera asks for it.</summary>
     public void Draw(Camera? camera, int vx, int vy, int vw, int vh, int targetWidth, int targetHeight)
     {
         DrawCalls = 0;
         Culled = 0;
+        Triangles = 0;
         if (camera is null || vw <= 0 || vh <= 0) return;
-        if (camera.DrawSky)
-        {
-            Raylib.DrawRectangleGradientV(vx, vy, vw, vh, ToRl(RenderSettings.SkyTopColor), ToRl(RenderSettings.SkyBottomColor));
-            DrawCalls++;
-        }
 
         view = camera.ViewMatrix;
         camPos = camera.Transform.Position;
         camRotation = camera.Transform.Rotation;
         camRight = Vector3.Transform(Vector3.UnitX, camRotation);
         camUp = Vector3.Transform(Vector3.UnitY, camRotation);
-        Collect(camera);
+        float far = camera.DrawDistance;
+        float aspect = (float)vw / vh;
+        Collect(camera, far, aspect);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(vx, targetHeight - vy - vh, vw, vh);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, (float)vw / vh)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        var projection = Matrix4x4.Transpose(Projection(camera, aspect, far));
+        var modelView = Matrix4x4.Transpose(view);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -98,6 +104,14 @@ public sealed partial class WorldRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        if (camera.DrawSky)
+        {
+            DrawSky(camera, aspect);
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(modelView);
+        }
+        // What is queued starts rasterising while the transparent pass is put together.
+        Gl.Flush();
         DrawShadows();
         DrawTransparent();
         Rlgl.DrawRenderBatchActive();
@@ -113,11 +127,65 @@ public sealed partial class WorldRenderer : IDisposable
         meshes.EndFrame();
     }
 
+    /// <summary>
+    /// The sky gradient above the horizon and the fog's colour below it, at the far end of the depth range so it fills
+    /// only the pixels the opaque pass left. Below the horizon, beyond the draw distance, the fog would have given that
+    /// colour anyway, so cutting the view at the fog's end shows no seam.
+    /// </summary>
+    private void DrawSky(Camera camera, float aspect)
+    {
+        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad);
+        float tanX = tanY * aspect;
+        // World up in view space; the horizon is where a view ray is level: x tanX u.x + y tanY u.y + u.z = 0.
+        var u = Vector3.TransformNormal(Vector3.UnitY, view);
+        float left = 1f, right = 1f;
+        bool fogBand = RenderSettings.Fog;
+        if (fogBand && u.Y > 1e-4f)
+        {
+            left = Math.Clamp((tanX * u.X - u.Z) / (tanY * u.Y), -1f, 1f);
+            right = Math.Clamp((-tanX * u.X - u.Z) / (tanY * u.Y), -1f, 1f);
+        }
+        else if (!fogBand || u.Y < -1e-4f)
+        {
+            left = right = -1f;
+        }
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var top = RenderSettings.SkyTopColor;
+        var bottom = RenderSettings.SkyBottomColor;
+        const float z = 1f;
+        Rlgl.CheckRenderBatchLimit(8);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        SkyVertex(-1f, left, z, Color.Lerp(bottom, top, (left + 1f) * 0.5f));
+        SkyVertex(1f, right, z, Color.Lerp(bottom, top, (right + 1f) * 0.5f));
+        SkyVertex(1f, 1f, z, top);
+        SkyVertex(-1f, 1f, z, top);
+        if (left > -1f || right > -1f)
+        {
+            var fog = RenderSettings.FogColor;
+            SkyVertex(-1f, -1f, z, fog);
+            SkyVertex(1f, -1f, z, fog);
+            SkyVertex(1f, right, z, fog);
+            SkyVertex(-1f, left, z, fog);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    private static void SkyVertex(float x, float y, float z, Color c)
+    {
+        Rlgl.Color4f(c.R, c.G, c.B, 1f);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(x, y, z);
+    }
+
     /// <summary>GL clip space from the engine's left-handed view space (row vectors): clip w is the forward distance.</summary>
-    internal static Matrix4x4 Projection(Camera camera, float aspect)
+    internal static Matrix4x4 Projection(Camera camera, float aspect, float far)
     {
         float f = 1f / MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad);
-        float n = camera.Near, fa = camera.Far;
+        float n = camera.Near, fa = far;
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,
@@ -125,7 +193,7 @@ public sealed partial class WorldRenderer : IDisposable
             0, 0, -2f * fa * n / (fa - n), 0);
     }
 
-    private void Collect(Camera camera)
+    private void Collect(Camera camera, float far, float aspect)
     {
         opaque.Clear();
         transparent.Clear();
@@ -140,7 +208,7 @@ public sealed partial class WorldRenderer : IDisposable
             if (r is MeshRenderer { Mesh: null } or SkinnedMeshRenderer { SharedMesh: null }) continue;
             if (r is SpriteRenderer { Color.A: <= 0f } or TextMesh { Text.Length: 0 }) continue;
             var bounds = r.WorldBounds;
-            if (!camera.MayBeVisible(bounds, view))
+            if (!camera.MayBeVisible(bounds, view, far, aspect))
             {
                 Culled++;
                 continue;
@@ -159,7 +227,7 @@ public sealed partial class WorldRenderer : IDisposable
             var at = ps.Transform.Position;
             transparent.Add(new DrawItem { Particles = ps, Order = ps.SortingOrder, Distance = Vector3.DistanceSquared(at, camPos) });
         }
-        opaque.Sort(DrawItem.ByShader);
+        opaque.Sort(DrawItem.ByShaderFrontToBack);
         transparent.Sort(DrawItem.BackToFront);
     }
 
@@ -177,6 +245,7 @@ public sealed partial class WorldRenderer : IDisposable
                 else Rlgl.DisableBackfaceCulling();
             }
             DrawMeshRenderer(r);
+            if (i == FlushAfter - 1) Gl.Flush();
         }
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
@@ -243,6 +312,7 @@ public sealed partial class WorldRenderer : IDisposable
         prog.Material.Maps[0].Texture = mat.Texture is { } tex ? textures.Get(tex) : white;
         Raylib.DrawMesh(meshes.Get(mesh), prog.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     private void DrawShadows()

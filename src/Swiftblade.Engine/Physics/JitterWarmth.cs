@@ -1,0 +1,155 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Swiftblade.Engine.Physics;
+
+/// <summary>
+/// Gives the Jitter2 world's pools and each body's bookkeeping room ahead, so a step never grows them: contacts are
+/// pooled by Jitter2, but the sets that hold a body's contacts and an island's bodies start empty and grow as contacts
+/// come, and an empty pool makes a new contact or island in the step. Jitter2 offers no way to size these, so they are
+/// reached by name; the names belong to the pinned package version, and where one is missing the warm-up is skipped
+/// (the physics allocation test then fails, rather than the game).
+/// </summary>
+internal static class JitterWarmth
+{
+    /// <summary>Contacts a body may hold at once without growing: a floor under a burst door's pieces holds dozens.</summary>
+    private const int ContactsPerBody = 64;
+
+    /// <summary>Bodies an island may hold without growing: a burst door's pieces piled together, or a ragdoll.</summary>
+    private const int BodiesPerIsland = 64;
+
+    /// <summary>Contacts made ahead in the pool: more than a level's busiest moment touches at once.</summary>
+    private const int PooledContacts = 512;
+
+    /// <summary>Islands the world's pool holds without growing: one for each body at most.</summary>
+    private const int PooledIslands = 2048;
+
+    /// <summary>Room in the step's own lists of contacts made, broken and moved.</summary>
+    private const int StepListRoom = 512;
+
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+
+    private static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Instance);
+    private static readonly FieldInfo? BodyConstraints = typeof(JBody).GetField("InternalConstraints", Instance);
+    private static readonly FieldInfo? BodyConnections = typeof(JBody).GetField("InternalConnections", Instance);
+    private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Instance);
+    private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Instance);
+
+    /// <summary>Whether every name the warm-up needs is in this Jitter2.</summary>
+    public static bool Available => BodyContacts is not null && BodyConstraints is not null && BodyConnections is not null
+        && IslandBodies is not null && ArbiterPool is not null;
+
+    /// <summary>Fills the world's contact pool and gives its step lists room. Once, when the world is made, before any body.</summary>
+    public static void Prepare(World world)
+    {
+        // A step of the empty world makes its first-step state (per-thread queues among it); nothing is there to move.
+        world.Step(1f / 60f, false);
+        if (!Available) return;
+        if (ArbiterPool!.GetValue(world) is Stack<Arbiter> pool)
+        {
+            pool.EnsureCapacity(PooledContacts * 2);
+            while (pool.Count < PooledContacts) pool.Push(new Arbiter());
+        }
+        (typeof(World).GetField("islandPool", Instance)?.GetValue(world) as Stack<Island>)?.EnsureCapacity(PooledIslands);
+        // The island split's search scratch: per thread and made on first use, so made here on the stepping thread.
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        foreach (var name in (ReadOnlySpan<string>)["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
+        {
+            switch (helper?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null))
+            {
+                case Queue<JBody> queue: queue.EnsureCapacity(BodiesPerIsland * 4); break;
+                case List<JBody> list when list.Capacity < BodiesPerIsland * 4: list.Capacity = BodiesPerIsland * 4; break;
+            }
+        }
+        // The step's own lists: contacts and islands sorted for the solver, contacts made and retired in the step.
+        foreach (var name in (ReadOnlySpan<string>)["dispatchArbiters", "retiredArbiters", "sortedContacts", "sortedSmallConstraints",
+                     "sortedConstraints", "islandRanges", "handleToIsland", "inactivateIslands"])
+            Reserve(typeof(World).GetField(name, Instance)?.GetValue(world), StepListRoom);
+        foreach (var name in (ReadOnlySpan<string>)["freeNodes", "tempList"])
+            Reserve(typeof(DynamicTree).GetField(name, Instance)?.GetValue(world.DynamicTree), StepListRoom);
+        foreach (var name in (ReadOnlySpan<string>)["deferredArbiters", "brokenArbiters"])
+            Bag(typeof(World).GetField(name, Instance)?.GetValue(world), StepListRoom);
+        Bag(typeof(DynamicTree).GetField("movedProxies", Instance)?.GetValue(world.DynamicTree), StepListRoom);
+        if (typeof(World).GetField("arbiters", Instance)?.GetValue(world) is { } sharded
+            && sharded.GetType().GetField("dictionaries", Instance)?.GetValue(sharded) is Array shards)
+        {
+            foreach (var shard in shards)
+                shard?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(shard, [PooledContacts]);
+        }
+    }
+
+    /// <summary>
+    /// Lets a few bodies of every shape the game uses touch on a floor in a world of their own for a few steps: the
+    /// collision code's first-use state (made once per process and thread) is then made here, not in the frame where a
+    /// level's first door bursts. A world of its own, so the game's world keeps its pools' and buffers' order, and with
+    /// it the order its contacts are solved in.
+    /// </summary>
+    public static void Rehearse()
+    {
+        using var world = new World();
+        var floor = world.CreateRigidBody();
+        floor.AddShape(new BoxShape(40f, 1f, 40f));
+        floor.Position = new JVector(0f, -10_000f, 0f);
+        floor.MotionType = MotionType.Static;
+        RigidBodyShape[] shapes = [new BoxShape(1f), new SphereShape(0.5f), new CapsuleShape(0.3f, 1f), new BoxShape(0.5f, 2f, 0.5f)];
+        for (int i = 0; i < shapes.Length * 3; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(i < shapes.Length ? shapes[i] : CopyOf(shapes[i % shapes.Length]));
+            // Overlapping one another and the floor: contacts, merged islands and, once apart, split ones.
+            b.Position = new JVector(i % 4 * 0.6f, -9_999.3f + i / 4 * 0.6f, 0f);
+        }
+        for (int i = 0; i < 6; i++) world.Step(1f / 60f, false);
+    }
+
+    private static RigidBodyShape CopyOf(RigidBodyShape shape) => shape switch
+    {
+        BoxShape box => new BoxShape(box.Size.X, box.Size.Y, box.Size.Z),
+        SphereShape sphere => new SphereShape(sphere.Radius),
+        CapsuleShape capsule => new CapsuleShape(capsule.Radius, capsule.Length),
+        _ => new BoxShape(1f),
+    };
+
+    /// <summary>Room for a new body's contacts, joints and neighbours, and for the island it starts in.</summary>
+    public static void Prepare(JBody body)
+    {
+        if (!Available) return;
+        (BodyContacts!.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(ContactsPerBody);
+        (BodyConstraints!.GetValue(body) as HashSet<Jitter2.Dynamics.Constraints.Constraint>)?.EnsureCapacity(4);
+        if (BodyConnections!.GetValue(body) is List<JBody> connections && connections.Capacity < ContactsPerBody)
+            connections.Capacity = ContactsPerBody;
+        // Islands go back to the world's pool and come out again for other bodies, so each one made is sized once.
+        (IslandBodies!.GetValue(body.Island) as HashSet<JBody>)?.EnsureCapacity(BodiesPerIsland);
+    }
+
+    /// <summary>Room for <paramref name="room"/> items in a list, set, stack or dictionary, whichever way it offers.</summary>
+    private static void Reserve(object? collection, int room)
+    {
+        if (collection is null) return;
+        var t = collection.GetType();
+        if (t.GetMethod("EnsureCapacity", [typeof(int)]) is { } ensure)
+        {
+            ensure.Invoke(collection, [room]);
+            return;
+        }
+        var capacity = t.GetProperty("Capacity");
+        if (capacity?.CanWrite == true && capacity.GetValue(collection) is int c && c < room) capacity.SetValue(collection, room);
+    }
+
+    /// <summary>A Jitter2 bag's array swapped for a larger copy (the bag grows by replacing it too).</summary>
+    private static void Bag(object? bag, int room)
+    {
+        if (bag is null) return;
+        var t = bag.GetType();
+        var array = t.GetField("array", Instance);
+        if (array?.GetValue(bag) is not Array current || current.Length >= room) return;
+        var larger = Array.CreateInstance(current.GetType().GetElementType()!, room);
+        Array.Copy(current, larger, current.Length);
+        array.SetValue(bag, larger);
+    }
+}
