@@ -5,7 +5,7 @@ namespace Swiftblade.Engine.Animation;
 
 /// <summary>
 /// Builds an <see cref="AnimationClip"/> key by key, for procedural animation:
-/// <c>new ClipBuilder("run", 0.6f, loop: true).Rotate("mixamorig:Hips/mixamorig:LeftUpLeg", 0f, new Vector3(-30, 0, 0))...Build()</c>.
+/// <c>new ClipBuilder("run", 0.6f, loop: true).Rotate("Hips/LeftUpLeg", 0f, new Vector3(-30, 0, 0))...Build()</c>.
 /// Times are seconds in [0, length]; rotations are local Euler angles in degrees (z, then x, then y) or quaternions.
 /// A looping clip without a key at its end gets its first key repeated there, so the loop closes smoothly. A smooth clip eases
 /// through its keys (a pose held between keys, momentum carried through them) instead of moving in straight lines.

@@ -43,6 +43,9 @@ public sealed class GameRun
     /// <summary>The level to play instead of the stored one (a try-out), or -1.</summary>
     public int TryOutLevel { get; set; } = -1;
 
+    /// <summary>Times each level's track runs before its finish: above 1 only for the benchmark's long level.</summary>
+    public int LevelStretch { get; set; } = 1;
+
     /// <summary>Every level content in play order (built-in, then player-made); empty until the content layer fills it.</summary>
     public IReadOnlyList<LevelChoice> Levels { get; set; } = [];
 

@@ -110,6 +110,9 @@ public sealed class GameProcessTests : IDisposable
     [InlineData("HUP", 129, true)]
     public async Task Signal_SavesWritesTheReportRemovesTheTemporaryFolderAndExits_WithinASecond(string signal, int code, bool windowed)
     {
+        // A signal ignored by whoever started the tests (nohup, a non-interactive shell's background job) stays ignored
+        // in the game, as it should: there is nothing to test then.
+        if (InheritedIgnored(code - 128)) return;
         string data = Folder("data");
         string report = Folder("report.json");
         using var game = new Running($"{(windowed ? "" : "--headless ")}--autoplay --levels 50 --seed 5 --data-dir {data} --report {report}");
@@ -132,6 +135,16 @@ public sealed class GameProcessTests : IDisposable
         Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), $"swiftblade-raylib-{pid}-*"));
         string log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"), "swiftblade-*.log")));
         Assert.Contains($"Closed by signal {code - 128} after {run.Frames} frames.", log);
+    }
+
+    private static bool InheritedIgnored(int signal)
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        foreach (var line in File.ReadLines(status))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) >> (signal - 1) & 1) == 1;
+        return false;
     }
 
     [Theory]
