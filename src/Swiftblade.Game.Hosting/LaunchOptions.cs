@@ -36,6 +36,15 @@ public sealed class LaunchOptions
     public string? ScreenshotDir { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Level files to check without starting the game (<c>--check-level</c>); empty runs the game.</summary>
+    public List<string> CheckLevels { get; } = new();
+
+    /// <summary>Write the run's replay here at exit.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Play this replay instead of taking input.</summary>
+    public string? ReplayPath { get; set; }
+
     /// <summary>Print the game's version and exit.</summary>
     public bool ShowVersion { get; set; }
 
@@ -76,6 +85,9 @@ public sealed class LaunchOptions
                                  person's pace: human or weak
           --levels K             with --autoplay: play K levels in a row, then exit
           --report FILE.json     write the run report at exit
+          --record FILE          write the run's replay (seed, level, every frame's input) at exit
+          --replay FILE          play a replay back, windowed or with --headless
+          --check-level FILE...  check level files without starting the game (exit 0: all pass)
           --screenshot-dir DIR   folder of the store screenshot tool (F12)
           --window WxH           open the window at this size in pixels (e.g. 1080x1920)
           --render-scale S       3D resolution over the window's: auto, or 0.25 to 1 (the UI stays sharp)

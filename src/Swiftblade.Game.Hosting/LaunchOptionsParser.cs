@@ -82,6 +82,25 @@ public static class LaunchOptionsParser
                     if (!PathValue(a, Value(), ".json", out var rep, out error)) return false;
                     options.ReportPath = rep;
                     break;
+                case "--record":
+                    if (!PathValue(a, Value(), null, out var rec, out error)) return false;
+                    options.RecordPath = rec;
+                    break;
+                case "--replay":
+                    if (!PathValue(a, Value(), null, out var rpl, out error)) return false;
+                    options.ReplayPath = rpl;
+                    break;
+                case "--check-level":
+                    {
+                        if (inline is not null) options.CheckLevels.Add(inline);
+                        while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) options.CheckLevels.Add(args[++i]);
+                        if (options.CheckLevels.Count == 0)
+                        {
+                            error = "--check-level: missing level file";
+                            return false;
+                        }
+                        break;
+                    }
                 case "--autoplay":
                     {
                         // The mode is optional: a following word that is not a flag is the mode.
@@ -136,6 +155,16 @@ public static class LaunchOptionsParser
                     error = $"unknown option '{args[i]}' (see --help)";
                     return false;
             }
+        }
+        if (options.ReplayPath is not null && options.Autoplay != AutoplayMode.Off)
+        {
+            error = "--replay: plays the recorded input, so it takes no --autoplay";
+            return false;
+        }
+        if (options.ReplayPath is not null && options.Level is not null)
+        {
+            error = "--replay: plays the recorded level, so it takes no --level";
+            return false;
         }
         if (options.Levels is not null && options.Autoplay == AutoplayMode.Off)
         {

@@ -19,11 +19,28 @@ public sealed class RunReport
     [JsonPropertyName("levels")] public List<LevelReport> Levels { get; set; } = new();
     [JsonPropertyName("perf")] public PerfReport Perf { get; set; } = new();
 
+    /// <summary>With <c>--replay</c>: whether the run ended as the recorded one did.</summary>
+    [JsonPropertyName("replay")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public ReplayCheck? Replay { get; set; }
+
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
 
     public static RunReport FromJson(string json) => JsonSerializer.Deserialize<RunReport>(json) ?? new RunReport();
+}
+
+/// <summary>A replay's run against the recorded one: the frames, and level by level the results, money and keys.</summary>
+public sealed class ReplayCheck
+{
+    [JsonPropertyName("recordedFrames")] public int RecordedFrames { get; set; }
+
+    /// <summary>False when the recorded run left no results (it crashed): only the frames are compared.</summary>
+    [JsonPropertyName("compared")] public bool Compared { get; set; }
+
+    [JsonPropertyName("matches")] public bool Matches { get; set; }
+    [JsonPropertyName("differences")] public List<string> Differences { get; set; } = new();
 }
 
 public sealed class LevelReport

@@ -22,6 +22,7 @@ internal static class Program
             Console.WriteLine(GameVersion.Line);
             return 0;
         }
+        if (options.CheckLevels.Count > 0) return LevelCheck.Run(options.CheckLevels, Console.Out);
         using var host = new GameHost(options);
         try
         {

@@ -13,8 +13,8 @@ namespace Swiftblade.Content.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    /// <summary>Times each level's track runs before its finish: above 1 only for the benchmark's long level.</summary>
-    public static int Stretch { get; set; } = 1;
+    /// <summary>The run's <see cref="GameRun.LevelStretch"/>.</summary>
+    public static int Stretch { get => GameRun.Current.LevelStretch; set => GameRun.Current.LevelStretch = value; }
 
     /// <summary>Registers every shipped level under its resource path. Files are read and checked on first use.</summary>
     public static void RegisterAll()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Swiftblade.Content.Heroes;
+using Swiftblade.Content.Levels;
 using Swiftblade.Content.Look;
 using Swiftblade.Content.Sounds;
 using Swiftblade.Content.Ui;
@@ -30,6 +31,7 @@ public static class LevelScene
 
             var game = new GameObject("game-manager").AddComponent<GameManager>();
             game.level = TryOutLevel;
+            game.levelCount = LevelChoices.Ensure().Count;
             game.throwPowerCosts = Tuning.ThrowPowerCosts;
             game.goldFactorCosts = Tuning.GoldFactorCosts;
 
@@ -54,6 +56,8 @@ public static class LevelScene
 
             var ui = Screens.Build();
             Screens.SwipeHint(ui.mainPanel!.Transform);
+            // After the hint, so the open list is drawn over it.
+            LevelSelectScreen.Build(ui.mainPanel.Transform);
             JuiceLayer.Build();
 
             var water = Water.Build();

@@ -192,7 +192,7 @@ public static class Popups
         var option = go.AddComponent<SkinPanelOption>();
 
         // First, so it is drawn under the card: the ring shows around the card of the hero in play.
-        var ring = Rect(go.Transform, "chosen-ring", Centre, Vector2.Zero, new Vector2(OptionWidth + 24f, 354f));
+        var ring = Rect(go.Transform, "chosen-ring", Centre, Vector2.Zero, new Vector2(OptionWidth + 18f, 348f));
         Image(ring, "panel", Accent);
 
         var buttonRect = Fill(go.Transform, "button");

@@ -71,6 +71,28 @@ public struct InputFrame
         SetKey(k, false);
     }
 
+    /// <summary>The key sets as raw bits (held, pressed, released; low and high halves), for recording a frame.</summary>
+    internal readonly void GetKeyBits(Span<ulong> bits)
+    {
+        bits[0] = keysDownLo;
+        bits[1] = keysDownHi;
+        bits[2] = keysPressedLo;
+        bits[3] = keysPressedHi;
+        bits[4] = keysReleasedLo;
+        bits[5] = keysReleasedHi;
+    }
+
+    /// <summary>Sets the key sets from raw bits, as <see cref="GetKeyBits"/> gave them.</summary>
+    internal void SetKeyBits(ReadOnlySpan<ulong> bits)
+    {
+        keysDownLo = bits[0];
+        keysDownHi = bits[1];
+        keysPressedLo = bits[2];
+        keysPressedHi = bits[3];
+        keysReleasedLo = bits[4];
+        keysReleasedHi = bits[5];
+    }
+
     /// <summary>Keeps what is held and where the pointer is; clears the one-frame edges and the wheel.</summary>
     internal void BeginNext()
     {

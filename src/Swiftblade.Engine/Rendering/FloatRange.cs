@@ -7,7 +7,7 @@ public readonly record struct FloatRange(float Min, float Max)
 {
     public FloatRange(float constant) : this(constant, constant) { }
 
-    public float Sample() => Min == Max ? Min : Rng.Range(Min, Max);
+    public float Sample() => Min == Max ? Min : Rng.Effects.Range(Min, Max);
 
     public static implicit operator FloatRange(float constant) => new(constant);
 }

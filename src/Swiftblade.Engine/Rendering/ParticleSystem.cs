@@ -292,23 +292,23 @@ public sealed class ParticleSystem : Component
         switch (Shape)
         {
             case ParticleShape.Sphere:
-                dir = Rng.OnUnitSphere;
-                pos = dir * (ShapeRadius * MathF.Cbrt(Rng.Value));
+                dir = Rng.Effects.OnUnitSphere;
+                pos = dir * (ShapeRadius * MathF.Cbrt(Rng.Effects.Value));
                 break;
             case ParticleShape.Box:
-                pos = new Vector3(Rng.Range(-0.5f, 0.5f), Rng.Range(-0.5f, 0.5f), Rng.Range(-0.5f, 0.5f)) * ShapeBoxSize;
+                pos = new Vector3(Rng.Effects.Range(-0.5f, 0.5f), Rng.Effects.Range(-0.5f, 0.5f), Rng.Effects.Range(-0.5f, 0.5f)) * ShapeBoxSize;
                 dir = Vector3.UnitZ;
                 break;
             case ParticleShape.CircleEdge:
                 {
-                    float a = Rng.Range(0f, MathF.Tau);
+                    float a = Rng.Effects.Range(0f, MathF.Tau);
                     dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
                     pos = dir * ShapeRadius;
                     break;
                 }
             default:
                 {
-                    var disc = Rng.InsideUnitCircle;
+                    var disc = Rng.Effects.InsideUnitCircle;
                     pos = new Vector3(disc.X * ShapeRadius, disc.Y * ShapeRadius, 0f);
                     // Spread grows towards the rim, as a cone of the given angle does.
                     float spread = MathF.Tan(Mathx.Clamp(ShapeAngle, 0f, 89f) * Mathx.Deg2Rad);
@@ -327,7 +327,7 @@ public sealed class ParticleSystem : Component
         {
             Position = pos,
             Velocity = velocity,
-            StartColor = StartColor == StartColorMax ? StartColor : Color.Lerp(StartColor, StartColorMax, Rng.Value),
+            StartColor = StartColor == StartColorMax ? StartColor : Color.Lerp(StartColor, StartColorMax, Rng.Effects.Value),
             StartSize = StartSize.Sample(),
             Lifetime = MathF.Max(1e-3f, StartLifetime.Sample()),
             Age = 0f,

@@ -2,24 +2,41 @@ using System.Numerics;
 
 namespace Swiftblade.Engine.Scenes;
 
-/// <summary>One run's seedable random generator. Integers are drawn from [a, b), floats from [a, b] (both ends possible).</summary>
+/// <summary>
+/// One run's seedable random generator. Integers are drawn from [a, b), floats from [a, b] (both ends possible). What only
+/// looks (particles, shakes, flying debris, coin flights) draws from <see cref="Effects"/>, a stream of its own from the
+/// same seed: how many of those are drawn follows the physics' last bits, which differ between processes (the physics
+/// library's contact order, as far as we can tell from the per-process hash seed), and must not shift what play draws.
+/// </summary>
 public sealed class RandomSource
 {
     private Random random;
 
     public RandomSource(int seed)
+        : this(seed, withEffects: true)
+    {
+    }
+
+    private RandomSource(int seed, bool withEffects)
     {
         Seed = seed;
         random = new Random(seed);
+        if (withEffects) Effects = new RandomSource(EffectsSeed(seed), withEffects: false);
     }
 
     public int Seed { get; private set; }
+
+    /// <summary>The stream of what only looks; itself when this is that stream.</summary>
+    public RandomSource Effects { get => field ?? this; private set; }
 
     public void SetSeed(int seed)
     {
         Seed = seed;
         random = new Random(seed);
+        if (!ReferenceEquals(Effects, this)) Effects.SetSeed(EffectsSeed(seed));
     }
+
+    private static int EffectsSeed(int seed) => unchecked(seed * -1640531535 + 0x2545F491);
 
     /// <summary>An integer in [min, max); returns min when max is not above min.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);

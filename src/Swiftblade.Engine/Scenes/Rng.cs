@@ -10,6 +10,9 @@ public static class Rng
 
     public static int Seed => Source.Seed;
 
+    /// <summary>The stream of what only looks (<see cref="RandomSource.Effects"/>).</summary>
+    public static RandomSource Effects => Source.Effects;
+
     public static void SetSeed(int seed) => Source.SetSeed(seed);
 
     /// <summary>An integer in [min, max); returns min when max is not above min.</summary>

@@ -95,6 +95,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>The temporary this store writes through (tests plant things there).</summary>
     internal string TempPath => tempPath;
 
+    /// <summary>The values as read and changed so far.</summary>
+    internal MemoryKeyValueStore Memory => memory;
+
     /// <summary>Name of the copy kept of a file written by a newer version, or null.</summary>
     public string? NewerCopyPath { get; private set; }
 

@@ -174,4 +174,30 @@ public static class UserFiles
         string? folder = Path.GetDirectoryName(fullPath);
         if (!string.IsNullOrEmpty(folder)) DataFolders.EnsureUserFolder(folder);
     }
+
+    /// <summary>
+    /// Reads <paramref name="path"/> whole, but never more than <paramref name="maxBytes"/> + 1 bytes, whatever its length says
+    /// or however it grows while read: a result longer than <paramref name="maxBytes"/> means the file is past the bound.
+    /// </summary>
+    /// <param name="path">The file.</param>
+    /// <param name="maxBytes">The most a file may hold.</param>
+    public static byte[] ReadAtMost(string path, int maxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        long length = stream.CanSeek ? stream.Length : 0;
+        var buffer = new byte[(int)Math.Min(Math.Max(length, 4096), maxBytes) + 1];
+        int n = 0;
+        while (true)
+        {
+            int got = stream.Read(buffer, n, buffer.Length - n);
+            if (got == 0) break;
+            n += got;
+            if (n < buffer.Length) continue;
+            if (buffer.Length > maxBytes) break;
+            Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, (long)maxBytes + 1));
+        }
+        Array.Resize(ref buffer, n);
+        return buffer;
+    }
 }

@@ -163,12 +163,12 @@ internal sealed partial class TweenCore
         int n = oscillations;
         if (index >= n) return Vector3.Zero;
         Vector3 dir;
-        if (shakeDir == Vector3.Zero) dir = Rng.OnUnitSphere;
+        if (shakeDir == Vector3.Zero) dir = Rng.Effects.OnUnitSphere;
         else
         {
             // Swing back past the centre, turned away from the way it came by up to the randomness.
-            var axis = Rng.OnUnitSphere;
-            float angle = Rng.Range(-ParamF, ParamF) * Mathx.Deg2Rad;
+            var axis = Rng.Effects.OnUnitSphere;
+            float angle = Rng.Effects.Range(-ParamF, ParamF) * Mathx.Deg2Rad;
             dir = Vector3.Transform(-shakeDir, Quaternion.CreateFromAxisAngle(axis, angle));
         }
         shakeDir = dir;

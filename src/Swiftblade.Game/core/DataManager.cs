@@ -31,6 +31,10 @@ public sealed class DataManager : Component
     private readonly string PLAYER_INDEX = "player-index";
     private const string CharactersKey = "characters-data";
     private const string CharacterPath = "characters/main-character-";
+    private const string WonLevelsKey = "won-levels";
+
+    /// <summary>Won levels remembered at most (one line each in the save); far above the levels there can be.</summary>
+    public const int MaxWonLevels = 500;
 
     /// <summary>Progression unlocks: slot 1, then slot 2 as the boss, then slot 2 as a runner; this many means all done.</summary>
     public const int ProgressionSteps = 3;
@@ -214,6 +218,31 @@ public sealed class DataManager : Component
         this.level = level;
         SaveInt(LEVEL_DATA, level);
     }
+
+    /// <summary>
+    /// Whether the level content <paramref name="choice"/> has been won: marked when it was, or, for a built-in level,
+    /// passed on the way to the stored level (progress kept before levels were marked).
+    /// </summary>
+    public bool HasWon(LevelChoice choice)
+    {
+        ArgumentNullException.ThrowIfNull(choice);
+        if (!choice.PlayerMade && choice.Number < level) return true;
+        return WonKeys().Contains(choice.Key);
+    }
+
+    /// <summary>Marks a level won (once) in the save.</summary>
+    public void MarkWon(string key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        var keys = WonKeys();
+        if (keys.Contains(key) || keys.Count >= MaxWonLevels || key.Contains('\n', StringComparison.Ordinal)) return;
+        string stored = Store.GetString(WonLevelsKey, "");
+        Store.SetString(WonLevelsKey, stored.Length == 0 ? key : stored + "\n" + key);
+        Store.Save();
+    }
+
+    private static HashSet<string> WonKeys()
+        => new(Store.GetString(WonLevelsKey, "").Split('\n', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
 
     public void SetMoney(int money)
     {

@@ -21,7 +21,8 @@ public sealed class DesktopControls : Component
         if (InputManager.instance is not { } input) return;
         input.keyAxis = 0f;
         if (PauseMenu.IsPaused) return;
-        if (TapInput.KeyTapDown()) input.StartFromControl();
+        // Enter and Space choose in an open level select; they start nothing behind it.
+        if (TapInput.KeyTapDown() && !LevelSelect.TakesKeys) input.StartFromControl();
         if (!input.IsGameStarted) return;
 
         float axis = Axis();

@@ -77,10 +77,24 @@ public sealed class GameManager : Component
         onMoneyChanged.Invoke(money, old);
     }
 
+    /// <summary>
+    /// After a win: the next level is played. The stored level moves on only when the level won was the stored one; a
+    /// try-out of another (a chosen level, <c>--level</c>) goes on from there without touching the player's progress.
+    /// </summary>
     public void LevelUp()
     {
+        var data = DataManager.instance!;
+        bool stored = level == data.level;
         level = Mathx.AddSaturating(level, 1);
-        DataManager.instance!.SetLevel(level);
+        if (stored) data.SetLevel(level);
+    }
+
+    /// <summary>Plays level content <paramref name="number"/> as a try-out: the scene is built again around it.</summary>
+    public void PlayChosen(int number)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(number, 1);
+        level = number;
+        RestartScene();
     }
 
     public void RestartScene() => SceneManager.LoadScene(SceneManager.ActiveSceneBuildIndex);

@@ -31,6 +31,9 @@ public sealed class GameRun
     /// <summary>The A and S debug keys (off: A steers).</summary>
     public bool DebugKeys { get; set; }
 
+    /// <summary>Scratch overrides for <c>MaterialUtils.SetColor</c>, one a run.</summary>
+    internal Swiftblade.Engine.Rendering.MaterialPropertyBlock ColorBlock { get; } = new();
+
     /// <summary>The player's settings (<see cref="GameSettings.Current"/>).</summary>
     public GameSettings Settings { get; set; } = new();
 
@@ -39,6 +42,12 @@ public sealed class GameRun
 
     /// <summary>The level to play instead of the stored one (a try-out), or -1.</summary>
     public int TryOutLevel { get; set; } = -1;
+
+    /// <summary>Times each level's track runs before its finish: above 1 only for the benchmark's long level.</summary>
+    public int LevelStretch { get; set; } = 1;
+
+    /// <summary>Every level content in play order (built-in, then player-made); empty until the content layer fills it.</summary>
+    public IReadOnlyList<LevelChoice> Levels { get; set; } = [];
 
     /// <summary>Renders the store screenshots; null turns the tool off.</summary>
     public IScreenshotWriter? ScreenshotWriter { get; set; }

@@ -29,6 +29,18 @@ public sealed class LevelManager : Component
     /// <summary>The level content being played (1 to levelCount), after the loop mapping.</summary>
     public int ContentNumber { get; private set; }
 
+    /// <summary>What marks the level content being played won (<see cref="LevelChoice.Key"/>).</summary>
+    public string ContentKey
+    {
+        get
+        {
+            var levels = GameRun.Current.Levels;
+            return ContentNumber >= 1 && ContentNumber <= levels.Count
+                ? levels[ContentNumber - 1].Key
+                : "level-" + ContentNumber.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>Raised once the level, the runner and the camera are built (for tools and the report).</summary>
     public static event Action<LevelManager>? LevelConstructed
     {
@@ -95,6 +107,7 @@ public sealed class LevelManager : Component
     {
         if (IsEnded) return;
         IsEnded = true;
+        DataManager.instance!.MarkWon(ContentKey);
         GameManager.instance!.LevelUp();
         var ui = UIManager.instance;
         if (ui is null)

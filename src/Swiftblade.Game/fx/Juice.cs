@@ -49,8 +49,8 @@ public sealed class Juice : Component
     public float confettiSeconds = 2.6f;
 
     /// <summary>Recoil of the hips on a hit: how far back (the rig's units) and how far they pitch back (degrees).</summary>
-    public float recoilDistance = 0.32f;
-    public float recoilPitch = 16f;
+    public float recoilDistance = 0.5f;
+    public float recoilPitch = 22f;
     public float recoilSeconds = 0.32f;
     /// <summary>Squash on a pick-up: the hips' scale gains this on y and loses half of it across, then springs back.</summary>
     public float squash = 0.12f;

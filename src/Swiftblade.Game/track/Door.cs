@@ -69,7 +69,7 @@ public sealed class Door : Component
         // Pieces may carry their body switched off, so that a burst adds no component.
         var body = piece.GameObject.GetComponent<RigidBody>() ?? piece.GameObject.AddComponent<RigidBody>();
         body.Enabled = true;
-        body.AddForce(Rng.OnUnitSphere * Rng.Range(10f, 30f), ForceMode.Impulse);
+        body.AddForce(Rng.Effects.OnUnitSphere * Rng.Effects.Range(10f, 30f), ForceMode.Impulse);
         Destroy(piece.GameObject, 2f);
     }
 }

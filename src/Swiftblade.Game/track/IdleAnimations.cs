@@ -10,7 +10,7 @@ internal static class IdleAnimations
 
     /// <summary>Waits up to 0.3 s (so a row of coins does not move in step), turns once, then hops twice; each loop adds a turn.</summary>
     public static TweenHandle SpinAndHop(Transform visual, float duration, Component owner) => Tween.Sequence()
-        .AppendInterval(Rng.Range(0f, 0.3f))
+        .AppendInterval(Rng.Effects.Range(0f, 0.3f))
         .Append(visual.TweenLocalRotation(FullTurn, duration, RotateMode.FastBeyond360).SetEase(Ease.Linear))
         .Append(visual.LocalJump(Vector3.Zero, 0.5f, 2, duration))
         .SetLoops(-1, LoopType.Incremental)

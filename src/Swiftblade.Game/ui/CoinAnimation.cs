@@ -30,10 +30,10 @@ public sealed class CoinAnimation : Component
             var size = rect.Rect.Size;
             for (int i = 0; i < coinCount; i++)
             {
-                var scatter = new Vector2(Rng.Range(-size.X / 2f, size.X / 2f), Rng.Range(-size.Y / 2f, size.Y / 2f));
-                float outTime = Rng.Range(0.75f, 1.5f);
-                float wait = Rng.Range(0.2f, 0.5f);
-                float flyTime = Rng.Range(0.5f, 1f);
+                var scatter = new Vector2(Rng.Effects.Range(-size.X / 2f, size.X / 2f), Rng.Effects.Range(-size.Y / 2f, size.Y / 2f));
+                float outTime = Rng.Effects.Range(0.75f, 1.5f);
+                float wait = Rng.Effects.Range(0.2f, 0.5f);
+                float flyTime = Rng.Effects.Range(0.5f, 1f);
 
                 var coinObject = Instantiate(coinPrefab, containerObject.Transform);
                 var coin = coinObject.GetComponent<RectTransform>() ?? coinObject.AddComponent<RectTransform>();

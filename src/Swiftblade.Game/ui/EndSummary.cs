@@ -69,7 +69,7 @@ public sealed class EndSummary : Component
         // Fast first, settling on the total.
         float k = 1f - (1f - t) * (1f - t);
         Show(goldText, (int)(Gold * k), ref shownGold, null);
-        Show(multiplierText, (int)(Multiplier * k), ref shownMultiplier, "X ");
+        if (Multiplier > 0) Show(multiplierText, (int)(Multiplier * k), ref shownMultiplier, "X ");
         Show(keysText, (int)(Keys * k), ref shownKeys, null);
         if (t >= 1f) counting = false;
     }
@@ -81,9 +81,14 @@ public sealed class EndSummary : Component
         elapsed = 0f;
         shownGold = shownMultiplier = shownKeys = -1;
         Show(goldText, 0, ref shownGold, null);
-        Show(multiplierText, 0, ref shownMultiplier, "X ");
+        // No throw, no multiplier: a dash rather than "X 0".
+        if (Multiplier > 0) Show(multiplierText, 0, ref shownMultiplier, "X ");
+        else if (multiplierText is not null) multiplierText.Text = NoMultiplier;
         Show(keysText, 0, ref shownKeys, null);
     }
+
+    /// <summary>What the multiplier row says when the level had no throw.</summary>
+    public const string NoMultiplier = "-";
 
     private static void Show(Label? label, int value, ref int shown, string? prefix)
     {

@@ -129,13 +129,6 @@ public sealed class MenuNavigation : Component
         return false;
     }
 
-    /// <summary>Moves the focus to <paramref name="button"/> and shows it, as a key would (tests, panels that open).</summary>
-    public void Focus(Button button)
-    {
-        focused = button;
-        navigating = true;
-    }
-
     private static bool InMenu()
         => PauseMenu.IsPaused || InputManager.instance is not { IsGameStarted: true } || LevelManager.instance is { IsEnded: true };
 
@@ -204,6 +197,24 @@ public sealed class MenuNavigation : Component
         return best;
     }
 
+    /// <summary>The button's screen rectangle with its direct children's (a caption under an icon button is part of it).</summary>
+    private static Rect Bounds(RectTransform rect)
+    {
+        var box = rect.ScreenRect;
+        Vector2 min = box.Min, max = box.Max;
+        var t = rect.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<RectTransform>() is not { } r) continue;
+            var c = r.ScreenRect;
+            if (c.Width < 1f || c.Height < 1f) continue;
+            min = Vector2.Min(min, c.Min);
+            max = Vector2.Max(max, c.Max);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
     private static bool Focusable(Button button) => button.GetComponent<MenuHint>() is not { skip: true };
 
     private void ShowRing(Button? button)
@@ -214,7 +225,7 @@ public sealed class MenuNavigation : Component
             if (ring.GameObject.ActiveSelf) ring.GameObject.SetActive(false);
             return;
         }
-        var box = rect.ScreenRect;
+        var box = Bounds(rect);
         var a = canvas.ScreenToCanvas(box.Min);
         var b = canvas.ScreenToCanvas(box.Max);
         var centre = (a + b) * 0.5f;

@@ -127,6 +127,7 @@ public sealed class SettingsMenu : Component
         if (data is null) return;
         data.SetSound(!data.sound);
         SoundManager.instance?.AllSound(!data.sound);
+        UIManager.instance?.GetComponentInChildren<SettingsPanel>()?.ShowSwitches();
         Refresh();
     }
 

@@ -57,6 +57,15 @@ public sealed class SettingsPanel : Component
         SoundManager.instance?.AllSound(!data.sound);
     }
 
+    /// <summary>Shows the switches as they are stored now (the pause menu's settings page flips the sound switch too).</summary>
+    public void ShowSwitches()
+    {
+        var data = DataManager.instance;
+        if (data is null) return;
+        if (soundImg is not null) soundImg.Sprite = data.sound ? soundSprites.on : soundSprites.off;
+        if (vibrationImg is not null) vibrationImg.Sprite = data.vibration ? vibrationSprites.on : vibrationSprites.off;
+    }
+
     public void OnPressVibrationButton()
     {
         var data = DataManager.instance!;

@@ -45,8 +45,16 @@ public sealed class GameWindow : IDisposable
         if (antiAliasing == TamoTemplate.AntiAliasing.Auto && !software)
         {
             // Once per start, before anything is loaded into the context: nothing is lost with it.
-            Raylib.CloseWindow();
-            Open(width, height, title, flags | ConfigFlags.Msaa4xHint);
+            var held = Input.X11ButtonEvents.HoldDisplay();
+            try
+            {
+                Raylib.CloseWindow();
+                Open(width, height, title, flags | ConfigFlags.Msaa4xHint);
+            }
+            finally
+            {
+                Input.X11ButtonEvents.ReleaseDisplay(held);
+            }
         }
         MultiSampled = antiAliasing == TamoTemplate.AntiAliasing.On || (antiAliasing == TamoTemplate.AntiAliasing.Auto && !software);
         string why = antiAliasing != TamoTemplate.AntiAliasing.Auto ? "as set" : software ? "a software renderer" : "a GPU";

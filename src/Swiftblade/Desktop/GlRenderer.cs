@@ -9,9 +9,11 @@ internal static unsafe class GlRenderer
 
     private static readonly string[] SoftwareMarks = ["llvmpipe", "softpipe", "swrast", "software", "swiftshader", "basic render"];
 
-    /// <summary>The renderer's name, or "unknown" when the GL library or its answer is not to be had.</summary>
+    /// <summary>The renderer's name, or "unknown" when the GL library or its answer is not to be had. SWIFTBLADE_GL_RENDERER
+    /// in the environment stands in for it (to try the GPU's path on a machine without one).</summary>
     public static string Read()
     {
+        if (Environment.GetEnvironmentVariable("SWIFTBLADE_GL_RENDERER") is { Length: > 0 } pretend) return pretend;
         string library = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";

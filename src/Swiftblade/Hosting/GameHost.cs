@@ -33,6 +33,7 @@ internal sealed class GameHost : IDisposable
     private ShutdownSignals? signals;
     private IFrontEnd? frontEnd;
     private LevelRecorder? recorder;
+    private RunRecording? recording;
     private bool levelBuiltThisFrame;
     private bool buildPending;
     private float[]? redrawMs;
@@ -69,10 +70,6 @@ internal sealed class GameHost : IDisposable
         context.CatchExceptions = true;
         if (Environment.GetEnvironmentVariable("SWIFTBLADE_ALLOC_PROBE") == "1") context.Probe = new AllocationRecorder();
         context.Application.IsHeadless = options.Headless;
-        int seed = options.Seed ?? Environment.TickCount;
-        context.Random.SetSeed(seed);
-        report.Seed = seed;
-
         var processStart = Process.GetCurrentProcess().StartTime;
         double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
         var phases = new StartupPhases { Runtime = SinceStart() };
@@ -82,14 +79,30 @@ internal sealed class GameHost : IDisposable
             Console.Error.WriteLine($"swiftblade: {problem}");
             return 2;
         }
+        ReplayFile? replay = null;
+        if (options.ReplayPath is { } replayPath && ReplayFile.TryRead(replayPath, out replay) is { } replayProblem)
+        {
+            Console.Error.WriteLine($"swiftblade: --replay: {replayProblem}");
+            return 2;
+        }
+        int seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        context.Random.SetSeed(seed);
+        report.Seed = seed;
+
         // After the checks: a run refused before play leaves no folder behind.
         OpenLog();
         GameRun.Current.Settings = LoadSettings(options);
-        if (!GameSetup.OpenSave(options, out var saveError))
+        if (replay is not null)
+        {
+            // A replay starts from the recorded save, in memory: the player's own save is neither read nor written.
+            PlayerPrefs.Store = replay.Save.ToStore();
+        }
+        else if (!GameSetup.OpenSave(options, out var saveError))
         {
             Console.Error.WriteLine($"swiftblade: {saveError}");
             return 1;
         }
+        var saveAtStart = StoreSnapshot.Of(PlayerPrefs.Store);
         context.Loader.SceneBuilt += OnSceneBuilt;
         // The sounds are made on workers while the window opens; a headless run plays nothing and makes nothing.
         if (!options.Headless) SoundLibrary.RenderInBackground();
@@ -104,11 +117,16 @@ internal sealed class GameHost : IDisposable
             return 1;
         }
         phases.Window = SinceStart();
-        if (!setup.Prepare(options, frontEnd, out var setupError))
+        if (!setup.Prepare(options, frontEnd, replay, out var setupError))
         {
             Log.Error($"swiftblade: {setupError}");
             return 1;
         }
+        var replaySource = context.Input.Source as ReplayInputSource;
+        var input = new InputRecorder(context.Input.Source, context.Screen);
+        context.Input.Source = input;
+        recording = new RunRecording(input, seed, replay?.Level ?? options.Level ?? -1, saveAtStart, setup.PlayerLevelTexts, replay?.Stretch ?? options.Stretch);
+        RunRecording.Current = recording;
         // Set-up may draw random numbers (content made on first use): the run starts from the seed itself.
         context.Random.SetSeed(seed);
         var scene = context.Scene;
@@ -125,11 +143,15 @@ internal sealed class GameHost : IDisposable
         while (!frontEnd.ShouldClose && !context.Application.QuitRequested && !signals.Requested)
         {
             if (options.Frames is { } limit && frames >= limit) break;
+            if (replaySource is { Finished: true }) break;
             long t0 = Stopwatch.GetTimestamp();
             // The level itself is built by the first-frame calls of the frame after the scene build.
             bool finishesBuild = buildPending;
             buildPending = false;
             float step = frontEnd.NextFrameStep();
+            // A replay advances as the recorded run did, whatever this machine's frames take.
+            if (replaySource is not null) step = replaySource.NextStep;
+            input.Step = step;
             frontEnd.PollInput();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             probe?.Push(typeof(GameHost), "frame");
@@ -196,10 +218,34 @@ internal sealed class GameHost : IDisposable
             double wall = Stopwatch.GetElapsedTime(cpuFromTicks).TotalSeconds;
             if (wall > 0) report.Perf.CpuCores = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall, 3);
         }
+        if (replay is not null) CompareWithRecording(replay, frames);
+        if (options.RecordPath is { } recordPath && recording?.TryWrite(recordPath, report.Levels) is { } recordProblem)
+            Log.Error($"Could not write the replay to {recordPath}: {recordProblem}");
         if (options.ReportPath is { } path) WriteReport(path);
         probe?.Write(Console.Error);
         // The save is flushed and the window goes in Dispose, before the process ends.
         return signals.Requested ? signals.ExitCode : 0;
+    }
+
+    /// <summary>Says whether the replay ended as the recorded run did, in the report and in one line.</summary>
+    private void CompareWithRecording(ReplayFile replay, long frames)
+    {
+        var differences = replay.Compare(frames, report.Levels);
+        report.Replay = new ReplayCheck
+        {
+            RecordedFrames = replay.Frames,
+            Compared = replay.Results is not null,
+            Matches = differences.Count == 0,
+            Differences = differences,
+        };
+        string line = differences.Count == 0
+            ? replay.Results is null
+                ? $"replay: played the {frames} recorded frames (the recorded run did not end, so there are no results to compare)"
+                : $"replay: the same {report.Levels.Count} level results, money and keys as the recorded run, in the same {frames} frames"
+            : differences.Count == 1
+                ? $"replay: differs from the recorded run: {differences[0]}"
+                : $"replay: differs from the recorded run: {differences[0]} (and {differences.Count - 1} more)";
+        Console.WriteLine(line);
     }
 
     /// <summary>A signal came and the loop did not stop in time: keep what can be kept and end the process.</summary>
@@ -297,11 +343,35 @@ internal sealed class GameHost : IDisposable
         string text = CrashReport.Compose(exception, now, PlayState.Describe(context), progress, log.RecentLines(), log.Path);
         string? path = CrashReport.Write(LogFolder(options), now, text, out var problem);
         string where = path is null ? $"no crash report could be written ({problem})" : $"crash report: {path}";
+        if (path is not null && WriteCrashReplay(path) is { } replay) where += $", its replay: {replay}";
         // The whole trace goes to the file (and the report); the console gets one line.
         log.Write(LogLevel.Error, $"Crashed; {progress}; {where}: {exception}");
         Console.Error.WriteLine($"swiftblade: crashed ({exception.GetType().Name}: {exception.Message}); {progress}; {where}");
         return CrashExitCode;
     }
+
+    /// <summary>
+    /// Writes the replay of the run that crashed beside its report ("crash-....replay", played back with --replay) and
+    /// names it in the report; null when there is no recording or it cannot be written.
+    /// </summary>
+    private string? WriteCrashReplay(string reportPath)
+    {
+        if (recording is null) return null;
+        try
+        {
+            string? folder = Path.GetDirectoryName(reportPath);
+            if (folder is not null) LogFile.KeepNewest(folder, CrashReport.Prefix, ReplayExtension, CrashReport.Kept - 1);
+            if (recording.WriteBeside(reportPath) is not { } replay) return null;
+            File.AppendAllText(reportPath, $"\nReplay: {replay} (play it back with --replay)\n");
+            return replay;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private const string ReplayExtension = ".replay";
 
     /// <summary>Hands everything stored so far to the disk and says so, in words, for the report and the console.</summary>
     private string FlushProgress()

@@ -71,7 +71,10 @@ internal sealed class GameSetup : IDisposable
         return content;
     }
 
-    public bool Prepare(LaunchOptions options, IFrontEnd frontEnd, out string error)
+    /// <summary>The player-made levels the run plays (file and text), for its recording.</summary>
+    public List<ReplayLevel> PlayerLevelTexts { get; } = new();
+
+    public bool Prepare(LaunchOptions options, IFrontEnd frontEnd, ReplayFile? replay, out string error)
     {
         error = "";
         string folder = DataFolders.Resolve(options.DataDir);
@@ -83,8 +86,15 @@ internal sealed class GameSetup : IDisposable
 
         // Made at start-up: made on first use, a reward panel's sprites would stall a level build or play.
         StartContent().GetAwaiter().GetResult();
-        LevelScene.TryOutLevel = options.Level ?? -1;
-        LevelBuilder.Stretch = options.Stretch;
+        // A replay plays the levels it carries, not what the folder holds now.
+        var playerLevels = replay is null
+            ? PlayerLevels.Load(PlayerLevels.FolderIn(folder))
+            : PlayerLevels.FromTexts(replay.PlayerLevels.Select(l => (l.File, l.Text)));
+        foreach (var line in playerLevels.Problems) Log.Warning(line);
+        playerLevels.Install();
+        foreach (var level in playerLevels.Levels) PlayerLevelTexts.Add(new ReplayLevel { File = level.File, Text = level.Text });
+        LevelScene.TryOutLevel = replay?.Level ?? options.Level ?? -1;
+        LevelBuilder.Stretch = replay?.Stretch ?? options.Stretch;
         SceneManager.SetBuilder(LevelScene.Build);
 
         if (options.Autoplay != AutoplayMode.Off)
@@ -104,7 +114,7 @@ internal sealed class GameSetup : IDisposable
             portraits = new ObjectImageRenderer(desktop.World);
             desktop.DrawOverlay = ui.Draw;
             StoreScreenshot.Writer = new DesktopScreenshotWriter(desktop.World, ui);
-            if (Autoplay is null)
+            if (Autoplay is null && replay is null)
             {
                 Input.Source = input = new RaylibInputSource(desktop.Window);
                 // Only a real player's input wakes the pacer, so only then may it slow down.
@@ -115,8 +125,13 @@ internal sealed class GameSetup : IDisposable
         {
             AudioSystem.Backend = new NullAudioBackend();
         }
+        if (replay is not null)
+            Input.Source = new ReplayInputSource(replay.Track, replay.Frames, EngineContext.Current.Screen, takeScreen: frontEnd is not DesktopFrontEnd, ReferenceResolution);
         return true;
     }
+
+    /// <summary>The canvas's reference size, which a replay carries pointer positions through to another window size.</summary>
+    private static readonly System.Numerics.Vector2 ReferenceResolution = new(1080f, 1920f);
 
     /// <summary>Renders the heroes' portraits from their models, once a first frame is on the screen: start-up does not wait
     /// for them, and the panels that show a drawn portrait show the rendered one from the next frame.</summary>

@@ -21,6 +21,8 @@ internal static class StartupChecks
             return $"--capture: cannot write {capture}: {why}";
         if (options.ReportPath is { } report && UserFiles.CheckWritable(report) is { } because)
             return $"--report: cannot write {report}: {because}";
+        if (options.RecordPath is { } record && UserFiles.CheckWritable(record) is { } cannot)
+            return $"--record: cannot write {record}: {cannot}";
         return null;
     }
 }

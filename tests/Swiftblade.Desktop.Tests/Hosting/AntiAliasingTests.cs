@@ -25,6 +25,20 @@ public sealed class AntiAliasingTests : IDisposable
     public void Renderer_SoftwareOnesAreKnownByName(string renderer, bool software)
         => Assert.Equal(software, GlRenderer.IsSoftware(renderer));
 
+    [Fact]
+    public void Window_OnAGpu_IsMadeAgainWithMultisampling_AndDraws()
+    {
+        string data = Path.Combine(work, "data");
+        string shot = Path.Combine(work, "gpu.png");
+        var (code, lines, stdout) = GameProcess.Run(["--frames", "30", "--data-dir", data, "--capture", shot],
+            new Dictionary<string, string?> { ["SWIFTBLADE_GL_RENDERER"] = "Test GPU 1000" });
+        Assert.True(code == 0, string.Join('\n', lines));
+        Assert.Contains("Renderer: Test GPU 1000; anti-aliasing on (a GPU)", stdout);
+        // The second window drew the game: a capture of the full view, not a blank one.
+        var bytes = File.ReadAllBytes(shot);
+        Assert.True(bytes.Length > 20_000, $"a capture of {bytes.Length} bytes");
+    }
+
     [Theory]
     [InlineData(null, "off (a software renderer)")]
     [InlineData("on", "on (as set)")]

@@ -47,6 +47,15 @@ public sealed partial class CrashReportTests : IDisposable
         Assert.Equal(2, ints.GetProperty("level").GetInt32());
         Assert.Equal(money, ints.GetProperty("money").GetInt32());
         Assert.True(money > 0, "the first level's coins are kept");
+
+        // The report carries the run that crashed: its replay plays the same 3000 frames again.
+        var replay = Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"), "crash-*.replay"));
+        Assert.Equal(Path.ChangeExtension(report, ".replay"), replay);
+        Assert.Contains($"Replay: {replay} (play it back with --replay)", text);
+        Assert.Contains($"its replay: {replay}", crashLine);
+        var (again, _, said) = GameProcess.Run(["--headless", "--replay", replay]);
+        Assert.Equal(0, again);
+        Assert.Contains("replay: played the 3000 recorded frames", said);
     }
 
     [GeneratedRegex(@"(?m)^Player: money (\d+),")]

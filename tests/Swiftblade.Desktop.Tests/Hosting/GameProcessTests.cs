@@ -110,6 +110,9 @@ public sealed class GameProcessTests : IDisposable
     [InlineData("HUP", 129, true)]
     public async Task Signal_SavesWritesTheReportRemovesTheTemporaryFolderAndExits_WithinASecond(string signal, int code, bool windowed)
     {
+        // A signal ignored by whoever started the tests (nohup, a non-interactive shell's background job) stays ignored
+        // in the game, as it should: there is nothing to test then.
+        if (InheritedIgnored(code - 128)) return;
         string data = Folder("data");
         string report = Folder("report.json");
         using var game = new Running($"{(windowed ? "" : "--headless ")}--autoplay --levels 50 --seed 5 --data-dir {data} --report {report}");
@@ -132,6 +135,16 @@ public sealed class GameProcessTests : IDisposable
         Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), $"swiftblade-raylib-{pid}-*"));
         string log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"), "swiftblade-*.log")));
         Assert.Contains($"Closed by signal {code - 128} after {run.Frames} frames.", log);
+    }
+
+    private static bool InheritedIgnored(int signal)
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        foreach (var line in File.ReadLines(status))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) >> (signal - 1) & 1) == 1;
+        return false;
     }
 
     [Theory]
@@ -166,5 +179,86 @@ public sealed class GameProcessTests : IDisposable
             Assert.True(File.GetUnixFileMode(f) == file, $"{f}: {File.GetUnixFileMode(f)}");
         foreach (var d in new[] { "a", "a/b", "a/b/data", "c", "c/d", "e", "e/f" })
             Assert.True(File.GetUnixFileMode(Folder(d)) == folder, $"{d}: {File.GetUnixFileMode(Folder(d))}");
+    }
+
+    /// <summary>The complete example level of the README.</summary>
+    internal static string ReadmeExample()
+    {
+        var readme = File.ReadAllText(Path.Combine(Swiftblade.Testing.RepoRoot.Path, "README.md"));
+        int start = readme.IndexOf("<!-- example-level -->\n```json\n", StringComparison.Ordinal);
+        int end = readme.IndexOf("```\n<!-- /example-level -->", StringComparison.Ordinal);
+        Assert.True(start >= 0 && end > start, "the README has no example level between its markers");
+        start += "<!-- example-level -->\n```json\n".Length;
+        return readme[start..end];
+    }
+
+    [Fact]
+    public async Task RecordedRunOfThreeLevels_ReplayedHeadless_EndsWithTheSameReport_WithoutTheLevelsFolderOrTouchingTheSave()
+    {
+        string data = Folder("data");
+        Directory.CreateDirectory(Path.Combine(data, "levels"));
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"ints\":{\"level\":10,\"money\":40,\"collected-key\":2}}");
+        // Level 10, then the player's level as 11, then the loop's first.
+        File.WriteAllText(Path.Combine(data, "levels", "harbour.json"), ReadmeExample());
+        string replay = Folder("run.replay");
+        using (var recorded = new Running($"--headless --autoplay human --levels 3 --seed 9 --data-dir {data} --record {replay} --report {Folder("recorded.json")}"))
+            Assert.Equal(0, await recorded.ExitAsync(120));
+        Directory.Delete(Path.Combine(data, "levels"), recursive: true);
+        var saveAfterRecording = File.ReadAllBytes(Path.Combine(data, "prefs.json"));
+
+        using var replayed = new Running($"--headless --replay {replay} --data-dir {data} --report {Folder("replayed.json")}");
+        Assert.Equal(0, await replayed.ExitAsync(120));
+
+        var a = RunReport.FromJson(File.ReadAllText(Folder("recorded.json")));
+        var b = RunReport.FromJson(File.ReadAllText(Folder("replayed.json")));
+        Assert.Equal([10, 11, 3], a.Levels.Select(l => l.Content));
+        static string Key(LevelReport l) => $"{l.Level} {l.Content} {l.Element} {l.FightType} {l.Ending} {l.Result} money {l.MoneyBefore}-{l.MoneyAfter} keys {l.KeysBefore}-{l.KeysAfter} orbs {l.Orbs} gauge {l.Gauge} x{l.Multiplier} taps {l.Taps}";
+        Assert.Equal(a.Levels.Select(Key), b.Levels.Select(Key));
+        Assert.Equal((a.Seed, a.Frames), (b.Seed, b.Frames));
+        Assert.NotNull(b.Replay);
+        Assert.True(b.Replay.Matches && b.Replay.Compared, string.Join("; ", b.Replay.Differences));
+        Assert.Contains($"replay: the same 3 level results, money and keys as the recorded run, in the same {a.Frames} frames", replayed.Output, StringComparison.Ordinal);
+        Assert.Equal(saveAfterRecording, File.ReadAllBytes(Path.Combine(data, "prefs.json")));
+        Assert.True(new FileInfo(replay).Length < 8192, $"{new FileInfo(replay).Length} bytes for {a.Frames} frames");
+    }
+
+    [Theory]
+    [InlineData("cut", "cut short")]
+    [InlineData("other", "not a Swiftblade replay")]
+    public async Task DamagedReplay_OneLineAndExit2_BeforePlay(string damage, string expected)
+    {
+        string replay = Folder("run.replay");
+        using (var recorded = new Running($"--headless --autoplay --frames 300 --seed 9 --data-dir {Folder("data")} --record {replay}"))
+            Assert.Equal(0, await recorded.ExitAsync());
+        var bytes = File.ReadAllBytes(replay);
+        File.WriteAllBytes(replay, damage == "cut" ? bytes[..(bytes.Length - 10)] : "level 3, seed 9"u8.ToArray());
+
+        using var game = new Running($"--headless --replay {replay} --data-dir {Folder("data")}");
+        Assert.Equal(2, await game.ExitAsync());
+        string said = game.Output.Trim();
+        Assert.DoesNotContain('\n', said);
+        Assert.StartsWith($"swiftblade: --replay: {replay}: {expected}", said, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task CheckLevel_PassesTheReadmeExample_AndNamesTheFieldOfABrokenCopy()
+    {
+        string good = Folder("harbour.json");
+        string broken = Folder("broken.json");
+        Directory.CreateDirectory(root);
+        File.WriteAllText(good, ReadmeExample());
+        File.WriteAllText(broken, ReadmeExample().Replace("\"obstacle1\"", "\"obstacle7\"", StringComparison.Ordinal));
+
+        using (var pass = new Running($"--check-level {good}"))
+        {
+            Assert.Equal(0, await pass.ExitAsync());
+            Assert.Equal($"{good}: passes", pass.Output.Trim());
+        }
+        using var fail = new Running($"--check-level {good} {broken}");
+        Assert.Equal(1, await fail.ExitAsync());
+        var lines = fail.Output.Trim().Split('\n');
+        Assert.Equal($"{good}: passes", lines[0]);
+        Assert.StartsWith($"{broken}: objects[7].kind: ", lines[1], StringComparison.Ordinal);
+        Assert.Equal(2, lines.Length);
     }
 }

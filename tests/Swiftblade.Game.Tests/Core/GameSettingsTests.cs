@@ -102,5 +102,16 @@ public sealed class GameSettingsTests : IDisposable
         Assert.All(sounds.sounds.Where(s => !s.music), s => Assert.Equal(s.volume * 0.2f, s.source!.Volume, 4));
         sounds.AllSound(true);
         Assert.All(sounds.sounds, s => Assert.Equal(0f, s.source!.Volume));
+
+        // The settings page's SOUND is the save's switch: stored, every source silent, the fold-out's icon follows.
+        sounds.AllSound(false);
+        SettingsMenu.instance!.OnPressSound();
+        Assert.False(f.Data.sound);
+        Assert.All(sounds.sounds, s => Assert.Equal(0f, s.source!.Volume));
+        var foldOut = f.Ui.GetComponentInChildren<SettingsPanel>()!;
+        Assert.Same(foldOut.soundSprites.off, foldOut.soundImg!.Sprite);
+        SettingsMenu.instance!.OnPressSound();
+        Assert.Equal(music.volume * 0.5f, music.source!.Volume, 4);
+        Assert.Same(foldOut.soundSprites.on, foldOut.soundImg!.Sprite);
     }
 }

@@ -1,3 +1,8 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Swiftblade.Content;
+using Swiftblade.Engine.Animation;
+using Swiftblade.Engine.Rendering;
 using Swiftblade.Testing;
 using TamoTemplate;
 
@@ -17,4 +22,30 @@ public sealed class StaticStateTests
     [Fact]
     public void Game_KeepsNoRunStateInStatics()
         => Assert.Empty(StaticState.Of(typeof(GameRun).Assembly).Except(Allowed));
+
+    // Content may memo what it builds once and every run shares unchanged (meshes, animator controllers, the dragon's
+    // bone indices, the embedded level count); a static of any other kind it sets would be one run's state.
+    private static readonly Type[] SharedAssets = [typeof(Mesh), typeof(AnimatorController), typeof(AnimationClip)];
+
+    private static readonly string[] ContentMemos =
+    [
+        "Swiftblade.Content.Fight.DragonTemplate.vertexBones",
+        // Skinned bodies: a mesh with its weights, built once and shared like a mesh.
+        "Swiftblade.Content.Fight.DragonTemplate.skinned",
+        "Swiftblade.Content.Track.AmbushTemplates.body",
+        "Swiftblade.Content.Levels.LevelCatalog.count",
+    ];
+
+    [Fact]
+    public void Content_SetsNoStaticsButMemosOfSharedAssets()
+    {
+        const BindingFlags all = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var others = typeof(GameContent).Assembly.GetTypes()
+            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.Name.StartsWith('<'))
+            .SelectMany(t => t.GetFields(all).Where(f => !f.IsLiteral && !f.IsInitOnly)
+                .Where(f => !SharedAssets.Contains(f.FieldType) && !SharedAssets.Contains(f.FieldType.GetElementType()))
+                .Select(f => $"{t.FullName}.{f.Name}"))
+            .Except(ContentMemos);
+        Assert.Empty(others);
+    }
 }

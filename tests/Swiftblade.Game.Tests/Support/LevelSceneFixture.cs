@@ -18,7 +18,10 @@ public sealed class LevelSceneFixture : IDisposable
     public MemoryKeyValueStore Store { get; }
     public RecordingHaptics Haptics { get; } = new();
 
-    public LevelSceneFixture(int level = 1, MemoryKeyValueStore? store = null)
+    /// <param name="level">The level played (a try-out).</param>
+    /// <param name="store">The save; a fresh one by default.</param>
+    /// <param name="playerLevels">Player-made levels installed before the scene is built.</param>
+    public LevelSceneFixture(int level = 1, MemoryKeyValueStore? store = null, Swiftblade.Content.Levels.PlayerLevels? playerLevels = null)
     {
         Scene = run.Scene;
         Rng.SetSeed(4242);
@@ -26,6 +29,7 @@ public sealed class LevelSceneFixture : IDisposable
         PlayerPrefs.Store = Store;
         GamePlatform.Haptics = Haptics;
         GameContent.RegisterAll();
+        playerLevels?.Install();
         LevelScene.TryOutLevel = level;
         SceneManager.SetBuilder(LevelScene.Build);
         SceneManager.LoadFirst(Scene);

@@ -199,4 +199,20 @@ public sealed class HudTests
         Assert.Equal(f.Data.collectedKey - keysBefore, summary.Keys);
         Assert.Equal(summary.Keys.ToString(CultureInfo.InvariantCulture), summary.keysText!.Text);
     }
+
+    [Fact]
+    public void EndPanel_AfterALoss_ShowsNoMultiplier_AndTheGoldThatWasPickedUp()
+    {
+        using var f = new LevelSceneFixture(level: 1);
+        InputManager.instance!.StartFromControl();
+        f.Frames(2);
+        GameManager.instance!.AddMoney(7);
+        f.Level.Fail();
+        f.Seconds(0.6f);
+        var summary = SceneQuery.Find<EndSummary>(f.Scene)!;
+        Assert.True(summary.Done);
+        Assert.Equal(7, summary.Gold);
+        Assert.Equal("7", summary.goldText!.Text);
+        Assert.Equal(EndSummary.NoMultiplier, summary.multiplierText!.Text);
+    }
 }

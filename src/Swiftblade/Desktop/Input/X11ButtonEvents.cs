@@ -42,6 +42,29 @@ internal sealed partial class X11ButtonEvents : IDisposable
         eventBuffer = Marshal.AllocHGlobal(XEventSize);
     }
 
+    /// <summary>
+    /// A connection of its own to the X display, to hold while the window is closed and made again: an X server left with no
+    /// client resets (Xvfb does by default) and refuses connections meanwhile, so the new window would find no display.
+    /// Zero where there is no X display; give it to <see cref="ReleaseDisplay"/>.
+    /// </summary>
+    public static IntPtr HoldDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return IntPtr.Zero;
+        try
+        {
+            return XOpenDisplay(IntPtr.Zero);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return IntPtr.Zero;
+        }
+    }
+
+    public static void ReleaseDisplay(IntPtr display)
+    {
+        if (display != IntPtr.Zero) _ = XCloseDisplay(display);
+    }
+
     /// <summary>Connects to the X display the window is on, or gives null where that cannot work.</summary>
     public static X11ButtonEvents? TryOpen()
     {

@@ -17,8 +17,6 @@ internal sealed class MeshCache : IDisposable
     private readonly List<Engine.Rendering.Mesh> live = new(256);
     private int frame;
 
-    public int Count => live.Count;
-
     /// <summary>Advances the frame clock and, every few seconds, unloads meshes that went unused.</summary>
     public void EndFrame()
     {
