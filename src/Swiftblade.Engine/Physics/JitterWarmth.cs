@@ -18,19 +18,19 @@ namespace Swiftblade.Engine.Physics;
 internal static class JitterWarmth
 {
     /// <summary>Contacts a body may hold at once without growing: a floor under a burst door's pieces holds dozens.</summary>
-    private const int ContactsPerBody = 64;
+    private const int ContactsPerBody = 24;
 
     /// <summary>Bodies an island may hold without growing: a burst door's pieces piled together, or a ragdoll.</summary>
-    private const int BodiesPerIsland = 64;
+    private const int BodiesPerIsland = 48;
 
     /// <summary>Contacts made ahead in the pool: more than a level's busiest moment touches at once.</summary>
-    private const int PooledContacts = 512;
+    private const int PooledContacts = 128;
 
     /// <summary>Islands the world's pool holds without growing: one for each body at most.</summary>
-    private const int PooledIslands = 2048;
+    private const int PooledIslands = 512;
 
     /// <summary>Room in the step's own lists of contacts made, broken and moved.</summary>
-    private const int StepListRoom = 512;
+    private const int StepListRoom = 128;
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
