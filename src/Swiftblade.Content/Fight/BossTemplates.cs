@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
@@ -8,7 +7,7 @@ namespace Swiftblade.Content.Fight;
 
 /// <summary>
 /// "characters/boss-1" (a horned brute in iron) and "characters/boss-2" (a masked warlord in violet): humanoid skeletons
-/// dressed with one low-poly piece per bone, a ragdoll, a drag joint at the hips and an <see cref="EnemyController"/>.
+/// with one skinned body each (<see cref="BossBody"/>), a ragdoll, a drag joint at the hips and an <see cref="EnemyController"/>.
 /// </summary>
 internal static partial class BossTemplates
 {
@@ -35,9 +34,6 @@ internal static partial class BossTemplates
         Mask = true,
     };
 
-    // Shared by every run in the process (tests run several at once), so it takes concurrent makers.
-    private static readonly ConcurrentDictionary<(string, string), Mesh> Meshes = new();
-
     public static void Register()
     {
         Resources.RegisterTemplate("characters/boss-1", () => Build(Brute));
@@ -54,33 +50,5 @@ internal static partial class BossTemplates
             if (FindDeep(c, name) is { } found) return found;
         }
         return null;
-    }
-
-    /// <summary>Hangs a mesh on a bone, made once per boss and bone.</summary>
-    private static void Dress(Transform bone, BossLook look, Material material, Func<MeshBuilder, bool> build)
-    {
-        var key = (look.Name, bone.GameObject.Name);
-        if (!Meshes.TryGetValue(key, out var mesh))
-        {
-            var b = new MeshBuilder();
-            if (!build(b)) return;
-            mesh = Meshes.GetOrAdd(key, b.ToMesh(look.Name + "-" + bone.GameObject.Name));
-        }
-        var piece = new GameObject("mesh", bone);
-        var r = piece.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-    }
-
-    /// <summary>A limb piece from the bone's origin to its child bone, in bone space.</summary>
-    private static bool Limb(MeshBuilder b, Transform bone, string child, float radius, Color color, Color? joint = null)
-    {
-        if (FindDeep(bone, child) is not { } next) return false;
-        var end = next.LocalPosition;
-        float length = end.Length();
-        if (length < 1e-3f) return false;
-        b.AddCapsule(end * 0.5f, radius, length + radius, color, FightShapes.Along(end));
-        if (joint is { } j) b.AddSphere(Vector3.Zero, radius * 1.15f, j);
-        return true;
     }
 }

@@ -35,6 +35,7 @@ internal static class ChestTemplates
         r.Mesh = body ??= BodyMesh();
         r.SharedMaterial = material;
         r.CastShadow = true;
+        r.ShadowAnchor = root.Transform;
 
         // The lid turns about its hinge along the back top edge; its mesh reaches forwards (towards -z) from there.
         var hinge = new GameObject(Lid, root.Transform);
@@ -58,8 +59,9 @@ internal static class ChestTemplates
             b.AddBox(new Vector3(x, Height * 0.5f, 0f), new Vector3(0.07f, Height + 0.02f, HalfDepth * 2f + 0.02f), FightPalette.Iron);
         foreach (float x in new[] { -HalfWidth, HalfWidth })
             foreach (float z in new[] { -HalfDepth, HalfDepth })
-                b.AddBox(new Vector3(x, Height * 0.5f, z), new Vector3(0.07f, Height + 0.03f, 0.07f), FightPalette.Gold);
-        b.AddBox(new Vector3(0f, Height * 0.5f, 0f), new Vector3(HalfWidth * 2f + 0.02f, 0.05f, HalfDepth * 2f + 0.02f), FightPalette.WoodDark);
+                b.AddBox(new Vector3(x, Height * 0.5f, z), new Vector3(0.07f, Height + 0.05f, 0.07f), FightPalette.Gold);
+        // Standing out further than the iron bands it crosses, so the two faces never share a plane.
+        b.AddBox(new Vector3(0f, Height * 0.5f, 0f), new Vector3(HalfWidth * 2f + 0.04f, 0.05f, HalfDepth * 2f + 0.04f), FightPalette.WoodDark);
         // The lock plate on the front.
         b.AddBox(new Vector3(0f, Height - 0.08f, -HalfDepth - 0.02f), new Vector3(0.14f, 0.16f, 0.04f), FightPalette.Gold);
         b.AddBox(new Vector3(0f, Height - 0.1f, -HalfDepth - 0.045f), new Vector3(0.035f, 0.06f, 0.02f), FightPalette.WoodDark);
@@ -73,10 +75,13 @@ internal static class ChestTemplates
         var b = new MeshBuilder();
         float depth = HalfDepth * 2f;
         b.AddBox(new Vector3(0f, LidHeight * 0.4f, -HalfDepth), new Vector3(HalfWidth * 2f, LidHeight * 0.8f, depth), FightPalette.WoodDark);
-        b.AddCylinder(new Vector3(0f, LidHeight * 0.8f, -HalfDepth), HalfDepth * 0.98f, HalfWidth * 2f, FightPalette.Wood, Mathx.Euler(new Vector3(0f, 0f, 90f)));
+        // The lid's round reaches down into the box: its ends and its bands' sides are kept off the planes of the box's sides
+        // and bands, which they would otherwise fight over the pixels.
+        b.AddCylinder(new Vector3(0f, LidHeight * 0.8f, -HalfDepth), HalfDepth * 0.98f, HalfWidth * 2f - 0.04f, FightPalette.Wood, Mathx.Euler(new Vector3(0f, 0f, 90f)));
         foreach (float x in new[] { -0.3f, 0.3f })
-            b.AddCylinder(new Vector3(x, LidHeight * 0.8f, -HalfDepth), HalfDepth + 0.02f, 0.07f, FightPalette.Iron, Mathx.Euler(new Vector3(0f, 0f, 90f)));
-        b.AddBox(new Vector3(0f, 0.02f, -depth - 0.02f), new Vector3(0.12f, 0.1f, 0.04f), FightPalette.Gold);
+            b.AddCylinder(new Vector3(x, LidHeight * 0.8f, -HalfDepth), HalfDepth + 0.02f, 0.08f, FightPalette.Iron, Mathx.Euler(new Vector3(0f, 0f, 90f)));
+        // The hasp stands a centimetre proud of the lock plate it closes over.
+        b.AddBox(new Vector3(0f, 0.02f, -depth - 0.03f), new Vector3(0.12f, 0.1f, 0.04f), FightPalette.Gold);
         return b.ToMesh("chest-lid");
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Content.Rig;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Rendering;
@@ -8,8 +9,8 @@ namespace Swiftblade.Content.Fight;
 
 /// <summary>
 /// "prefabs/dragon": a winged dragon facing +z. The root holds the <see cref="Dragon"/>, a kinematic body and the animator;
-/// the "body" bone carries one skinned mesh (wings, tail and head follow their bones) and the trigger volume, and is what
-/// the "attack" clip flies forward, from below the runner up into the boss.
+/// the "body" bone carries one skinned mesh (wings, a two-bone tail and the head follow their bones, shading into the body
+/// at the joins) and the trigger volume, and is what the "attack" clip flies forward, from below the runner up into the boss.
 /// </summary>
 internal static class DragonTemplate
 {
@@ -17,14 +18,15 @@ internal static class DragonTemplate
     public const string WingLeft = "body/wing-l";
     public const string WingRight = "body/wing-r";
     public const string Tail = "body/tail";
+    public const string TailTip = "body/tail/tail-tip";
     public const string Head = "body/head";
 
     private static readonly Vector3 ShoulderLeft = new(-0.4f, 0.35f, 0.3f);
     private static readonly Vector3 TailRoot = new(0f, 0f, -0.9f);
+    private static readonly Vector3 TailTipRoot = new(0f, -0.1f, -2.2f);
     private static readonly Vector3 HeadRoot = new(0f, 0.72f, 1.5f);
 
-    private static Mesh? mesh;
-    private static int[]? vertexBones;
+    private static SkinnedBody? skinned;
 
     public static void Register() => Resources.RegisterTemplate("prefabs/dragon", Build);
 
@@ -41,15 +43,17 @@ internal static class DragonTemplate
         wingL.Transform.LocalPosition = ShoulderLeft;
         var wingR = new GameObject("wing-r", torso.Transform);
         wingR.Transform.LocalPosition = Mirror(ShoulderLeft);
-        new GameObject("tail", torso.Transform).Transform.LocalPosition = TailRoot;
+        var tail = new GameObject("tail", torso.Transform).Transform;
+        tail.LocalPosition = TailRoot;
+        new GameObject("tail-tip", tail).Transform.LocalPosition = TailTipRoot - TailRoot;
         new GameObject("head", torso.Transform).Transform.LocalPosition = HeadRoot;
 
-        if (mesh is null) (mesh, vertexBones) = BuildMesh();
-        var skin = torso.AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMesh = mesh;
-        skin.SharedMaterial = new Material("dragon", ShaderKind.Lit, Color.White);
-        skin.CastShadow = true;
-        skin.Bind(torso.Transform, ["wing-l", "wing-r", "tail", "head"], vertexBones!);
+        skinned ??= BuildBody(torso.Transform);
+        var material = new Material("dragon", ShaderKind.Lit, Color.White);
+        material.SetFloat(Material.Rim, 0.5f);
+        var skin = skinned.Attach(torso, torso.Transform, material);
+        // It flies high above the arena: a shadow would float in the air, not lie on the ground.
+        skin.CastShadow = false;
 
         var volume = torso.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
@@ -71,28 +75,23 @@ internal static class DragonTemplate
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    /// <summary>The whole dragon in body space, with each vertex's bone (-1 the torso, 0 left wing, 1 right wing, 2 tail, 3 head).</summary>
-    private static (Mesh, int[]) BuildMesh()
+    /// <summary>The whole dragon in body space. The wings shade from the body at the shoulder into their own bones, so the
+    /// membrane stays joined to the flank as they beat; the tail shades from the body into its root and on into its tip;
+    /// the neck into the head.</summary>
+    private static SkinnedBody BuildBody(Transform body)
     {
-        var b = new MeshBuilder();
-        var bones = new List<int>(2048);
+        var sb = new SkinBuilder(body);
         var skin = new Color(0.85f, 0.85f, 0.85f);
         var belly = Color.White;
         var dark = new Color(0.42f, 0.42f, 0.45f);
         var membrane = new Color(0.62f, 0.62f, 0.65f);
+        int torso = sb.Bone(""), wingL = sb.Bone("wing-l"), wingR = sb.Bone("wing-r"), tail = sb.Bone("tail"), tip = sb.Bone("tail/tail-tip"), head = sb.Bone("head");
+        static float Ease(float t) => Math.Clamp(t, 0f, 1f);
 
-        void Part(int bone, Action build)
-        {
-            int before = b.VertexCount;
-            build();
-            for (int i = before; i < b.VertexCount; i++) bones.Add(bone);
-        }
-
-        Part(-1, () =>
+        sb.Part(BoneWeight.Rigid(torso), b =>
         {
             b.AddEllipsoid(Vector3.Zero, new Vector3(1f, 0.9f, 2f), skin);
             b.AddEllipsoid(new Vector3(0f, -0.16f, 0.1f), new Vector3(0.8f, 0.62f, 1.7f), belly);
-            b.AddCapsule(new Vector3(0f, 0.45f, 1.1f), 0.18f, 0.9f, skin, FightShapes.Along(new Vector3(0f, 0.5f, 0.7f)));
             for (int i = 0; i < 6; i++)
             {
                 float z = -0.9f + i * 0.38f;
@@ -104,29 +103,50 @@ internal static class DragonTemplate
                 b.AddCone(new Vector3(x, -0.72f, z - 0.38f), 0.07f, 0.18f, dark, FightShapes.Along(new Vector3(0f, -0.3f, -1f)));
             }
         });
+        sb.Part(p => BoneWeight.Blend(torso, head, Ease((p.Z - 0.85f) / 0.55f)),
+            b => b.AddCapsule(new Vector3(0f, 0.45f, 1.1f), 0.18f, 0.9f, skin, FightShapes.Along(new Vector3(0f, 0.5f, 0.7f))));
 
-        Part(0, () => Wing(b, -1f, membrane, dark));
-        Part(1, () => Wing(b, 1f, membrane, dark));
+        sb.Part(p => BoneWeight.Blend(torso, wingL, Ease((-p.X - 0.42f) / 0.9f)), b => Wing(b, -1f, membrane, dark));
+        sb.Part(p => BoneWeight.Blend(torso, wingR, Ease((p.X - 0.42f) / 0.9f)), b => Wing(b, 1f, membrane, dark));
 
-        Part(2, () =>
+        sb.Part(p => p.Z > -2.05f ? BoneWeight.Blend(torso, tail, Ease((-p.Z - 0.85f) / 0.55f)) : BoneWeight.Blend(tail, tip, Ease((-p.Z - 2.05f) / 0.35f)), b =>
         {
-            b.AddCone(new Vector3(0f, -0.05f, -1.5f), 0.3f, 1.4f, skin, FightShapes.Along(new Vector3(0f, -0.05f, -1f)));
-            b.AddCone(new Vector3(0f, -0.1f, -2.45f), 0.15f, 1.1f, skin, FightShapes.Along(new Vector3(0f, -0.05f, -1f)));
+            Taper(b, new Vector3(0f, -0.015f, -0.8f), new Vector3(0f, -0.085f, -2.2f), 0.3f, 0.03f, 7, skin);
+            Taper(b, new Vector3(0f, -0.073f, -1.9f), new Vector3(0f, -0.127f, -3f), 0.15f, 0.02f, 6, skin);
             b.AddCone(new Vector3(0f, -0.13f, -3.05f), 0.2f, 0.35f, dark, FightShapes.Along(new Vector3(0f, 0f, -1f)));
         });
 
-        Part(3, () =>
+        sb.Part(BoneWeight.Rigid(head), b =>
         {
             b.AddEllipsoid(new Vector3(0f, 0.82f, 1.75f), new Vector3(0.55f, 0.45f, 0.75f), skin);
-            b.AddBox(new Vector3(0f, 0.74f, 2.18f), new Vector3(0.36f, 0.26f, 0.5f), skin);
-            b.AddBox(new Vector3(0f, 0.57f, 2.05f), new Vector3(0.32f, 0.1f, 0.5f), dark);
+            HumanoidBody.Blob(b, new Vector3(0f, 0.76f, 2.12f), new Vector3(0.4f, 0.27f, 0.7f), skin, 10);
+            HumanoidBody.Blob(b, new Vector3(0f, 0.6f, 2.02f), new Vector3(0.32f, 0.12f, 0.56f), dark, 8);
+            HumanoidBody.Blob(b, new Vector3(0.08f, 0.84f, 2.42f), new Vector3(0.06f, 0.05f, 0.05f), dark, 6);
+            HumanoidBody.Blob(b, new Vector3(-0.08f, 0.84f, 2.42f), new Vector3(0.06f, 0.05f, 0.05f), dark, 6);
             b.AddCone(new Vector3(0.16f, 1.08f, 1.55f), 0.07f, 0.45f, dark, FightShapes.Along(new Vector3(0.2f, 0.6f, -0.8f)));
             b.AddCone(new Vector3(-0.16f, 1.08f, 1.55f), 0.07f, 0.45f, dark, FightShapes.Along(new Vector3(-0.2f, 0.6f, -0.8f)));
             b.AddSphere(new Vector3(0.2f, 0.9f, 1.98f), 0.065f, Color.White);
             b.AddSphere(new Vector3(-0.2f, 0.9f, 1.98f), 0.065f, Color.White);
         });
 
-        return (b.ToMesh("dragon"), bones.ToArray());
+        return sb.Build("dragon");
+    }
+
+    /// <summary>A smooth tapering tube from <paramref name="from"/> to <paramref name="to"/>, closed at both ends, with
+    /// <paramref name="rings"/> rings along it: the rings between the ends are what take the shares between two bones, so
+    /// the tube bends along its length instead of pivoting at one end.</summary>
+    private static void Taper(MeshBuilder b, Vector3 from, Vector3 to, float r0, float r1, int rings, Color color)
+    {
+        float length = Vector3.Distance(from, to);
+        Span<Vector2> profile = stackalloc Vector2[rings + 2];
+        profile[0] = new Vector2(0f, 0f);
+        for (int i = 0; i < rings; i++)
+        {
+            float t = (float)i / (rings - 1);
+            profile[i + 1] = new Vector2(r0 + (r1 - r0) * t, length * t);
+        }
+        profile[rings + 1] = new Vector2(0f, length);
+        b.AddLathe(profile, 8, color, smooth: true, Matrix4x4.CreateFromQuaternion(FightShapes.Along(to - from)) * Matrix4x4.CreateTranslation(from));
     }
 
     /// <summary>A bat wing from the shoulder: a spar to the tip and a membrane fanned back to the flank, both sides drawn.</summary>
@@ -137,7 +157,7 @@ internal static class DragonTemplate
         var f1 = new Vector3(2.3f * side, 0.55f, -0.9f);
         var f2 = new Vector3(1.4f * side, 0.38f, -1.2f);
         var back = new Vector3(0.45f * side, 0.3f, -0.7f);
-        b.AddCylinder((s + tip) * 0.5f, 0.06f, Vector3.Distance(s, tip), spar, FightShapes.Along(tip - s));
+        Taper(b, s, tip, 0.06f, 0.045f, 8, spar);
         b.AddCylinder((tip + f1) * 0.5f, 0.035f, Vector3.Distance(tip, f1), spar, FightShapes.Along(f1 - tip));
         foreach (var (p, q) in new[] { (tip, f1), (f1, f2), (f2, back) })
         {

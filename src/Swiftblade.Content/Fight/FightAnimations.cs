@@ -11,18 +11,20 @@ internal static class FightAnimations
     private static AnimatorController? chest;
     private static AnimatorController? boss;
 
-    /// <summary>"idle"; "attack" is the throw (back to idle when it ends); "final-attack" the leaping blow whose event
-    /// OnAttackDragon ends a lost slider, holding its last pose.</summary>
+    /// <summary>"idle"; "attack" is the throw from the left hand, where the projectile starts, released just as the fight's
+    /// "idle" comes 0.3 s later (back to idle when it ends); "final-attack" the leaping blow whose event OnAttackDragon ends
+    /// a lost slider, holding its last pose.</summary>
     public static AnimatorController BossController()
     {
         if (boss is not null) return boss;
         var c = new AnimatorController();
         c.AddState("idle", HumanoidClips.Get("idle"));
-        c.AddState("attack", HumanoidClips.Get("throw"));
+        c.AddState("attack", HumanoidClips.Get("throw-left"));
         c.AddState("final-attack", HumanoidClips.Get("final-attack"));
         c.DefaultState = "idle";
         c.AddAnyStateTransition("attack", "attack", 0.08f, allowSelf: true);
-        c.AddAnyStateTransition("idle", "idle", 0.15f);
+        // A long blend back to idle lets the throw's follow-through play out.
+        c.AddAnyStateTransition("idle", "idle", 0.4f);
         c.AddAnyStateTransition("final-attack", "final-attack", 0.1f);
         c.AddExitTransition("attack", "idle", 0.15f);
         return boss = c;
@@ -41,6 +43,7 @@ internal static class FightAnimations
             .Rotate(DragonTemplate.Tail, 0f, new Vector3(0f, -8f, 0f))
             .Rotate(DragonTemplate.Tail, 0.4f, new Vector3(0f, 8f, 0f))
             .Rotate(DragonTemplate.Head, 0f, Vector3.Zero);
+        Swish(hover, 0.8f, 0.8f, 12f);
 
         var attack = new ClipBuilder("attack", 5f);
         Flaps(attack, 5f, 0.25f);
@@ -58,6 +61,7 @@ internal static class FightAnimations
             .Rotate(DragonTemplate.Head, 1f, new Vector3(-15f, 0f, 0f))
             .Rotate(DragonTemplate.Head, 1.4f, new Vector3(5f, 0f, 0f));
         for (int i = 0; i <= 10; i++) attack.Rotate(DragonTemplate.Tail, i * 0.5f, new Vector3(0f, i % 2 == 0 ? -14f : 14f, 0f));
+        Swish(attack, 5f, 1f, 20f);
 
         var c = new AnimatorController();
         c.AddState("hover", hover.Build());
@@ -66,16 +70,31 @@ internal static class FightAnimations
         return dragon = c;
     }
 
-    /// <summary>Wing beats every <paramref name="beat"/> seconds: up, then down.</summary>
+    /// <summary>Wing beats every <paramref name="beat"/> seconds, up then down, keyed along a cosine so the wings slow at
+    /// the top and bottom of each stroke; the wing sweeps back a little after each downstroke.</summary>
     private static void Flaps(ClipBuilder b, float length, float beat)
     {
-        int n = (int)MathF.Round(length / beat);
+        const int perBeat = 4;
+        int n = (int)MathF.Round(length / beat) * perBeat;
         for (int i = 0; i <= n; i++)
         {
-            float t = MathF.Min(i * beat, length);
-            bool up = i % 2 == 1;
-            b.Rotate(DragonTemplate.WingLeft, t, new Vector3(0f, up ? 10f : -10f, up ? -42f : 22f));
-            b.Rotate(DragonTemplate.WingRight, t, new Vector3(0f, up ? -10f : 10f, up ? 42f : -22f));
+            float t = MathF.Min(i * beat / perBeat, length);
+            float phase = MathF.PI * t / beat;
+            float lift = -10f + 32f * MathF.Cos(phase);
+            float sweep = 10f * MathF.Sin(phase - 0.6f);
+            b.Rotate(DragonTemplate.WingLeft, t, new Vector3(0f, sweep, lift));
+            b.Rotate(DragonTemplate.WingRight, t, new Vector3(0f, -sweep, -lift));
+        }
+    }
+
+    /// <summary>The tail's tip whipping side to side a quarter cycle behind the tail, <paramref name="period"/> seconds a cycle.</summary>
+    private static void Swish(ClipBuilder b, float length, float period, float degrees)
+    {
+        int n = (int)MathF.Round(length / period * 8f);
+        for (int i = 0; i <= n; i++)
+        {
+            float t = MathF.Min(i * length / n, length);
+            b.Rotate(DragonTemplate.TailTip, t, new Vector3(0f, degrees * MathF.Sin(MathF.Tau * t / period - MathF.PI / 2f), 0f));
         }
     }
 

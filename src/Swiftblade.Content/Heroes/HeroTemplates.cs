@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Swiftblade.Content.Rig;
 using Swiftblade.Content.Ui;
@@ -13,7 +14,7 @@ namespace Swiftblade.Content.Heroes;
 
 /// <summary>
 /// The six playable swordsmen ("characters/main-character-" + prefab) and their portraits ("sprites/_characters/" + prefab).
-/// A hero is a humanoid skeleton dressed in low-poly parts, two swords, the element gauge over his head and the runner.
+/// A hero is a humanoid skeleton with one skinned body, two katanas, the element gauge over his head and the runner.
 /// </summary>
 public static class HeroTemplates
 {
@@ -50,7 +51,9 @@ public static class HeroTemplates
         root.Transform.LocalScale = new Vector3(HeroScale);
         HumanoidSkeleton.Build(root.Transform);
         var material = new Material("hero-" + look.Prefab, ShaderKind.Lit, Color.White);
-        Dress(root.Transform, look, material);
+        // A rim of sky light keeps the runner's outline clear against the track.
+        material.SetFloat(Material.Rim, 0.6f);
+        HeroBody.Dress(root.Transform, look, material);
 
         // The head is what the projectiles can hit in a dodge fight; its volume is switched on then.
         var head = root.Transform.Find(HumanoidSkeleton.Head)!;
@@ -71,92 +74,50 @@ public static class HeroTemplates
         return root;
     }
 
-    private static void Dress(Transform root, HeroLook look, Material material)
-    {
-        void On(string path, Action<MeshBuilder> build)
-        {
-            var bone = root.Find(path);
-            if (bone is null) return;
-            var mb = new MeshBuilder();
-            build(mb);
-            var part = new GameObject("mesh", bone);
-            var r = part.AddComponent<MeshRenderer>();
-            r.Mesh = mb.ToMesh(look.Prefab + "-" + bone.Name);
-            r.SharedMaterial = material;
-        }
-
-        On(HumanoidSkeleton.Hips, b =>
-        {
-            b.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.2f, 0.22f), look.Robe);
-            b.AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(0.36f, 0.07f, 0.24f), look.Trim);
-            // Hakama skirt flaps.
-            b.AddBox(new Vector3(0f, -0.14f, 0.06f), new Vector3(0.34f, 0.2f, 0.06f), look.Robe * 0.85f);
-            b.AddBox(new Vector3(0f, -0.14f, -0.06f), new Vector3(0.34f, 0.2f, 0.06f), look.Robe * 0.85f);
-        });
-        On(HumanoidSkeleton.Spine, b => b.AddBox(new Vector3(0f, 0.06f, 0f), new Vector3(0.3f, 0.14f, 0.2f), look.Robe));
-        On(HumanoidSkeleton.Spine1, b => b.AddBox(new Vector3(0f, 0.06f, 0f), new Vector3(0.32f, 0.14f, 0.21f), look.Robe));
-        On(HumanoidSkeleton.Spine2, b =>
-        {
-            b.AddBox(new Vector3(0f, 0.08f, 0f), new Vector3(0.38f, 0.22f, 0.23f), look.Robe);
-            // The crossed collar of a gi.
-            b.AddBox(new Vector3(0.04f, 0.1f, 0.118f), new Vector3(0.05f, 0.24f, 0.01f), look.Trim, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f));
-            b.AddBox(new Vector3(-0.04f, 0.1f, 0.118f), new Vector3(0.05f, 0.24f, 0.01f), look.Trim, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f));
-            if (look.Scarf) b.AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.3f, 0.07f, 0.26f), look.Trim);
-        });
-        // The face rides on the neck, so the head bone can stay a bare hit volume.
-        On(HumanoidSkeleton.Neck, b =>
-        {
-            b.AddCylinder(new Vector3(0f, 0.04f, 0f), 0.06f, 0.1f, look.Skin);
-            b.AddEllipsoid(new Vector3(0f, 0.2f, 0.01f), new Vector3(0.22f, 0.25f, 0.23f), look.Skin);
-            b.AddBox(new Vector3(0.05f, 0.22f, 0.115f), new Vector3(0.04f, 0.025f, 0.01f), Color.Hex(0x1A1A1A));
-            b.AddBox(new Vector3(-0.05f, 0.22f, 0.115f), new Vector3(0.04f, 0.025f, 0.01f), Color.Hex(0x1A1A1A));
-            b.AddEllipsoid(new Vector3(0f, 0.29f, -0.02f), new Vector3(0.24f, 0.13f, 0.24f), look.Hair);
-            if (look.Topknot) b.AddSphere(new Vector3(0f, 0.37f, -0.07f), 0.06f, look.Hair);
-            if (look.Hat)
-            {
-                b.AddCone(new Vector3(0f, 0.36f, 0f), 0.34f, 0.14f, Color.Hex(0xC9A86A));
-            }
-            if (look.Scarf) b.AddBox(new Vector3(0f, 0.31f, 0f), new Vector3(0.25f, 0.04f, 0.25f), look.Trim);
-        });
-        foreach (var side in new[] { "Left", "Right" })
-        {
-            string arm = side == "Left" ? HumanoidSkeleton.LeftArm : HumanoidSkeleton.RightArm;
-            string fore = side == "Left" ? HumanoidSkeleton.LeftForeArm : HumanoidSkeleton.RightForeArm;
-            string hand = side == "Left" ? HumanoidSkeleton.LeftHand : HumanoidSkeleton.RightHand;
-            string up = side == "Left" ? HumanoidSkeleton.LeftUpLeg : HumanoidSkeleton.RightUpLeg;
-            string leg = side == "Left" ? HumanoidSkeleton.LeftLeg : HumanoidSkeleton.RightLeg;
-            string foot = side == "Left" ? HumanoidSkeleton.LeftFoot : HumanoidSkeleton.RightFoot;
-            On(arm, b => b.AddBox(new Vector3(0f, -0.13f, 0f), new Vector3(0.13f, 0.3f, 0.13f), look.Robe));
-            On(fore, b =>
-            {
-                b.AddBox(new Vector3(0f, -0.11f, 0f), new Vector3(0.1f, 0.24f, 0.1f), look.Skin);
-                b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(0.115f, 0.07f, 0.115f), look.Trim);
-            });
-            On(hand, b => b.AddBox(new Vector3(0f, -0.04f, 0f), new Vector3(0.09f, 0.1f, 0.09f), look.Skin));
-            On(up, b => b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(0.16f, 0.42f, 0.17f), look.Robe * 0.85f));
-            On(leg, b => b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(0.13f, 0.4f, 0.14f), look.Robe * 0.8f));
-            On(foot, b => b.AddBox(new Vector3(0f, -0.03f, 0.05f), new Vector3(0.11f, 0.07f, 0.22f), Color.Hex(0x2A2A2A)));
-        }
-    }
-
-    /// <summary>A katana held point-forward, with its effect point halfway along the blade.</summary>
+    /// <summary>A katana held point-forward: a wrapped grip with its pommel cap, a round guard, a collar, and a gently
+    /// curved blade with its angled point; the effect point sits halfway along the blade.</summary>
     private static void AddSword(Transform hand, HeroLook look, Material material)
     {
         var swordObject = new GameObject("sword", hand);
         swordObject.Transform.LocalPosition = new Vector3(0f, -0.08f, 0f);
         swordObject.Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
-        var mb = new MeshBuilder();
-        mb.AddBox(new Vector3(0f, -0.02f, 0f), new Vector3(0.035f, 0.2f, 0.035f), Color.Hex(0x2A1E18));
-        mb.AddBox(new Vector3(0f, 0.09f, 0f), new Vector3(0.11f, 0.02f, 0.06f), look.Trim);
-        mb.AddBox(new Vector3(0f, 0.48f, 0f), new Vector3(0.028f, 0.76f, 0.012f), look.Blade);
-        mb.AddCone(new Vector3(0f, 0.9f, 0f), 0.02f, 0.08f, look.Blade);
         var r = swordObject.AddComponent<MeshRenderer>();
-        r.Mesh = mb.ToMesh("katana-" + look.Prefab);
+        r.Mesh = Katana(look);
         r.SharedMaterial = material;
         var sword = swordObject.AddComponent<Sword>();
         var point = new GameObject("particle-point", swordObject.Transform);
         point.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         sword.particlePoint = point.Transform;
+    }
+
+    private static readonly ConcurrentDictionary<string, Mesh> Katanas = new(StringComparer.Ordinal);
+
+    private static Mesh Katana(HeroLook look)
+    {
+        if (Katanas.TryGetValue(look.Prefab, out var built)) return built;
+        var mb = new MeshBuilder();
+        var wrap = Color.Hex(0x2A1E18);
+        ReadOnlySpan<Vector2> grip = [new(0f, -0.15f), new(0.021f, -0.15f), new(0.02f, -0.13f), new(0.017f, -0.12f), new(0.019f, 0.06f), new(0f, 0.06f)];
+        mb.AddLathe(grip, 6, wrap, true, Matrix4x4.Identity);
+        // The pommel cap reaches past the grip's end, not level with it.
+        mb.AddCylinder(new Vector3(0f, -0.148f, 0f), 0.022f, 0.024f, look.Trim);
+        ReadOnlySpan<Vector2> guard = [new(0f, 0.06f), new(0.052f, 0.06f), new(0.055f, 0.068f), new(0.052f, 0.076f), new(0f, 0.076f)];
+        mb.AddLathe(guard, 10, look.Trim, true, Matrix4x4.Identity);
+        // The collar ends where the blade begins: overlapping it, their faces would fight.
+        mb.AddBox(new Vector3(0f, 0.088f, 0f), new Vector3(0.03f, 0.024f, 0.016f), look.Trim);
+        // The blade in its own plane (width along x, thickness along z), bending back along its length.
+        const int segments = 4;
+        const float baseY = 0.1f, length = 0.74f;
+        static Vector2 Spine(float t) => new(-0.014f - 0.035f * t * t, baseY + length * t);
+        static Vector2 Edge(float t) => new(0.014f - 0.037f * t * t, baseY + length * t);
+        for (int i = 0; i < segments; i++)
+        {
+            float t0 = (float)i / segments, t1 = (float)(i + 1) / segments;
+            mb.AddPrism([Edge(t0), Edge(t1), Spine(t1), Spine(t0)], 0.01f, look.Blade, Matrix4x4.Identity);
+        }
+        // The angled point (kissaki), from the blade's end to the tip.
+        mb.AddPrism([Edge(1f), new Vector2(-0.05f, baseY + length + 0.08f), Spine(1f)], 0.01f, look.Blade, Matrix4x4.Identity);
+        return Katanas.GetOrAdd(look.Prefab, mb.ToMesh("katana-" + look.Prefab));
     }
 
     /// <summary>The element gauge over the head: a bar and a caption on a small canvas that follows the hero on screen.</summary>

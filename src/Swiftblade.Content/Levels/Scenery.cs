@@ -167,7 +167,8 @@ public static class Scenery
         {
             var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.Tau / 6f);
             var droop = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
-            mb.AddBox(top + Vector3.Transform(new Vector3(0f, -0.2f, 0.9f), droop), new Vector3(0.55f, 0.06f, 1.9f), c.Leaves, droop);
+            // Each frond starts just off the crown's middle, so opposite ones never overlap in one plane.
+            mb.AddBox(top + new Vector3(0f, -0.2f, 0f) + Vector3.Transform(new Vector3(0f, 0f, 0.97f), droop), new Vector3(0.55f, 0.06f, 1.9f), c.Leaves, droop);
         }
     }
 

@@ -41,10 +41,19 @@ public static class TrackGeometry
                 var l1 = new Vector3(a.X + 0.06f, a.Y + 0.01f, z);
                 var l2 = new Vector3(b.X + 0.06f, b.Y + 0.01f, z1);
                 var l3 = new Vector3(b.X - 0.06f, b.Y + 0.01f, z1);
-                if (((int)z & 1) == 0) mb.AddFlatQuad(l0, l3, l2, l1, stripe, Vector3.UnitY);
+                // Where the paths run together one line shows both: a second in the same place would fight it for the pixels.
+                bool merged = lane == LevelTerms.Right && (Together(data, z) || Together(data, z1));
+                if (((int)z & 1) == 0 && !merged) mb.AddFlatQuad(l0, l3, l2, l1, stripe, Vector3.UnitY);
             }
         }
         StaticChunks.Emit(mb, "platforms", Shared, root);
+    }
+
+    private static bool Together(LevelData data, float z)
+    {
+        var l = LevelLayout.PathPoint(data, LevelTerms.Left, z);
+        var r = LevelLayout.PathPoint(data, LevelTerms.Right, z);
+        return MathF.Abs(l.X - r.X) < 0.2f && MathF.Abs(l.Y - r.Y) < 0.01f;
     }
 
     private static void Slab(MeshBuilder mb, float sign, float innerA, float innerB, float outerA, float outerB, float ya, float yb, float z0, float z1, Color top, Color side)

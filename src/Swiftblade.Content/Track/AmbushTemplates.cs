@@ -9,13 +9,11 @@ using Swiftblade.Engine.Scenes;
 namespace Swiftblade.Content.Track;
 
 /// <summary>
-/// The ambush: "characters/enemy-2" (a hooded shadow warrior on the humanoid skeleton, animated, with a ragdoll whose hips
-/// body takes the knock-back) and "prefabs/enemy-spawner" (the spawner a level places, with a faint rune on the ground).
+/// The ambush: "characters/enemy-2" (a hooded shadow warrior on the humanoid skeleton, one skinned body, animated, with a
+/// ragdoll whose hips body takes the knock-back) and "prefabs/enemy-spawner" (the spawner a level places, with a faint rune on the ground).
 /// </summary>
 internal static class AmbushTemplates
 {
-    private const string BonePrefix = "mixamorig:";
-
     private static Mesh? rune, hood, dagger;
 
     public static void Register()
@@ -41,7 +39,7 @@ internal static class AmbushTemplates
         var root = new GameObject("enemy-2");
         HumanoidSkeleton.Build(root.Transform, 1.8f);
         var hips = root.Transform.Find("mixamorig:Hips");
-        if (hips is not null) Dress(hips);
+        Dress(root.Transform);
         if (hips?.Find("mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:Neck/mixamorig:Head") is { } head) Hood(head);
         if (FindBone(root.Transform, "mixamorig:RightHand") is { } hand) Dagger(hand);
 
@@ -52,48 +50,81 @@ internal static class AmbushTemplates
         return root;
     }
 
-    /// <summary>Gives every bone a limb segment towards each child bone, thick where a body is thick.</summary>
-    private static void Dress(Transform bone)
+    private static SkinnedBody? body;
+
+    // Its own material for the rim light that shows the dark figure against the track.
+    private static readonly Material BodyMaterial = NewBodyMaterial();
+
+    private static Material NewBodyMaterial()
     {
-        for (int i = 0; i < bone.ChildCount; i++)
-        {
-            var child = bone.GetChild(i);
-            if (!child.GameObject.Name.StartsWith(BonePrefix, StringComparison.Ordinal)) continue;
-            var to = child.LocalPosition;
-            float length = to.Length();
-            if (length > 1e-3f)
-            {
-                float radius = RadiusOf(bone.GameObject.Name);
-                var seg = new GameObject("limb", bone);
-                seg.Transform.LocalPosition = to * 0.5f;
-                seg.Transform.LocalRotation = HazardMeshes.FromUp(to / length);
-                seg.Transform.LocalScale = new Vector3(radius * 2f, length * 0.5f + radius, radius * 2f);
-                var r = seg.AddComponent<MeshRenderer>();
-                r.Mesh = Primitives.SharedCapsule;
-                r.SharedMaterial = TrackPalette.Lit;
-                r.Material.SetColor(Material.BaseColor, ColourOf(bone.GameObject.Name));
-                r.CastShadow = bone.GameObject.Name.EndsWith("Hips", StringComparison.Ordinal);
-            }
-            Dress(child);
-        }
+        var m = new Material("ambusher", ShaderKind.Lit, Color.White);
+        m.SetFloat(Material.Rim, 0.7f);
+        return m;
     }
 
-    private static float RadiusOf(string bone) => bone switch
+    /// <summary>A lean figure in a dark wrapped coat that flares below the belt, wrapped forearms and shins, soft boots; the
+    /// glowing hood rides the head bone apart, in the glow material.</summary>
+    private static void Dress(Transform root)
     {
-        _ when bone.EndsWith("Hips", StringComparison.Ordinal) => 0.14f,
-        _ when bone.Contains("Spine", StringComparison.Ordinal) => 0.16f,
-        _ when bone.EndsWith("UpLeg", StringComparison.Ordinal) => 0.085f,
-        _ when bone.EndsWith("Leg", StringComparison.Ordinal) => 0.07f,
-        _ when bone.EndsWith("ForeArm", StringComparison.Ordinal) => 0.05f,
-        _ when bone.EndsWith("Arm", StringComparison.Ordinal) => 0.06f,
-        _ => 0.05f,
-    };
+        body ??= BuildBody(root);
+        var host = new GameObject("body", root);
+        var skin = body.Attach(host, root, BodyMaterial);
+        skin.CastShadow = true;
+        skin.ShadowAnchor = root;
+    }
 
-    private static Color ColourOf(string bone)
+    private static SkinnedBody BuildBody(Transform root)
     {
-        if (bone.EndsWith("Hips", StringComparison.Ordinal)) return TrackPalette.Shade(TrackPalette.Portal, 0.8f);
-        if (bone.Contains("Leg", StringComparison.Ordinal)) return TrackPalette.Shade(TrackPalette.Shadow, 0.8f);
-        return TrackPalette.Shadow;
+        var sb = new SkinBuilder(root);
+        var coat = TrackPalette.Shadow;
+        var sash = TrackPalette.Shade(TrackPalette.Portal, 0.8f);
+        var wrap = TrackPalette.Shade(TrackPalette.Shadow, 1.35f);
+        var boot = TrackPalette.Shade(TrackPalette.Shadow, 0.7f);
+        HumanoidBody.Torso(sb,
+        [
+            new(0.8f, 0.12f, 0.09f, coat, 0.2f),
+            new(0.9f, 0.16f, 0.11f, coat, 0.2f),
+            new(0.98f, 0.155f, 0.105f, coat, 0.2f),
+            new(0.98f, 0.158f, 0.108f, sash, 0.2f),
+            new(1.04f, 0.155f, 0.105f, sash, 0.2f),
+            new(1.04f, 0.15f, 0.1f, coat, 0.2f),
+            new(1.28f, 0.17f, 0.11f, coat, 0.3f),
+            new(1.39f, 0.175f, 0.105f, coat, 0.35f),
+            new(1.45f, 0.11f, 0.085f, coat, 0.2f),
+            new(1.6f, 0.055f, 0.055f, coat, 0f),
+        ]);
+        foreach (bool left in new[] { true, false })
+        {
+            HumanoidBody.Arm(sb, left,
+            [
+                new(1.445f, 0.052f, 0.055f, coat, 0.1f),
+                new(1.38f, 0.06f, 0.062f, coat, 0.1f),
+                new(1.13f, 0.052f, 0.055f, coat, 0.1f),
+                new(1.1f, 0.05f, 0.05f, coat, 0.1f),
+                new(1.1f, 0.046f, 0.046f, wrap, 0f),
+                new(0.9f, 0.036f, 0.034f, wrap, 0f),
+                new(0.87f, 0.034f, 0.032f, wrap, 0f),
+            ], 7);
+            HumanoidBody.Fist(sb, left, wrap, 0.95f);
+            HumanoidBody.Leg(sb, left,
+            [
+                new(0.98f, 0.08f, 0.085f, coat, 0.1f),
+                new(0.75f, 0.085f, 0.09f, coat, 0.1f),
+                new(0.5f, 0.07f, 0.075f, coat, 0.1f),
+                new(0.45f, 0.065f, 0.07f, wrap, 0f),
+                new(0.3f, 0.065f, 0.072f, wrap, 0f, 0f, -0.01f),
+                new(0.16f, 0.05f, 0.055f, boot, 0f),
+                new(0.09f, 0.048f, 0.052f, boot, 0f),
+            ], 7);
+            HumanoidBody.Foot(sb, left, boot, TrackPalette.Shade(boot, 0.7f), 0.95f);
+        }
+        // The coat's tails, front and back, hanging from the belt and swinging with the thighs.
+        foreach (float z in new[] { 0.1f, -0.1f })
+        {
+            sb.Part(sb.Blend(HumanoidSkeleton.Hips, z > 0 ? HumanoidSkeleton.LeftUpLeg : HumanoidSkeleton.RightUpLeg, 0.35f),
+                b => b.AddBox(new Vector3(0f, 0.8f, z), new Vector3(0.2f, 0.34f, 0.02f), coat));
+        }
+        return sb.Build("ambusher");
     }
 
     private static void Hood(Transform head)
@@ -130,7 +161,7 @@ internal static class AmbushTemplates
     {
         var b = new MeshBuilder();
         b.AddSphere(Vector3.Zero, 0.14f, TrackPalette.PortalCore);
-        b.AddCone(new Vector3(0f, 0.12f, -0.03f), 0.17f, 0.32f, TrackPalette.Shadow);
+        b.AddCone(new Vector3(0f, 0.1f, -0.03f), 0.17f, 0.34f, TrackPalette.Shadow);
         b.AddEllipsoid(new Vector3(-0.05f, 0.01f, 0.125f), new Vector3(0.05f, 0.025f, 0.02f), TrackPalette.EnemyEye);
         b.AddEllipsoid(new Vector3(0.05f, 0.01f, 0.125f), new Vector3(0.05f, 0.025f, 0.02f), TrackPalette.EnemyEye);
         return b.ToMesh("enemy-hood");

@@ -53,6 +53,7 @@ internal static class ArenaPieceTemplates
         r.Mesh = wing ??= BuildWing();
         r.SharedMaterial = TrackPalette.Lit;
         r.CastShadow = true;
+        r.ShadowAnchor = go.Transform;
     }
 
     /// <summary>One wing's planks as a grid of loose pieces around the wing's origin (bottom centre).</summary>
@@ -119,10 +120,17 @@ internal static class ArenaPieceTemplates
     {
         var root = new GameObject("finish-flag");
         var poles = new GameObject("poles", root.Transform);
-        var pr = poles.AddComponent<MeshRenderer>();
-        pr.Mesh = flagPole ??= BuildFlagPoles();
-        pr.SharedMaterial = TrackPalette.Lit;
-        pr.CastShadow = true;
+        // A renderer per pole, so each casts its own slim shadow (one over both would be a wide smear under the banner).
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var pole = new GameObject(s < 0 ? "pole-left" : "pole-right", poles.Transform);
+            pole.Transform.LocalPosition = new Vector3(3.2f * s, 0f, 0f);
+            var pr = pole.AddComponent<MeshRenderer>();
+            pr.Mesh = flagPole ??= BuildFlagPole();
+            pr.SharedMaterial = TrackPalette.Lit;
+            pr.CastShadow = true;
+            pr.ShadowAnchor = pole.Transform;
+        }
         var banner = new GameObject("banner", root.Transform);
         banner.Transform.LocalPosition = new Vector3(0f, 3.4f, 0f);
         var br = banner.AddComponent<MeshRenderer>();
@@ -166,15 +174,12 @@ internal static class ArenaPieceTemplates
         return b.ToMesh("door-piece");
     }
 
-    private static Mesh BuildFlagPoles()
+    private static Mesh BuildFlagPole()
     {
         var b = new MeshBuilder();
-        for (int s = -1; s <= 1; s += 2)
-        {
-            b.AddCylinder(new Vector3(3.2f * s, 2f, 0f), 0.1f, 4f, TrackPalette.Steel);
-            b.AddSphere(new Vector3(3.2f * s, 4.05f, 0f), 0.16f, TrackPalette.Gold);
-        }
-        return b.ToMesh("flag-poles");
+        b.AddCylinder(new Vector3(0f, 2f, 0f), 0.1f, 4f, TrackPalette.Steel);
+        b.AddSphere(new Vector3(0f, 4.05f, 0f), 0.16f, TrackPalette.Gold);
+        return b.ToMesh("flag-pole");
     }
 
     /// <summary>A chequered band between the poles.</summary>

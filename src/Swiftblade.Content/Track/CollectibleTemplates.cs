@@ -38,6 +38,8 @@ internal static class CollectibleTemplates
         r.Mesh = mesh;
         r.SharedMaterial = glow ? TrackPalette.Glow : TrackPalette.Lit;
         r.CastShadow = true;
+        // The pick-up floats; its shadow lies on the track below.
+        r.ShadowAnchor = root.Transform;
         return root;
     }
 
@@ -52,6 +54,7 @@ internal static class CollectibleTemplates
         r.SharedMesh = mesh;
         r.SharedMaterial = TrackPalette.Glow;
         r.CastShadow = true;
+        r.ShadowAnchor = root.Transform;
         return root;
     }
 

@@ -140,9 +140,9 @@ internal static class HazardMeshes
     {
         var b = new MeshBuilder();
         StripedPost(b, Vector3.Zero, 0.55f, 0.24f, 3);
-        b.AddCylinder(new Vector3(0f, 0.03f, 0f), 1.15f, 0.06f, TrackPalette.HazardDark);
-        // A yellow ring warns of the blade's reach.
-        b.AddCylinder(new Vector3(0f, 0.05f, 0f), 1.2f, 0.03f, TrackPalette.Hazard);
+        b.AddCylinder(new Vector3(0f, 0.03f, 0f), 0.8f, 0.06f, TrackPalette.HazardDark);
+        // A broad yellow band round the dark plate warns of the blade's reach (its top kept well under the plate's).
+        b.AddCylinder(new Vector3(0f, 0.02f, 0f), 1.2f, 0.04f, TrackPalette.Hazard);
         return b.ToMesh("saw-post");
     }
 
@@ -201,7 +201,9 @@ internal static class HazardMeshes
         {
             float a = (i + 0.5f) * MathF.Tau / n;
             var c = (i & 1) == 0 ? TrackPalette.Hazard : TrackPalette.HazardDark;
-            b.AddBox(new Vector3(MathF.Cos(a) * 0.68f, 0.04f, MathF.Sin(a) * 0.68f), new Vector3(0.34f, 0.08f, 0.16f), c, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI / 2f));
+            // Neighbours overlap at their corners: every other one stands a centimetre taller, so their tops never share a plane.
+            float h = (i & 1) == 0 ? 0.08f : 0.09f;
+            b.AddBox(new Vector3(MathF.Cos(a) * 0.68f, h * 0.5f, MathF.Sin(a) * 0.68f), new Vector3(0.34f, h, 0.16f), c, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI / 2f));
         }
         return b.ToMesh("plate-rim");
     }

@@ -21,7 +21,8 @@ internal static class ObstacleTemplates
         Resources.RegisterTemplate("prefabs/obstacles/obstacle-5", Barrier);
     }
 
-    /// <summary>A drawn part; only moving parts cast a blob shadow (a frame's blob would darken the whole lane).</summary>
+    /// <summary>A drawn part; only moving parts cast a shadow (a frame's would darken the whole lane), onto the ground the
+    /// obstacle stands on.</summary>
     private static GameObject Part(string name, Transform parent, Mesh mesh, Vector3 position, bool shadow = false)
     {
         var go = new GameObject(name, parent);
@@ -30,6 +31,9 @@ internal static class ObstacleTemplates
         r.Mesh = mesh;
         r.SharedMaterial = TrackPalette.Lit;
         r.CastShadow = shadow;
+        var standing = parent;
+        while (standing.Parent is not null) standing = standing.Parent;
+        r.ShadowAnchor = standing;
         return go;
     }
 

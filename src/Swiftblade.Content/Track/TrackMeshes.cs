@@ -68,17 +68,19 @@ internal static class TrackMeshes
     {
         var b = new MeshBuilder();
         var m = Matrix4x4.Identity;
-        ReadOnlySpan<Vector2> upper = [new(-0.02f, 0.55f), new(0.24f, 0.55f), new(0.04f, 0.06f), new(-0.22f, 0.06f)];
-        ReadOnlySpan<Vector2> middle = [new(-0.24f, 0.1f), new(0.2f, 0.1f), new(0.24f, -0.02f), new(-0.2f, -0.02f)];
-        ReadOnlySpan<Vector2> tip = [new(-0.02f, 0.02f), new(0.24f, 0.02f), new(-0.18f, -0.6f)];
+        // The three pieces meet edge to edge: overlapping, their faces would share a plane and fight over the pixels.
+        ReadOnlySpan<Vector2> upper = [new(-0.02f, 0.55f), new(0.24f, 0.55f), new(0.04f, 0.08f), new(-0.22f, 0.08f)];
+        ReadOnlySpan<Vector2> middle = [new(-0.24f, 0.08f), new(0.2f, 0.08f), new(0.24f, -0.02f), new(-0.2f, -0.02f)];
+        ReadOnlySpan<Vector2> tip = [new(-0.02f, -0.02f), new(0.24f, -0.02f), new(-0.18f, -0.6f)];
         b.AddPrism(upper, 0.14f, TrackPalette.Lightning, m);
         b.AddPrism(middle, 0.14f, TrackPalette.Lightning, m);
         b.AddPrism(tip, 0.14f, TrackPalette.Lightning, m);
-        // A violet edge behind, so the bolt reads against a bright sky.
-        var back = Matrix4x4.CreateScale(1.15f, 1.08f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 0.06f);
-        b.AddPrism(upper, 0.05f, TrackPalette.LightningEdge, back);
-        b.AddPrism(middle, 0.05f, TrackPalette.LightningEdge, back);
-        b.AddPrism(tip, 0.05f, TrackPalette.LightningEdge, back);
+        // A violet edge behind, so the bolt reads against a bright sky; wholly behind the bolt, so no side of it runs
+        // along a side of the bolt.
+        var back = Matrix4x4.CreateScale(1.15f, 1.08f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 0.095f);
+        b.AddPrism(upper, 0.03f, TrackPalette.LightningEdge, back);
+        b.AddPrism(middle, 0.03f, TrackPalette.LightningEdge, back);
+        b.AddPrism(tip, 0.03f, TrackPalette.LightningEdge, back);
         return b.ToMesh("bolt");
     }
 
@@ -126,8 +128,9 @@ internal static class TrackMeshes
         b.AddLathe(ring, 12, TrackPalette.Gold, smooth: false, Matrix4x4.CreateFromQuaternion(StandUp) * Matrix4x4.CreateTranslation(lift + new Vector3(0f, 0.3f, 0f)));
         b.AddSphere(lift + new Vector3(0f, 0.3f, 0f), 0.08f, TrackPalette.Gem);
         b.AddBox(lift + new Vector3(0f, -0.08f, 0f), new Vector3(0.08f, 0.56f, 0.08f), TrackPalette.Gold);
-        b.AddBox(lift + new Vector3(0.1f, -0.3f, 0f), new Vector3(0.14f, 0.07f, 0.07f), TrackPalette.GoldDark);
-        b.AddBox(lift + new Vector3(0.08f, -0.17f, 0f), new Vector3(0.1f, 0.06f, 0.07f), TrackPalette.GoldDark);
+        // The bit's teeth are thinner than the shaft they grow from, so their faces do not lie in the shaft's.
+        b.AddBox(lift + new Vector3(0.1f, -0.3f, 0f), new Vector3(0.14f, 0.07f, 0.06f), TrackPalette.GoldDark);
+        b.AddBox(lift + new Vector3(0.08f, -0.17f, 0f), new Vector3(0.1f, 0.06f, 0.06f), TrackPalette.GoldDark);
         return b.ToMesh("key");
     }
 
@@ -137,7 +140,8 @@ internal static class TrackMeshes
         var c = new Vector3(0f, 0.75f, 0f);
         b.AddBox(c, new Vector3(0.62f, 0.36f, 0.42f), TrackPalette.Wood);
         // A rounded lid: a half cylinder lying across the chest.
-        b.AddCylinder(c + new Vector3(0f, 0.18f, 0f), 0.21f, 0.62f, TrackPalette.WoodDark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        // A little narrower than the box, so its ends do not lie in the box's sides.
+        b.AddCylinder(c + new Vector3(0f, 0.18f, 0f), 0.21f, 0.6f, TrackPalette.WoodDark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
         b.AddBox(c + new Vector3(-0.2f, 0.04f, 0f), new Vector3(0.06f, 0.46f, 0.44f), TrackPalette.Gold);
         b.AddBox(c + new Vector3(0.2f, 0.04f, 0f), new Vector3(0.06f, 0.46f, 0.44f), TrackPalette.Gold);
         b.AddBox(c + new Vector3(0f, 0.12f, -0.22f), new Vector3(0.12f, 0.14f, 0.05f), TrackPalette.Gold);

@@ -18,12 +18,11 @@ public sealed class Animator : Component
     private int boundVersion = -1;
     private int bonesVersion = -1;
     private Transform?[] bones = Array.Empty<Transform?>();
+    private AnimatorController.BoneLayout? layout;
     private BonePose[] bind = Array.Empty<BonePose>();
     private BonePose[] poseFrom = Array.Empty<BonePose>();
     private BonePose[] poseTo = Array.Empty<BonePose>();
     private BonePose[] frozen = Array.Empty<BonePose>();
-    private byte[] channels = Array.Empty<byte>();
-    private int[][] trackBones = Array.Empty<int[]>();
     private bool[] triggers = Array.Empty<bool>();
 
     private int state = -1;
@@ -36,7 +35,9 @@ public sealed class Animator : Component
     private bool fromFrozen;
     private bool posed;
 
-    private const byte PositionChannel = 1, RotationChannel = 2, ScaleChannel = 4;
+    private const byte PositionChannel = AnimatorController.PositionChannel;
+    private const byte RotationChannel = AnimatorController.RotationChannel;
+    private const byte ScaleChannel = AnimatorController.ScaleChannel;
 
     public AnimatorController? Controller
     {
@@ -269,6 +270,7 @@ public sealed class Animator : Component
             for (int i = 0; i < poseTo.Length; i++) poseTo[i] = BonePose.Blend(from[i], poseTo[i], w);
         }
         posed = true;
+        var channels = layout!.Channels;
         for (int i = 0; i < bones.Length; i++)
         {
             var b = bones[i];
@@ -285,11 +287,11 @@ public sealed class Animator : Component
         Array.Copy(bind, pose, bind.Length);
         var clip = st.Clip;
         var tracks = clip.TrackArray;
-        var map = trackBones[st.Index];
+        var map = layout!.TrackBones[st.Index];
         for (int i = 0; i < tracks.Length; i++)
         {
             int bone = map[i];
-            if (bone < 0) continue;
+            if (bones[bone] is null) continue;
             var tr = tracks[i];
             if (tr.PositionKeys.Length > 0) pose[bone].Position = BoneTrack.Sample(tr.PositionKeys, t, clip.Smooth, clip.Loop, clip.Length);
             if (tr.RotationKeys.Length > 0) pose[bone].Rotation = BoneTrack.Sample(tr.RotationKeys, t, clip.Smooth, clip.Loop, clip.Length);
@@ -319,41 +321,22 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Resolves every bone path of every clip once; the bind pose is the bones' pose at this moment.</summary>
+    /// <summary>Looks up the bones of the controller's paths; the bind pose is the bones' pose at this moment.</summary>
     private void BindBones()
     {
         var c = controller!;
         bonesVersion = c.Version;
-        var paths = new Dictionary<string, int>(StringComparer.Ordinal);
-        var boneList = new List<Transform?>();
-        var chans = new List<byte>();
-        trackBones = new int[c.States.Count][];
-        for (int s = 0; s < c.States.Count; s++)
+        layout = c.Layout;
+        var paths = layout.Paths;
+        if (bones.Length != paths.Length) bones = new Transform?[paths.Length];
+        for (int i = 0; i < paths.Length; i++) bones[i] = paths[i].Length == 0 ? Transform : Transform.Find(paths[i]);
+        if (bind.Length != bones.Length)
         {
-            var tracks = c.States[s].Clip.TrackArray;
-            var map = new int[tracks.Length];
-            for (int i = 0; i < tracks.Length; i++)
-            {
-                var tr = tracks[i];
-                if (!paths.TryGetValue(tr.Path, out int idx))
-                {
-                    idx = boneList.Count;
-                    paths.Add(tr.Path, idx);
-                    boneList.Add(tr.Path.Length == 0 ? Transform : Transform.Find(tr.Path));
-                    chans.Add(0);
-                }
-                byte ch = chans[idx];
-                if (tr.PositionKeys.Length > 0) ch |= PositionChannel;
-                if (tr.RotationKeys.Length > 0) ch |= RotationChannel;
-                if (tr.ScaleKeys.Length > 0) ch |= ScaleChannel;
-                chans[idx] = ch;
-                map[i] = boneList[idx] is null ? -1 : idx;
-            }
-            trackBones[s] = map;
+            bind = new BonePose[bones.Length];
+            poseFrom = new BonePose[bones.Length];
+            poseTo = new BonePose[bones.Length];
+            frozen = new BonePose[bones.Length];
         }
-        bones = boneList.ToArray();
-        channels = chans.ToArray();
-        bind = new BonePose[bones.Length];
         for (int i = 0; i < bones.Length; i++)
         {
             var b = bones[i];
@@ -361,9 +344,6 @@ public sealed class Animator : Component
                 ? new BonePose { Rotation = System.Numerics.Quaternion.Identity, Scale = System.Numerics.Vector3.One }
                 : new BonePose { Position = b.LocalPosition, Rotation = b.LocalRotation, Scale = b.LocalScale };
         }
-        poseFrom = new BonePose[bones.Length];
-        poseTo = new BonePose[bones.Length];
-        frozen = new BonePose[bones.Length];
         posed = false;
         fromFrozen = false;
     }

@@ -83,6 +83,55 @@ public sealed class AnimatorController
         return stateIndex.TryGetValue(name, out int i) ? i : throw new ArgumentException($"No state '{name}'.", nameof(name));
     }
 
+    /// <summary>The bone paths every clip of the controller animates, the channels each one has keys on, and for each state
+    /// the path index of each of its clip's tracks; worked out once per version and shared by every animator that plays it,
+    /// so binding an animator only looks its bones up.</summary>
+    internal sealed class BoneLayout(int version, string[] paths, byte[] channels, int[][] trackBones)
+    {
+        public readonly int Version = version;
+        public readonly string[] Paths = paths;
+        public readonly byte[] Channels = channels;
+        public readonly int[][] TrackBones = trackBones;
+    }
+
+    internal const byte PositionChannel = 1, RotationChannel = 2, ScaleChannel = 4;
+
+    private BoneLayout? layout;
+
+    internal BoneLayout Layout => layout is { } l && l.Version == Version ? l : layout = BuildLayout();
+
+    private BoneLayout BuildLayout()
+    {
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        var paths = new List<string>();
+        var channels = new List<byte>();
+        var trackBones = new int[states.Count][];
+        for (int s = 0; s < states.Count; s++)
+        {
+            var tracks = states[s].Clip.TrackArray;
+            var map = new int[tracks.Length];
+            for (int i = 0; i < tracks.Length; i++)
+            {
+                var tr = tracks[i];
+                if (!index.TryGetValue(tr.Path, out int idx))
+                {
+                    idx = paths.Count;
+                    index.Add(tr.Path, idx);
+                    paths.Add(tr.Path);
+                    channels.Add(0);
+                }
+                byte ch = channels[idx];
+                if (tr.PositionKeys.Length > 0) ch |= PositionChannel;
+                if (tr.RotationKeys.Length > 0) ch |= RotationChannel;
+                if (tr.ScaleKeys.Length > 0) ch |= ScaleChannel;
+                channels[idx] = ch;
+                map[i] = idx;
+            }
+            trackBones[s] = map;
+        }
+        return new BoneLayout(Version, paths.ToArray(), channels.ToArray(), trackBones);
+    }
+
     private int TriggerId(string name)
     {
         if (triggerIndex.TryGetValue(name, out int i)) return i;

@@ -7,7 +7,8 @@ namespace Swiftblade.Engine.Animation;
 /// Builds an <see cref="AnimationClip"/> key by key, for procedural animation:
 /// <c>new ClipBuilder("run", 0.6f, loop: true).Rotate("Hips/LeftUpLeg", 0f, new Vector3(-30, 0, 0))...Build()</c>.
 /// Times are seconds in [0, length]; rotations are local Euler angles in degrees (z, then x, then y) or quaternions.
-/// A looping clip without a key at its end gets its first key repeated there, so the loop closes smoothly. A smooth clip eases
+/// A looping clip gets keys at its start and end where it has none, at the value where its last key passes round to its
+/// first, so the loop closes. A smooth clip eases
 /// through its keys (a pose held between keys, momentum carried through them) instead of moving in straight lines.
 /// </summary>
 public sealed class ClipBuilder
@@ -62,23 +63,30 @@ public sealed class ClipBuilder
         for (int i = 0; i < order.Count; i++)
         {
             var (p, r, s) = tracks[order[i]];
-            built[i] = new BoneTrack(order[i], Finish(p), Finish(r), Finish(s));
+            built[i] = new BoneTrack(order[i], Finish(p, Vector3.Lerp), Finish(r, Quaternion.Slerp), Finish(s, Vector3.Lerp));
         }
         var ev = events.ToArray();
         Array.Sort(ev, static (a, b) => a.Time.CompareTo(b.Time));
         return new AnimationClip(name, length, loop, built, ev, smooth);
     }
 
-    private Keyframe<T>[] Finish<T>(List<Keyframe<T>> keys) where T : struct
+    private Keyframe<T>[] Finish<T>(List<Keyframe<T>> keys, Func<T, T, float, T> lerp) where T : struct
     {
         var arr = keys.ToArray();
         Array.Sort(arr, static (a, b) => a.Time.CompareTo(b.Time));
-        if (loop && arr.Length > 0 && arr[^1].Time < length)
-        {
-            Array.Resize(ref arr, arr.Length + 1);
-            arr[^1] = new Keyframe<T>(length, arr[0].Value);
-        }
-        return arr;
+        if (!loop || arr.Length == 0) return arr;
+        bool openStart = arr[0].Time > 0f, openEnd = arr[^1].Time < length;
+        if (!openStart && !openEnd) return arr;
+        // A loop passes from its last key round to its first: the value where it wraps closes both ends.
+        var first = arr[0];
+        var last = arr[^1];
+        float gap = first.Time + length - last.Time;
+        var wrap = gap > 0f ? lerp(last.Value, first.Value, (length - last.Time) / gap) : first.Value;
+        var list = new List<Keyframe<T>>(arr.Length + 2);
+        if (openStart) list.Add(new Keyframe<T>(0f, wrap));
+        list.AddRange(arr);
+        if (openEnd) list.Add(new Keyframe<T>(length, openStart ? wrap : first.Value));
+        return list.ToArray();
     }
 
     private (List<Keyframe<Vector3>> P, List<Keyframe<Quaternion>> R, List<Keyframe<Vector3>> S) Track(string path, float time)

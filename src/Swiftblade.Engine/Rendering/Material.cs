@@ -13,6 +13,9 @@ public sealed class Material
     public const string Emission = "_Emission";
     public const string WaterColor = "_WaterColor";
 
+    /// <summary>Strength of the lit shader's rim of sky light on silhouettes, 0 (none, the default) to about 1.</summary>
+    public const string Rim = "_Rim";
+
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 

@@ -46,8 +46,12 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>Draws a soft dark disc on the ground under the renderer.</summary>
+    /// <summary>Draws a soft shadow on the ground under the renderer, cast away from the sun.</summary>
     public bool CastShadow { get; set; }
+
+    /// <summary>What stands on the ground the shadow lies on (a character's root, an obstacle's base): the shadow is drawn
+    /// at its height, under the renderer, fading as the renderer rises above it. Null: at the renderer's lowest point.</summary>
+    public Transform? ShadowAnchor { get; set; }
 
     /// <summary>Among transparent things at the same depth, higher orders draw later (on top).</summary>
     public int SortingOrder { get; set; }

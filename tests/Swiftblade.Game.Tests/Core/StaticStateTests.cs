@@ -30,6 +30,9 @@ public sealed class StaticStateTests
     private static readonly string[] ContentMemos =
     [
         "Swiftblade.Content.Fight.DragonTemplate.vertexBones",
+        // Skinned bodies: a mesh with its weights, built once and shared like a mesh.
+        "Swiftblade.Content.Fight.DragonTemplate.skinned",
+        "Swiftblade.Content.Track.AmbushTemplates.body",
         "Swiftblade.Content.Levels.LevelCatalog.count",
     ];
 

@@ -164,4 +164,20 @@ public sealed class ArenaPieceTests
         TrackFixture.Touch(flag.GetComponent<FinishFlag>()!, f.RunnerBody);
         Assert.Equal((money, orbs), (f.Game.money, f.Player.collected));
     }
+
+    [Fact]
+    public void FinishFlag_CastsASlimShadowUnderEachPole_AndNoneAcrossTheTrackUnderTheBanner()
+    {
+        using var f = new TrackFixture();
+        var flag = f.Place("prefabs/finish-flag", new Vector3(0f, 0f, 100f));
+        f.Frames(1);
+        // One caster over both poles gets bounds the width of the track, and its shadow a dark smear under the banner.
+        var casters = flag.GetComponentsInChildren<Renderer>().Where(r => r.CastShadow).ToList();
+        Assert.Equal(2, casters.Count);
+        foreach (var r in casters)
+        {
+            Assert.InRange(r.WorldBounds.Size.X, 0.05f, 0.5f);
+            Assert.NotNull(r.ShadowAnchor);
+        }
+    }
 }

@@ -19,6 +19,9 @@ internal sealed class ShaderProgram : IDisposable
         SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        SkyLight = Raylib.GetShaderLocation(Shader, "skyLight");
+        GroundLight = Raylib.GetShaderLocation(Shader, "groundLight");
+        Rim = Raylib.GetShaderLocation(Shader, "rim");
         FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         CamPos = Raylib.GetShaderLocation(Shader, "camPos");
@@ -36,6 +39,9 @@ internal sealed class ShaderProgram : IDisposable
     public int SunDir { get; }
     public int SunColor { get; }
     public int Ambient { get; }
+    public int SkyLight { get; }
+    public int GroundLight { get; }
+    public int Rim { get; }
     public int FogColor { get; }
     public int FogRange { get; }
     public int CamPos { get; }

@@ -2,7 +2,10 @@ namespace Swiftblade.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 sources. Positions arrive in model space; raylib binds mvp, matModel and matNormal by name. World lighting:
-/// ambient plus one directional sun with a wrapped falloff (soft, stylised), fog by distance to the camera.
+/// a hemisphere of ambient light (the sky's tint from above, a darker bounce from below), one directional sun whose wrapped
+/// falloff runs through a soft ramp (a lit side and a shade side with a gentle edge, which gives round things their form),
+/// an optional rim of sky light on silhouettes (characters), and fog by distance to the camera. No specular highlights:
+/// without anti-aliasing under software rendering they would sparkle.
 /// </summary>
 internal static class ShaderSources
 {
@@ -34,6 +37,8 @@ internal static class ShaderSources
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec3 skyLight;
+        uniform vec3 groundLight;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 camPos;
@@ -47,6 +52,15 @@ internal static class ShaderSources
         {
             return clamp(dot(n, -sunDir) * 0.7 + 0.3, 0.0, 1.0);
         }
+        vec3 hemisphere(vec3 n)
+        {
+            return mix(groundLight, skyLight, n.y * 0.5 + 0.5);
+        }
+        float sunRamp(vec3 n)
+        {
+            float w = clamp((dot(n, -sunDir) + 0.3) / 1.3, 0.0, 1.0);
+            return w * w * (3.0 - 2.0 * w);
+        }
         """;
 
     public const string LitFragment = """
@@ -59,14 +73,22 @@ internal static class ShaderSources
         uniform vec4 baseColor;
         uniform float emission;
         uniform float twoSided;
+        uniform float rim;
         out vec4 finalColor;
         """ + Common + """
         void main()
         {
             vec4 base = fragColor * baseColor * texture(texture0, fragUv);
             vec3 n = normalize(fragNormal);
-            if (twoSided > 0.5 && dot(n, camPos - fragPos) < 0.0) n = -n;
-            vec3 lit = base.rgb * (ambient + sunColor * sunLight(n)) + base.rgb * emission;
+            vec3 toCam = camPos - fragPos;
+            if (twoSided > 0.5 && dot(n, toCam) < 0.0) n = -n;
+            vec3 light = hemisphere(n) + sunColor * sunRamp(n);
+            vec3 lit = base.rgb * light + base.rgb * emission;
+            if (rim > 0.0)
+            {
+                float edge = 1.0 - max(dot(n, normalize(toCam)), 0.0);
+                lit += (skyLight + sunColor * 0.5) * (rim * edge * edge * edge);
+            }
             finalColor = vec4(applyFog(lit, fragPos), base.a);
         }
         """;

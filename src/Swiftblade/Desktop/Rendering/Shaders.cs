@@ -44,7 +44,11 @@ internal sealed class Shaders : IDisposable
     {
         p.Set(p.SunDir, sunDir);
         p.Set(p.SunColor, sunColor);
-        p.Set(p.Ambient, Rgb(RenderSettings.AmbientColor));
+        var ambient = Rgb(RenderSettings.AmbientColor);
+        p.Set(p.Ambient, ambient);
+        // The hemisphere: from above the ambient tinted by the level's sky, from below a dimmer bounce.
+        p.Set(p.SkyLight, ambient * 0.72f + Rgb(RenderSettings.SkyTopColor) * 0.14f);
+        p.Set(p.GroundLight, ambient * 0.5f + Rgb(RenderSettings.FogColor) * 0.08f);
         p.Set(p.FogColor, Rgb(RenderSettings.FogColor));
         // No fog: push it past anything drawable.
         p.Set(p.FogRange, RenderSettings.Fog ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : new Vector2(1e8f, 2e8f));

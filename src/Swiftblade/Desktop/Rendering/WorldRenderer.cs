@@ -43,6 +43,7 @@ public sealed partial class WorldRenderer : IDisposable
     private Vector3 camRight;
     private Vector3 camUp;
     private Quaternion camRotation;
+    private Vector3 sunDirection = -Vector3.UnitY;
 
     public unsafe WorldRenderer()
     {
@@ -98,7 +99,9 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        shaders.BeginFrame(camPos, (float)Time.Elapsed, RendererRegistry.For(camera.GameObject.Scene).Sun);
+        var sun = RendererRegistry.For(camera.GameObject.Scene).Sun;
+        sunDirection = sun is not null ? sun.Transform.Forward : RenderSettings.SunDirection;
+        shaders.BeginFrame(camPos, (float)Time.Elapsed, sun);
 
         DrawOpaque();
 
@@ -308,6 +311,7 @@ public sealed partial class WorldRenderer : IDisposable
         prog.Set(prog.BaseColor, baseColor.ToVector4());
         prog.Set(prog.Emission, r.ResolveFloat(EngineMaterial.Emission, 0f));
         prog.Set(prog.TwoSided, mat.DoubleSided ? 1f : 0f);
+        prog.Set(prog.Rim, r.ResolveFloat(EngineMaterial.Rim, 0f));
         if (mat.Shader == ShaderKind.Water) prog.Set(prog.WaterColor, r.ResolveColor(EngineMaterial.WaterColor, baseColor).ToVector4());
         prog.Material.Maps[0].Texture = mat.Texture is { } tex ? textures.Get(tex) : white;
         Raylib.DrawMesh(meshes.Get(mesh), prog.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
@@ -315,18 +319,60 @@ public sealed partial class WorldRenderer : IDisposable
         Triangles += mesh.TriangleCount;
     }
 
+    /// <summary>
+    /// Each caster's shadow lies on the ground it stands on: the plane through its <see cref="Renderer.ShadowAnchor"/>, square
+    /// to the anchor's up (so it follows a ramp the runner climbs), else the level plane at the caster's lowest point. It is a
+    /// dark contact patch under the caster and a softer shadow cast away from the sun as far as the caster is tall; both fade,
+    /// and the patch widens, as the caster rises off the ground (a leap, a floating pick-up).
+    /// </summary>
     private void DrawShadows()
     {
         if (shadowCasters.Count == 0) return;
-        var tint = new Color(0f, 0f, 0f, RenderSettings.ShadowStrength);
+        // Where a unit of height falls on the ground, away from the sun; a low sun is held to a long shadow, not an endless one.
+        float down = MathF.Max(-sunDirection.Y, 0.2f);
+        var cast = new Vector3(sunDirection.X, 0f, sunDirection.Z) / down;
+        if (cast.LengthSquared() > 1.44f) cast = Vector3.Normalize(cast) * 1.2f;
         for (int i = 0; i < shadowCasters.Count; i++)
         {
-            var b = shadowCasters[i].WorldBounds;
-            var c = b.Center;
-            float radius = MathF.Max(b.Extents.X, b.Extents.Z) * 1.15f;
-            // At the bottom of the bounds, just above it so the ground does not hide the disc.
-            var at = new Vector3(c.X, b.Min.Y + 0.03f, c.Z);
-            Quad(dot, at, new Vector3(radius, 0, 0), new Vector3(0, 0, radius), 0f, 0f, 1f, 1f, tint);
+            var caster = shadowCasters[i];
+            var b = caster.WorldBounds;
+            var centre = b.Center;
+            Vector3 ground, up;
+            if (caster.ShadowAnchor is { IsDestroyed: false } anchor)
+            {
+                ground = anchor.Position;
+                up = anchor.Up;
+                if (up.Y < 0.5f) up = Vector3.UnitY;
+            }
+            else
+            {
+                ground = new Vector3(centre.X, b.Min.Y, centre.Z);
+                up = Vector3.UnitY;
+            }
+            // The caster's middle, dropped onto the ground plane.
+            var foot = centre - up * Vector3.Dot(centre - ground, up);
+            float height = MathF.Max(b.Max.Y - foot.Y, 0.05f);
+            float lift = b.Min.Y - foot.Y;
+            float radius = MathF.Max(b.Extents.X, b.Extents.Z) * 0.8f;
+            float fade = Math.Clamp(1f - lift / MathF.Max(height, 1.5f), 0f, 1f);
+            if (fade <= 0.02f) continue;
+            float strength = RenderSettings.ShadowStrength * fade;
+            // Just above the ground: the ground's depth must not hide the shadow, nor a gap show.
+            foot += up * 0.03f;
+            var side = Vector3.Normalize(Vector3.Cross(up, Vector3.UnitZ)) is var s0 && float.IsFinite(s0.X) ? s0 : Vector3.UnitX;
+            var ahead = Vector3.Cross(side, up);
+            var reach = cast * (height - MathF.Max(lift, 0f)) * 0.6f;
+            reach -= up * Vector3.Dot(reach, up);
+            float length = reach.Length();
+            if (length > 0.05f)
+            {
+                var along = reach / length;
+                var across = Vector3.Cross(up, along);
+                Quad(dot, foot + reach * 0.5f, along * (length * 0.5f + radius), across * radius, 0f, 0f, 1f, 1f,
+                    new Color(0f, 0f, 0f, strength * 0.55f));
+            }
+            float core = radius * (0.7f + 0.3f * (1f - fade));
+            Quad(dot, foot, -side * core, ahead * core, 0f, 0f, 1f, 1f, new Color(0f, 0f, 0f, strength * 0.9f));
         }
         Rlgl.DrawRenderBatchActive();
         DrawCalls++;
