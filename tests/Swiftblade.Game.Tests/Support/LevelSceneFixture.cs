@@ -50,6 +50,30 @@ public sealed class LevelSceneFixture : IDisposable
 
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Dt));
 
+    /// <summary>
+    /// Plays the level to its end with the skilled built-in player polled as the host polls it (two minutes at most);
+    /// <paramref name="eachFrame"/> runs after every frame. Returns the level's result, or null if it did not end.
+    /// </summary>
+    public bool? PlayOut(Action<int>? eachFrame = null)
+    {
+        bool? result = null;
+        Level.endGameEvent.AddListener(s => result = s);
+        Swiftblade.Engine.Input.Input.Source = new Swiftblade.Game.Hosting.Autoplay(Swiftblade.Game.Hosting.AutoplayMode.Skilled, 1);
+        try
+        {
+            for (int i = 0; i < 60 * 120 && result is null; i++)
+            {
+                PolledFrames(1);
+                eachFrame?.Invoke(i);
+            }
+        }
+        finally
+        {
+            Swiftblade.Engine.Input.Input.Source = null;
+        }
+        return result;
+    }
+
     /// <summary>Frames as the host runs them: input polled from <see cref="Swiftblade.Engine.Input.Input.Source"/> first.</summary>
     public void PolledFrames(int count)
     {

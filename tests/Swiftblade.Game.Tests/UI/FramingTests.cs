@@ -1,10 +1,8 @@
 using System.Numerics;
 using Swiftblade.Content.Ui;
-using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
-using Swiftblade.Game.Hosting;
 using Swiftblade.Game.Tests.Support;
 using TamoTemplate;
 
@@ -43,8 +41,6 @@ public sealed class FramingTests
     public void StandardArena_FramesTheRunnerInTheSlider_AndTheBossInTheThrow(int level)
     {
         using var f = new LevelSceneFixture(level: level);
-        bool? result = null;
-        f.Level.endGameEvent.AddListener(s => result = s);
         int sliderFrames = 0, throwFrames = 0;
         var panel = f.Ui.gamePanel!;
         var boxes = new[]
@@ -52,40 +48,31 @@ public sealed class FramingTests
             panel.coinPanelRect!, panel.restartButtonRect!, f.Ui.moneyText!.RectTransform.Transform.Parent!.GetComponent<RectTransform>()!,
             SceneQuery.Find<SettingsPanel>(f.Scene)!.settingsButton!,
         };
-        Input.Source = new Swiftblade.Game.Hosting.Autoplay(AutoplayMode.Skilled, 1);
-        try
+        bool? result = f.PlayOut(i =>
         {
-            for (int i = 0; i < 60 * 120 && result is null; i++)
+            var player = f.Level.player!;
+            var slider = SceneQuery.Find<FinalSlider>(f.Scene);
+            // Resting where it dropped to: after its appearance, before it leaves.
+            if (slider is not null && MathF.Abs(slider.GetComponent<RectTransform>()!.AnchoredPosition.Y - slider.position) < 0.5f)
             {
-                f.PolledFrames(1);
-                var player = f.Level.player!;
-                var slider = SceneQuery.Find<FinalSlider>(f.Scene);
-                // Resting where it dropped to: after its appearance, before it leaves.
-                if (slider is not null && MathF.Abs(slider.GetComponent<RectTransform>()!.AnchoredPosition.Y - slider.position) < 0.5f)
+                sliderFrames++;
+                var head = player.Transform.Find("mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:Neck/mixamorig:Head")!;
+                Assert.True(OnScreen(player.Transform.Position, 8f), $"runner out of view at frame {i}");
+                Assert.True(OnScreen(head.Position, 8f), $"runner's head out of view at frame {i}");
+                var caption = player.GetComponentInChildren<ScreenFollower>()!.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(caption.X >= 0f && caption.XMax <= Screen.Width && caption.Y >= 0f && caption.YMax <= Screen.Height, $"caption {caption} cut");
+                foreach (var part in slider.GetComponentsInChildren<RectTransform>())
                 {
-                    sliderFrames++;
-                    var head = player.Transform.Find("mixamorig:Hips/mixamorig:Spine/mixamorig:Spine1/mixamorig:Spine2/mixamorig:Neck/mixamorig:Head")!;
-                    Assert.True(OnScreen(player.Transform.Position, 8f), $"runner out of view at frame {i}");
-                    Assert.True(OnScreen(head.Position, 8f), $"runner's head out of view at frame {i}");
-                    var caption = player.GetComponentInChildren<ScreenFollower>()!.GetComponent<RectTransform>()!.ScreenRect;
-                    Assert.True(caption.X >= 0f && caption.XMax <= Screen.Width && caption.Y >= 0f && caption.YMax <= Screen.Height, $"caption {caption} cut");
-                    foreach (var part in slider.GetComponentsInChildren<RectTransform>())
-                    {
-                        foreach (var box in boxes)
-                            Assert.False(Overlap(part.ScreenRect, box.ScreenRect), $"slider's {part.GameObject.Name} over {box.GameObject.Name}");
-                    }
-                }
-                if (f.Level.level!.fightArea!.enemy is { joint: { IsDestroyed: false } joint } && CameraManager.instance!.Target == joint.Transform)
-                {
-                    throwFrames++;
-                    Assert.True(OnScreen(joint.Transform.Position, 8f), $"boss out of view at frame {i}");
+                    foreach (var box in boxes)
+                        Assert.False(Overlap(part.ScreenRect, box.ScreenRect), $"slider's {part.GameObject.Name} over {box.GameObject.Name}");
                 }
             }
-        }
-        finally
-        {
-            Input.Source = null;
-        }
+            if (f.Level.level!.fightArea!.enemy is { joint: { IsDestroyed: false } joint } && CameraManager.instance!.Target == joint.Transform)
+            {
+                throwFrames++;
+                Assert.True(OnScreen(joint.Transform.Position, 8f), $"boss out of view at frame {i}");
+            }
+        });
         Assert.True(result);
         Assert.True(sliderFrames >= 10, $"{sliderFrames} slider frames");
         Assert.True(throwFrames > 30, $"{throwFrames} throw frames");

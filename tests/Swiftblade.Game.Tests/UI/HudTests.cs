@@ -3,7 +3,6 @@ using System.Numerics;
 using Swiftblade.Engine.Input;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
-using Swiftblade.Game.Hosting;
 using Swiftblade.Game.Tests.Support;
 using Swiftblade.Testing;
 using TamoTemplate;
@@ -167,18 +166,7 @@ public sealed class HudTests
         int picked = 0;
         f.Level.player!.onGoldCollected.AddListener(a => picked += a);
         int keysBefore = f.Data.collectedKey;
-        bool? result = null;
-        f.Level.endGameEvent.AddListener(s => result = s);
-        Input.Source = new Swiftblade.Game.Hosting.Autoplay(AutoplayMode.Skilled, 1);
-        try
-        {
-            for (int i = 0; i < 60 * 120 && result is null; i++) f.PolledFrames(1);
-        }
-        finally
-        {
-            Input.Source = null;
-        }
-        Assert.True(result);
+        Assert.True(f.PlayOut());
         var summary = SceneQuery.Find<EndSummary>(f.Scene)!;
         f.Seconds(0.2f);
         Assert.False(summary.Done);
