@@ -76,14 +76,24 @@ internal static class Program
                 Directory.CreateDirectory(output);
                 return Clips(output);
             case "measure" when file is not null:
-                var (samples, rate, channels) = WavReader.Read(file);
+                float[] samples;
+                int rate, channels;
+                try
+                {
+                    (samples, rate, channels) = WavReader.Read(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    Console.Error.WriteLine($"swiftblade-bench-audio: cannot read {file}: {e.Message}");
+                    return 2;
+                }
                 int a = (int)Math.Clamp(from * rate, 0, samples.Length), b = (int)Math.Clamp(to * rate, a, samples.Length);
                 var part = samples.AsSpan(a, b - a);
                 Console.WriteLine(Figures(part, rate, channels));
                 Console.WriteLine("octaves " + Bands(part, rate));
                 if (fundamentals.Length > 0)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"off the harmonics: {OffHarmonic(part, rate, fundamentals):0.0} dB re all"));
-                if (png is not null) Spectrum.Picture(part, rate, png, width: 1600);
+                if (png is not null) FrequencyPictures.Picture(part, rate, png, width: 1600);
                 return 0;
             default:
                 Console.Error.WriteLine(Usage);
@@ -182,11 +192,11 @@ internal static class Program
         foreach (double at in landings) text.AppendLine(CultureInfo.InvariantCulture, $"  {at,8:0.000}  <boss on the ground>");
         File.WriteAllText(Path.Combine(output, "run.txt"), text.ToString());
         Console.Write(text.ToString().Split("cues")[0]);
-        Spectrum.Picture(samples, rate, Path.Combine(output, "run.png"), width: 1600);
+        FrequencyPictures.Picture(samples, rate, Path.Combine(output, "run.png"), width: 1600);
         for (int i = 0; i < starts.Count; i++)
         {
             int a = (int)starts[i], b = i + 1 < starts.Count ? (int)starts[i + 1] : samples.Length;
-            Spectrum.Picture(samples.AsSpan(a, b - a), rate, Path.Combine(output, $"level-{i + 1}.png"), width: 1600);
+            FrequencyPictures.Picture(samples.AsSpan(a, b - a), rate, Path.Combine(output, $"level-{i + 1}.png"), width: 1600);
         }
         Console.WriteLine($"written {wavPath}, run.txt and pictures in {output}");
         return 0;
@@ -201,10 +211,10 @@ internal static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name,-12} {clip.Length,6:0.00} s  {Figures(s, clip.SampleRate, 1)}"));
             Console.WriteLine("             octaves " + Bands(s, clip.SampleRate));
-            Spectrum.Picture(s, clip.SampleRate, Path.Combine(output, name + ".png"), width: name == SoundLibrary.MusicName ? 1600 : 800);
+            FrequencyPictures.Picture(s, clip.SampleRate, Path.Combine(output, name + ".png"), width: name == SoundLibrary.MusicName ? 1600 : 800);
             Device(clip, Path.Combine(output, name + ".wav"));
             // The low end in detail, where a voice's formants and a boom's weight are.
-            Spectrum.Picture(s, clip.SampleRate, Path.Combine(output, name + "-low.png"), width: 800, maxHz: 5000);
+            FrequencyPictures.Picture(s, clip.SampleRate, Path.Combine(output, name + "-low.png"), width: 800, maxHz: 5000);
         }
         Console.WriteLine($"pictures in {output}");
         return 0;
@@ -232,7 +242,7 @@ internal static class Program
         double all = 0, off = 0;
         for (int start = 0; start + size <= s.Length || start == 0; start += size / 2)
         {
-            var db = Spectrum.Frame(s, start, size);
+            var db = FrequencyPictures.Frame(s, start, size);
             for (int k = (int)(60.0 * size / rate); k < db.Length; k++)
             {
                 double hz = k * (double)rate / size, p = Math.Pow(10, db[k] / 10);
@@ -258,7 +268,7 @@ internal static class Program
         int frames = 0;
         for (int start = 0; start + size <= s.Length || frames == 0; start += size / 2)
         {
-            var db = Spectrum.Frame(s, start, size);
+            var db = FrequencyPictures.Frame(s, start, size);
             for (int k = 0; k < power.Length; k++) power[k] += Math.Pow(10, db[k] / 10);
             frames++;
             if (start + size > s.Length) break;

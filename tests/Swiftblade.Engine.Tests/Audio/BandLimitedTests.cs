@@ -35,7 +35,7 @@ public sealed class BandLimitedTests
     /// <summary>Loudest bin below 18 kHz that is no harmonic of <paramref name="hz"/>, in dB under the fundamental.</summary>
     private static double WorstAlias(float[] s, float hz)
     {
-        var db = Spectra.Db(s, 0, N);
+        var db = FrequencyContent.Db(s, 0, N);
         double binHz = Rate / (double)N;
         double fundamental = db[(int)Math.Round(hz / binHz)];
         double worst = -300;
@@ -113,7 +113,7 @@ public sealed class BandLimitedTests
         for (int start = 0; start + frame <= s.Length; start += frame)
         {
             double lo = inc[start] * Rate, hi = inc[start + frame - 1] * Rate;
-            var db = Spectra.Db(s, start, frame);
+            var db = FrequencyContent.Db(s, start, frame);
             for (int k = 1; k < db.Length; k++)
             {
                 double f = k * Rate / (double)frame, p = Math.Pow(10, db[k] / 10);

@@ -1,40 +1,11 @@
 using System.Numerics;
+using Swiftblade.Engine.Audio;
 
 namespace Swiftblade.Bench.Audio;
 
 /// <summary>Short-time spectra of a sound and their pictures: a spectrogram over a waveform strip.</summary>
-internal static class Spectrum
+internal static class FrequencyPictures
 {
-    /// <summary>In-place radix-2 FFT; the length is a power of two.</summary>
-    public static void Fft(Complex[] x)
-    {
-        int n = x.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j) (x[i], x[j]) = (x[j], x[i]);
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            double angle = -2 * Math.PI / len;
-            var w = new Complex(Math.Cos(angle), Math.Sin(angle));
-            for (int i = 0; i < n; i += len)
-            {
-                var u = Complex.One;
-                for (int k = 0; k < len / 2; k++)
-                {
-                    var a = x[i + k];
-                    var b = x[i + k + len / 2] * u;
-                    x[i + k] = a + b;
-                    x[i + k + len / 2] = a - b;
-                    u *= w;
-                }
-            }
-        }
-    }
-
     /// <summary>Magnitudes in dB re a full-scale sine of one Hann-windowed frame starting at <paramref name="start"/>.</summary>
     public static double[] Frame(ReadOnlySpan<float> s, int start, int size)
     {
@@ -47,7 +18,7 @@ internal static class Spectrum
             int at = start + i;
             x[i] = (uint)at < (uint)s.Length ? s[at] * w : 0;
         }
-        Fft(x);
+        Fourier.Transform(x);
         var db = new double[size / 2];
         for (int k = 0; k < db.Length; k++) db[k] = 20 * Math.Log10(Math.Max(1e-12, 2 * x[k].Magnitude / norm));
         return db;
