@@ -157,13 +157,14 @@ public sealed class AnimatorTests : IDisposable
         var (_, _, animator, _) = MakeRig();
         animator.SetTrigger("wave");
         Run(1.3f); // every event once, so method lookups are cached
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 3; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            animator.SetTrigger("wave");
-            Run(0.6f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 3; i++)
+            {
+                animator.SetTrigger("wave");
+                Run(0.6f);
+            }
+        }));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Swiftblade.Engine.Paths;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Paths;
 
@@ -203,16 +204,7 @@ public sealed class CatmullRomCurveTests
             return s;
         }
         sink += Queries(); // warm up every query
-        // The runtime itself may allocate once on this thread (a method recompiled mid-loop on a loaded machine); an
-        // allocating query would allocate on every pass.
-        long fewest = long.MaxValue;
-        for (int pass = 0; pass < 3; pass++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sink += Queries();
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, Allocations.Fewest(() => sink += Queries()));
         Assert.False(float.IsNaN(sink));
     }
 }

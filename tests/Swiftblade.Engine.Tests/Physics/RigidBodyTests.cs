@@ -143,9 +143,7 @@ public sealed class RigidBodyTests : IDisposable
         t.IsTrigger = true;
         t.Size = new Vector3(20f, 2f, 20f);
         Run(200); // everything has landed; the contact pool is warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => Run(100)));
         Assert.True(floor.Transform.Position.Y == -0.5f);
     }
     [Fact]
@@ -176,9 +174,7 @@ public sealed class RigidBodyTests : IDisposable
         Drop(first);
         foreach (float y in first) Assert.InRange(y, 0.2f, 0.3f); // resting on the floor, not through it
         Drop(again);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Drop(again);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => Drop(again)));
         for (int i = 0; i < crates.Length; i++) Assert.Equal(first[i], again[i], 3);
     }
     [Fact]

@@ -176,13 +176,14 @@ public sealed class TriggerTests : IDisposable
             mover.Transform.Position = new Vector3(i * 0.5f, 0f, 0f);
             run.Scene.Frame(Step);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 20; i < 120; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            mover.Transform.Position = new Vector3(i * 0.5f, 0f, 0f);
-            run.Scene.Frame(Step);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 20; i < 120; i++)
+            {
+                mover.Transform.Position = new Vector3(i * 0.5f, 0f, 0f);
+                run.Scene.Frame(Step);
+            }
+        }));
     }
 
     private sealed class OrderLog : Component

@@ -181,12 +181,13 @@ public sealed class SkinnedMeshTests : IDisposable
     {
         var (r, lower) = Tube(11, y => BoneWeight.Blend(0, 1, (y - 0.7f) / 0.6f));
         _ = r.DrawMesh;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            lower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.03f);
-            _ = r.DrawMesh;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                lower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.03f);
+                _ = r.DrawMesh;
+            }
+        }));
     }
 }

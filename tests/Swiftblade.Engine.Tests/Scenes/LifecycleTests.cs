@@ -201,9 +201,10 @@ public sealed class LifecycleTests : IDisposable
         int sum = 0;
         ev.AddListener((x, y) => sum += x + y);
         ev.Invoke(1, 2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) ev.Invoke(i, 1);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 1000; i++) ev.Invoke(i, 1);
+        }));
         Assert.True(sum > 0);
     }
 

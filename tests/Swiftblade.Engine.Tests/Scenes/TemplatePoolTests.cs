@@ -128,9 +128,10 @@ public sealed class TemplatePoolTests : IDisposable
             Assert.True(a.IsDestroyed && b.IsDestroyed);
         }
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int r = 0; r < 20; r++) Round();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (int r = 0; r < 20; r++) Round();
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(3, t.PooledCount);
     }

@@ -1,4 +1,5 @@
 using Swiftblade.Engine.Storage;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.Storage;
 
@@ -168,9 +169,10 @@ public sealed class FileKeyValueStoreTests : IDisposable
         store.SetString("name", "Kaé");
         store.SetInt("money", 0);
         store.Flush();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i <= 200; i++) store.SetInt("money", i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (int i = 1; i <= 200; i++) store.SetInt("money", i);
+        });
         store.Flush();
 
         Assert.Equal(0, allocated);

@@ -52,13 +52,15 @@ public sealed class TweenAllocationTests : IDisposable
             scene.Frame(0.02f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        int frame = 0;
+        long allocated = Allocations.Fewest(() =>
         {
-            Churn(t, i);
-            scene.Frame(0.02f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 300; i++, frame++)
+            {
+                Churn(t, frame);
+                scene.Frame(0.02f);
+            }
+        });
 
         Assert.True(scene.Tweens.ActiveCount > 10, "the churn must keep tweens alive across frames");
         Assert.True(calls > 300);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Engine.Tests.UI;
 
@@ -84,9 +85,11 @@ public sealed class SteadyStateTests : IDisposable
         }
 
         for (int i = 0; i < 40; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 40; i < 140; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 40;
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (int end = next + 100; next < end; next++) Frame(next);
+        });
         Assert.Equal(0, allocated);
         Assert.True(clicks >= 30);
     }

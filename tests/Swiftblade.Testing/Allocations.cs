@@ -1,0 +1,24 @@
+namespace Swiftblade.Testing;
+
+/// <summary>
+/// Steady-state allocation, measured so that the runtime's own one-off work cannot fail a test: the tests of one assembly
+/// share a process, and another test's full collection can make a shared pool grow again on this thread once. Work that
+/// allocates every time it runs allocates in every pass; the fewest bytes of a few passes are what the work itself costs.
+/// </summary>
+public static class Allocations
+{
+    /// <summary>Bytes allocated on this thread by the least-allocating of up to <paramref name="passes"/> runs of
+    /// <paramref name="work"/> (it stops at the first that allocates nothing).</summary>
+    public static long Fewest(Action work, int passes = 3)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        long fewest = long.MaxValue;
+        for (int p = 0; p < passes && fewest != 0; p++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            work();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return fewest;
+    }
+}
