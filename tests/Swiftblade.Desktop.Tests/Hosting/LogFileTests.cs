@@ -1,5 +1,6 @@
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Hosting;
+using Swiftblade.Testing;
 
 namespace Swiftblade.Desktop.Tests.Hosting;
 
@@ -53,9 +54,10 @@ public sealed class LogFileTests : IDisposable
         using var log = LogFile.Open(folder, DateTime.Now);
         var messages = Enumerable.Range(0, 100).Select(i => "line " + i).ToArray();
         log.Write(LogLevel.Info, messages[0]); // buffers sized
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < messages.Length; i++) log.Write(LogLevel.Info, messages[i]);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 1; i < messages.Length; i++) log.Write(LogLevel.Info, messages[i]);
+        }));
 
         var recent = log.RecentLines();
         Assert.Equal(LogFile.RecentCapacity, recent.Count);

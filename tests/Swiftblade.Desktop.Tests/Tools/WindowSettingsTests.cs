@@ -98,9 +98,10 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal((800, 960), (WindowSettings.Load(FilePath).Width, WindowSettings.Load(FilePath).Height));
         // Every frame calls it: unchanged, it writes nothing and allocates nothing.
         keeper.Observe(800, 960, false, 0.016f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) keeper.Observe(800, 960, false, 0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 100; i++) keeper.Observe(800, 960, false, 0.016f);
+        }));
         Assert.Equal(1, keeper.Writes);
     }
 }

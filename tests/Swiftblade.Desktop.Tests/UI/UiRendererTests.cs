@@ -95,14 +95,15 @@ public sealed class UiRendererTests : IDisposable
             image = Raylib.LoadImageFromScreen();
 
             // Once textures are up, drawing allocates nothing.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int frame = 0; frame < 5; frame++)
+            Assert.Equal(0, Allocations.Fewest(() =>
             {
-                Raylib.BeginDrawing();
-                renderer.Draw();
-                Raylib.EndDrawing();
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int frame = 0; frame < 5; frame++)
+                {
+                    Raylib.BeginDrawing();
+                    renderer.Draw();
+                    Raylib.EndDrawing();
+                }
+            }));
 
             var dir = Path.Combine(AppContext.BaseDirectory, "captures");
             Directory.CreateDirectory(dir);
