@@ -139,6 +139,13 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDestroy()
     {
+        // A copy kept for reuse keeps its storage: given back, it could go to another effect and leave this one to allocate
+        // when it plays again.
+        if (GameObject.Scene.KeepingForReuse)
+        {
+            count = 0;
+            return;
+        }
         if (pool.Length > 0) GameObject.Scene.Particles.Return(pool);
         pool = [];
         capacity = 0;
@@ -263,6 +270,9 @@ public sealed class ParticleSystem : Component
             p.Position += p.Velocity * dt;
         }
     }
+
+    /// <summary>Length of the storage held now (0 before the first play or preparation).</summary>
+    internal int StorageLength => pool.Length;
 
     /// <summary>Takes the particle storage now (a copy built ahead), instead of at the first play.</summary>
     internal void PrepareStorage() => EnsurePool();

@@ -55,13 +55,14 @@ public sealed class GameObjectTemplate
             {
                 scene.EndBuild();
             }
-            var copy = new PooledCopy(this, root);
-            root.Pooled = copy;
-            scene.KeepUnwoken(copy);
-            // The build is final, so particle storage can be taken now rather than at the first play.
+            // The build is final, so particle storage can be taken now rather than at the first play; before the copy is
+            // kept, since a kept copy's components read as destroyed and are not found.
             root.GetComponentsInChildren(particleScratch);
             for (int i = 0; i < particleScratch.Count; i++) particleScratch[i].PrepareStorage();
             particleScratch.Clear();
+            var copy = new PooledCopy(this, root);
+            root.Pooled = copy;
+            scene.KeepUnwoken(copy);
         }
     }
 

@@ -146,7 +146,15 @@ public sealed partial class Scene
         if (!reloading && go.Pooled is { } copy && ReferenceEquals(copy.Root, go) && copy.Intact())
         {
             go.Transform.DetachForDestroy();
-            TeardownKept(go);
+            KeepingForReuse = true;
+            try
+            {
+                TeardownKept(go);
+            }
+            finally
+            {
+                KeepingForReuse = false;
+            }
             PoolOf(copy.Template).Push(copy);
             return;
         }

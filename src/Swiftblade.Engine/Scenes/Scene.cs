@@ -34,6 +34,7 @@ public sealed partial class Scene
     private readonly List<GameObject> buildList = new(64);
     private readonly Dictionary<GameObjectTemplate, Stack<PooledCopy>> pools = new();
     private readonly List<Canvas> enabledCanvases = new(8);
+    private readonly List<Rendering.ParticleSystem> particleScratch = new();
     private int buildDepth;
     private bool reloading;
     private int liveObjects;
@@ -89,6 +90,23 @@ public sealed partial class Scene
 
     /// <summary>Particle arrays given back by ended systems, for the next ones.</summary>
     internal ParticleStorage Particles { get; } = new();
+
+    /// <summary>True while a destroyed copy is torn down to wait for reuse: its components may keep what they hold.</summary>
+    internal bool KeepingForReuse { get; private set; }
+
+    /// <summary>
+    /// Gives every particle system in the scene, active or not, its storage now, so that none takes it at its first play:
+    /// for the end of a level's build, once everything its play shows exists.
+    /// </summary>
+    public void PrepareParticleStorage()
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GameObject.GetComponentsInChildren(particleScratch);
+            for (int j = 0; j < particleScratch.Count; j++) particleScratch[j].PrepareStorage();
+            particleScratch.Clear();
+        }
+    }
 
     /// <summary>Canvases enabled in this scene, in enabling order.</summary>
     internal List<Canvas> EnabledCanvases => enabledCanvases;
