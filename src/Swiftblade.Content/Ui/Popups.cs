@@ -85,6 +85,8 @@ public static class Popups
 
         var area = Rect(root.Transform, "coin-area", Centre, new Vector2(0f, 100f), new Vector2(900f, 700f));
         panel.rect = area;
+        // The claim's coin burst and the box its coins fly from, made with the panel rather than at the claim.
+        go.AddComponent<CoinAnimation>().container = new GameObject("coin-container", area.Transform).AddComponent<RectTransform>();
 
         var chests = Rect(root.Transform, "chests", Centre, new Vector2(0f, 60f), new Vector2(960f, 760f));
         panel.chestContainerRect = chests;
@@ -161,6 +163,7 @@ public static class Popups
         var rect = go.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(90f, 90f);
         Image(rect, "coin", Color.White, type: ImageType.Simple);
+        go.AddComponent<PrizeCoin>();
         return go;
     }
 

@@ -11,6 +11,22 @@ using TamoTemplate;
 public sealed class Chest : Component
 {
     private Animator? animator;
+    private Transform? shownLabel;
+    private readonly Action showLabel;
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    // The heap's amounts (100 to 149) and their texts, made with the chest rather than when it opens.
+    private static readonly string[] AmountTexts = Enumerable.Range(100, 50).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    public Chest()
+    {
+        showLabel = () =>
+        {
+            if (shownLabel is { IsDestroyed: false } shown) shown.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
+        };
+        _ = AmountTexts.Length;
+    }
 
     protected override void Start() => animator = GetComponentInChildren<Animator>();
 
@@ -28,7 +44,7 @@ public sealed class Chest : Component
 
     private IEnumerator LockCor()
     {
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
 
         int amount = Rng.Range(100, 150);
         Transform? gold = null;
@@ -42,23 +58,19 @@ public sealed class Chest : Component
             gold.TweenScale(0.6f, 2f).SetEase(Ease.OutBack);
             if (gold.GetComponentInChildren<TextMesh>() is { } text)
             {
-                text.Text = amount.ToString(CultureInfo.InvariantCulture);
+                text.Text = amount >= 100 && amount - 100 < AmountTexts.Length ? AmountTexts[amount - 100] : amount.ToString(CultureInfo.InvariantCulture);
                 label = text.Transform;
                 label.LocalScale = Vector3.Zero;
             }
         }
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
 
         if (gold is not null && !gold.IsDestroyed)
         {
-            var shown = label;
-            gold.TweenLocalRotation(new Vector3(0f, 180f, 0f), 1f)
-                .OnComplete(() =>
-                {
-                    if (shown is not null && !shown.IsDestroyed) shown.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
-                });
+            shownLabel = label;
+            gold.TweenLocalRotation(new Vector3(0f, 180f, 0f), 1f).OnComplete(showLabel);
         }
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
 
         GameManager.instance?.AddMoney(amount);
         LevelManager.instance?.Success();

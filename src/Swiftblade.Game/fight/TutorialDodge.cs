@@ -11,11 +11,22 @@ public sealed class TutorialDodge : TutorialBase
     public float totalAngle;
     private float currentAngle;
     private bool tutorialKilled;
+    private readonly Action<bool> endGame;
+    private Swiftblade.Engine.UI.RectTransform? swinging;
+    private readonly Func<float> handGetter;
+    private readonly Action<float> handSetter;
+
+    public TutorialDodge()
+    {
+        endGame = OnEndGame;
+        handGetter = () => swinging!.AnchoredPosition.X;
+        handSetter = v => swinging!.AnchoredPosition = swinging.AnchoredPosition with { X = v };
+    }
 
     protected override void Awake()
     {
         Construct(CounterKey, 100);
-        LevelManager.instance?.endGameEvent.AddListener(OnEndGame, LevelManager.instance);
+        LevelManager.instance?.endGameEvent.AddListener(endGame, LevelManager.instance);
     }
 
     private void OnEndGame(bool success)
@@ -31,7 +42,8 @@ public sealed class TutorialDodge : TutorialBase
         {
             hand.AnchoredPosition = new Vector2(100f, -300f);
             float x = -hand.AnchoredPosition.X;
-            Tween.To(() => hand.AnchoredPosition.X, v => hand.AnchoredPosition = hand.AnchoredPosition with { X = v }, x, 2f)
+            swinging = hand;
+            Tween.To(handGetter, handSetter, x, 2f)
                 .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(hand);
         }
         if (instructionText is not null) instructionText.Text = "SWERVE TO DODGE";

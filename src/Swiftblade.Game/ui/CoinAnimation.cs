@@ -8,22 +8,36 @@ namespace TamoTemplate;
 /// <summary>The reward burst: coins pop out over an area, drift, pause, then fly to the wallet icon.</summary>
 public sealed class CoinAnimation : Component
 {
+    /// <summary>Where the coins are put, built with the panel; without one (or one under another area) a container is made.</summary>
+    public RectTransform? container;
+
     private GameObjectTemplate? coinPrefab;
+    private Action? done;
+    private readonly Action finish;
+
+    public CoinAnimation() => finish = Finish;
+
+    private void Finish()
+    {
+        var callback = done;
+        done = null;
+        callback?.Invoke();
+    }
 
     public void Construct(RectTransform? wallet, RectTransform? rect, int coinCount, Action? onComplete)
     {
         coinPrefab = Resources.Load("prefabs/ui/_chest-prize-panel/coin");
-        var done = onComplete;
-        void Finish()
-        {
-            var callback = done;
-            done = null;
-            callback?.Invoke();
-        }
+        done = onComplete;
 
-        var containerObject = new GameObject("coin-container", rect?.Transform ?? Transform);
-        var container = containerObject.AddComponent<RectTransform>();
-        container.AnchoredPosition = Vector2.Zero;
+        var parent = rect?.Transform ?? Transform;
+        var box = container is { IsDestroyed: false } built && built.Transform.Parent == parent ? built : null;
+        if (box is null)
+        {
+            box = new GameObject("coin-container", parent).AddComponent<RectTransform>();
+            container = box;
+        }
+        box.AnchoredPosition = Vector2.Zero;
+        var containerObject = box.GameObject;
 
         if (coinPrefab is not null && rect is not null)
         {
@@ -37,6 +51,8 @@ public sealed class CoinAnimation : Component
 
                 var coinObject = Instantiate(coinPrefab, containerObject.Transform);
                 var coin = coinObject.GetComponent<RectTransform>() ?? coinObject.AddComponent<RectTransform>();
+                var flight = coinObject.GetComponent<PrizeCoin>() ?? coinObject.AddComponent<PrizeCoin>();
+                flight.Construct(this, coin);
                 coin.AnchoredPosition = Vector2.Zero;
                 coinObject.Transform.LocalScale = Vector3.Zero;
                 coinObject.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
@@ -44,18 +60,45 @@ public sealed class CoinAnimation : Component
                 // UI positions are canvas-space world positions; the wallet's is taken now, as the coin is made.
                 var walletPosition = wallet?.Transform.Position ?? coinObject.Transform.Position;
                 Tween.Sequence()
-                    .Append(Tween.To(() => coin.AnchoredPosition, p => coin.AnchoredPosition = p, scatter, outTime))
+                    .Append(Tween.To(flight.PositionGetter, flight.PositionSetter, scatter, outTime))
                     .AppendInterval(wait)
                     .Append(coinObject.Transform.TweenPosition(walletPosition, flyTime))
-                    .AppendCallback(() =>
-                    {
-                        if (DataManager.instance?.vibration == true) Haptic.Medium();
-                        if (containerObject.Transform.ChildCount <= 1) Finish();
-                        Destroy(coinObject);
-                    })
+                    .AppendCallback(flight.Arrive)
                     .SetTarget(coin);
             }
         }
-        Tween.Sequence().AppendInterval(3f).AppendCallback(Finish).SetTarget(this);
+        Tween.Sequence().AppendInterval(3f).AppendCallback(finish).SetTarget(this);
+    }
+
+    /// <summary>A coin reached the wallet: the last one there ends the burst.</summary>
+    internal void Arrived(PrizeCoin coin)
+    {
+        if (DataManager.instance?.vibration == true) Haptic.Medium();
+        if (coin.Transform.Parent is { } box && box.ChildCount <= 1) Finish();
+        Destroy(coin.GameObject);
+    }
+}
+
+/// <summary>One coin of the reward burst; its flight's callbacks are made with the coin, which is built with the level.</summary>
+public sealed class PrizeCoin : Component
+{
+    private CoinAnimation? owner;
+    private RectTransform? rect;
+
+    public PrizeCoin()
+    {
+        PositionGetter = () => rect!.AnchoredPosition;
+        PositionSetter = p => rect!.AnchoredPosition = p;
+        Arrive = () => owner?.Arrived(this);
+    }
+
+    internal Func<Vector2> PositionGetter { get; }
+    internal Action<Vector2> PositionSetter { get; }
+    internal Action Arrive { get; }
+
+    internal void Construct(CoinAnimation burst, RectTransform coin)
+    {
+        owner = burst;
+        rect = coin;
     }
 }

@@ -16,14 +16,28 @@ public sealed class GamePanel : Panel
     private TweenHandle swell;
     private Vector3 boxScale = Vector3.One;
     private int factor;
-    // The count's state and callbacks live here, made once, so a pick-up allocates no closures.
+    // The count's state and callbacks live here, made with the panel, so a pick-up allocates no closures.
     private Label? countLabel;
     private float countValue;
     private int countShown;
     private float countTarget;
-    private Func<float>? countGetter;
-    private Action<float>? countSetter;
-    private Action? countDone;
+    private readonly Func<float> countGetter;
+    private readonly Action<float> countSetter;
+    private readonly Action countDone;
+
+    public GamePanel()
+    {
+        countGetter = () => countValue;
+        countSetter = v =>
+        {
+            countValue = v;
+            // A new text only when the shown number changes, not every frame of the count.
+            if ((int)v == countShown) return;
+            countShown = (int)v;
+            countLabel!.Text = countShown.ToString(CultureInfo.InvariantCulture);
+        };
+        countDone = () => countLabel!.Text = ((int)countTarget).ToString(CultureInfo.InvariantCulture);
+    }
 
     public Label? moneyText => coinPanelRect?.Transform.GetChild(1).GetChild(0).GetComponent<Label>();
     public Label? multiplierText => multiplierTextRect?.GetComponent<Label>();
@@ -61,16 +75,6 @@ public sealed class GamePanel : Panel
         countValue = Shown(label);
         countShown = (int)countValue;
         countTarget = to;
-        countGetter ??= () => countValue;
-        countSetter ??= v =>
-        {
-            countValue = v;
-            // A new text only when the shown number changes, not every frame of the count.
-            if ((int)v == countShown) return;
-            countShown = (int)v;
-            countLabel!.Text = countShown.ToString(CultureInfo.InvariantCulture);
-        };
-        countDone ??= () => countLabel!.Text = ((int)countTarget).ToString(CultureInfo.InvariantCulture);
         tween = Tween.To(countGetter, countSetter, to, duration).SetTarget(this).OnComplete(countDone);
     }
 
