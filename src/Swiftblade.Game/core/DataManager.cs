@@ -72,6 +72,8 @@ public sealed class DataManager : Component
         instance = this;
         DontDestroyOnLoad(GameObject);
         GetDatas();
+        // Room for every level there is, so marking one won later grows nothing.
+        wonKeys.EnsureCapacity(Math.Max(64, GameRun.Current.Levels.Count));
         WonKeys();
     }
 

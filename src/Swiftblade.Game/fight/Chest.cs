@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Rendering;
@@ -16,8 +15,8 @@ public sealed class Chest : Component
 
     private static readonly WaitForSeconds OneSecond = new(1f);
 
-    // The heap's amounts (100 to 149) and their texts, made with the chest rather than when it opens.
-    private static readonly string[] AmountTexts = Enumerable.Range(100, 50).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static Chest() { }
 
     public Chest()
     {
@@ -25,7 +24,6 @@ public sealed class Chest : Component
         {
             if (shownLabel is { IsDestroyed: false } shown) shown.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
         };
-        _ = AmountTexts.Length;
     }
 
     protected override void Start() => animator = GetComponentInChildren<Animator>();
@@ -58,7 +56,7 @@ public sealed class Chest : Component
             gold.TweenScale(0.6f, 2f).SetEase(Ease.OutBack);
             if (gold.GetComponentInChildren<TextMesh>() is { } text)
             {
-                text.Text = amount >= 100 && amount - 100 < AmountTexts.Length ? AmountTexts[amount - 100] : amount.ToString(CultureInfo.InvariantCulture);
+                text.Text = NumberTexts.Of(amount);
                 label = text.Transform;
                 label.LocalScale = Vector3.Zero;
             }

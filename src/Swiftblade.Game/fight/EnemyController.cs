@@ -45,6 +45,9 @@ public sealed class EnemyController : Component
     private readonly Action<Vector3> draggedSetter;
     private readonly Action dragEnded;
 
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static EnemyController() { }
+
     public EnemyController()
     {
         draggedGetter = () => dragged!.Transform.Position;
@@ -78,7 +81,8 @@ public sealed class EnemyController : Component
     private void OnFightArena()
     {
         StartCoroutine(StartAttack());
-        AddComponent<TutorialDodge>();
+        if (GetComponent<TutorialDodge>() is { } tutorial) tutorial.Begin();
+        else AddComponent<TutorialDodge>();
     }
 
     private IEnumerator StartAttack()

@@ -23,10 +23,21 @@ public sealed class TutorialDodge : TutorialBase
         handSetter = v => swinging!.AnchoredPosition = swinging.AnchoredPosition with { X = v };
     }
 
+    private bool begun;
+
     protected override void Awake()
     {
+        if (Enabled) Begin();
+    }
+
+    /// <summary>Shows the hint; a hint built with the boss waits switched off until its dodge fight begins.</summary>
+    public void Begin()
+    {
+        if (begun) return;
+        begun = true;
         Construct(CounterKey, 100);
         LevelManager.instance?.endGameEvent.AddListener(endGame, LevelManager.instance);
+        if (!IsDestroyed) Enabled = true;
     }
 
     private void OnEndGame(bool success)

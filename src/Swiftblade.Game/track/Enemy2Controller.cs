@@ -27,6 +27,9 @@ public sealed class Enemy2Controller : Component
     private static readonly WaitForSeconds CollapseDelay = new(0.35f);
     private readonly Action middleAttack;
 
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static Enemy2Controller() { }
+
     public Enemy2Controller() => middleAttack = OnMiddleAttack;
 
     private SplinePath? spline => pc?.spline;

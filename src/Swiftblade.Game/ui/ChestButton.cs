@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
@@ -48,15 +47,8 @@ public sealed class ChestButton : Component
             ScaleNow(openCoinRect, 0f);
             Show(openCoinRect, true);
         };
-        _ = AmountTexts.Length;
     }
 
-    // The prizes are 5 times 10 to 50 coins; their texts are made once.
-    private static readonly string[] AmountTexts = Enumerable.Range(0, 51).Select(v => (5 * v).ToString(CultureInfo.InvariantCulture)).ToArray();
-
-    private static string AmountText(int amount) => amount >= 0 && amount % 5 == 0 && amount / 5 < AmountTexts.Length
-        ? AmountTexts[amount / 5]
-        : amount.ToString(CultureInfo.InvariantCulture);
 
     public RectTransform? closeChestRect => Child(0);
     public RectTransform? openChestRect => Child(1);
@@ -104,7 +96,7 @@ public sealed class ChestButton : Component
             return;
         }
         money = amount;
-        if (coinText is { } amountText) amountText.Text = AmountText(amount);
+        if (coinText is { } amountText) amountText.Text = NumberTexts.Of(amount);
     }
 
     public void OnPress()

@@ -36,6 +36,9 @@ public sealed class ChestPrizePanel : Panel
     private readonly Action<float> backgroundSetter;
     private Image? fadingBackground;
 
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static ChestPrizePanel() { }
+
     public ChestPrizePanel()
     {
         showClaim = ShowClaim;
@@ -44,7 +47,6 @@ public sealed class ChestPrizePanel : Panel
         closed = OnClosed;
         backgroundGetter = () => fadingBackground!.Color.A;
         backgroundSetter = a => fadingBackground!.Color = fadingBackground.Color with { A = a };
-        _ = SkinIndexLines.Length;
     }
 
     private static readonly string[] SkinIndexLines = Enumerable.Range(0, 16).Select(SkinIndexLine).ToArray();

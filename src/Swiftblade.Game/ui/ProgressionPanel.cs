@@ -33,6 +33,9 @@ public sealed class ProgressionPanel : Component
     private Image? backdrop;
     private Image? filling;
 
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static ProgressionPanel() { }
+
     public ProgressionPanel()
     {
         appeared = OnAppeared;
@@ -50,8 +53,6 @@ public sealed class ProgressionPanel : Component
             filling!.FillAmount = v;
             SetPercent((int)(v * 100f));
         };
-        // The texts' table is made here, with the panel, rather than at the first level end.
-        _ = PercentTexts.Length;
     }
 
     public Image? iconBack => iconBackRect?.GetComponent<Image>();

@@ -14,10 +14,9 @@ public sealed class StaticStateTests
 {
     private static readonly string[] Allowed =
     [
-        "Chest.AmountTexts",
-        "TamoTemplate.ChestButton.AmountTexts",
         "TamoTemplate.ChestPrizePanel.SkinIndexLines",
-        "TamoTemplate.GamePanel.FactorLabels",
+        "TamoTemplate.NumberTexts.Plain",
+        "TamoTemplate.NumberTexts.TimesTexts",
         "TamoTemplate.ProgressionPanel.PercentTexts",
         "TamoTemplate.StoredCharacters.Members",
     ];
