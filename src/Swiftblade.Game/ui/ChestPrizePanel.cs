@@ -172,7 +172,7 @@ public sealed class ChestPrizePanel : Panel
             data.SetChestCharacterIndex(data.chestCharacterIndex + 1);
         }
         var wallet = coinTextRect?.Transform.Parent?.GetChild(0).GetComponent<RectTransform>();
-        coins.Construct(wallet, rect, 20, coinsArrived);
+        coins.Construct(wallet, rect, CoinAnimation.Coins, coinsArrived);
     }
 
     private void OnCoinsArrived()

@@ -8,7 +8,11 @@ namespace TamoTemplate;
 /// <summary>The reward burst: coins pop out over an area, drift, pause, then fly to the wallet icon.</summary>
 public sealed class CoinAnimation : Component
 {
-    /// <summary>Where the coins are put, built with the panel; without one (or one under another area) a container is made.</summary>
+    /// <summary>The coins of a claim.</summary>
+    public const int Coins = 20;
+
+    /// <summary>Where the coins are put, built with the panel with its coins waiting switched off; without one (or one
+    /// under another area) a container is made and the coins are copied from their template.</summary>
     public RectTransform? container;
 
     private GameObjectTemplate? coinPrefab;
@@ -39,7 +43,12 @@ public sealed class CoinAnimation : Component
         box.AnchoredPosition = Vector2.Zero;
         var containerObject = box.GameObject;
 
-        if (coinPrefab is not null && rect is not null)
+        // The coins built with the panel; any beyond this claim's count go, so the last to arrive still ends the burst.
+        int waiting = 0;
+        while (waiting < box.Transform.ChildCount && IsWaitingCoin(box.Transform.GetChild(waiting))) waiting++;
+        for (int i = coinCount; i < waiting; i++) Destroy(box.Transform.GetChild(i).GameObject);
+
+        if (rect is not null)
         {
             var size = rect.Rect.Size;
             for (int i = 0; i < coinCount; i++)
@@ -49,7 +58,14 @@ public sealed class CoinAnimation : Component
                 float wait = Rng.Effects.Range(0.2f, 0.5f);
                 float flyTime = Rng.Effects.Range(0.5f, 1f);
 
-                var coinObject = Instantiate(coinPrefab, containerObject.Transform);
+                GameObject coinObject;
+                if (i < waiting)
+                {
+                    coinObject = box.Transform.GetChild(i).GameObject;
+                    coinObject.SetActive(true);
+                }
+                else if (coinPrefab is not null) coinObject = Instantiate(coinPrefab, containerObject.Transform);
+                else break;
                 var coin = coinObject.GetComponent<RectTransform>() ?? coinObject.AddComponent<RectTransform>();
                 var flight = coinObject.GetComponent<PrizeCoin>() ?? coinObject.AddComponent<PrizeCoin>();
                 flight.Construct(this, coin);
@@ -69,6 +85,8 @@ public sealed class CoinAnimation : Component
         }
         Tween.Sequence().AppendInterval(3f).AppendCallback(finish).SetTarget(this);
     }
+
+    private static bool IsWaitingCoin(Transform t) => !t.GameObject.ActiveSelf && !t.GameObject.IsDestroyed && t.GameObject.GetComponent<PrizeCoin>() is not null;
 
     /// <summary>A coin reached the wallet: the last one there ends the burst.</summary>
     internal void Arrived(PrizeCoin coin)
