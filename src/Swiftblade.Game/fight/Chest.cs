@@ -26,7 +26,23 @@ public sealed class Chest : Component
         };
     }
 
-    protected override void Start() => animator = GetComponentInChildren<Animator>();
+    // The opening's sequence is started with the level and waits to be asked, so opening allocates none; the ask comes
+    // from a per-frame call, before the frame's sequence pass takes it up, so the timing is that of a sequence started at
+    // the ask. A second opening, or one after the waiting sequence stopped, starts its own, as before.
+    private Coroutine? opening;
+    private bool openAsked;
+
+    protected override void Start()
+    {
+        animator = GetComponentInChildren<Animator>();
+        opening = StartCoroutine(WhenOpened(LockCor()));
+    }
+
+    private IEnumerator WhenOpened(IEnumerator lockCor)
+    {
+        while (!openAsked) yield return null;
+        yield return lockCor;
+    }
 
     public void Open()
     {
@@ -37,7 +53,8 @@ public sealed class Chest : Component
             var fx = Instantiate(effect, Transform);
             fx.Transform.LocalPosition = Vector3.Zero;
         }
-        StartCoroutine(LockCor());
+        if (opening is { IsDone: false } && !openAsked) openAsked = true;
+        else StartCoroutine(LockCor());
     }
 
     private IEnumerator LockCor()

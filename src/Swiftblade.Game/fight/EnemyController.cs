@@ -44,6 +44,16 @@ public sealed class EnemyController : Component
     private readonly Func<Vector3> draggedGetter;
     private readonly Action<Vector3> draggedSetter;
     private readonly Action dragEnded;
+    private readonly Action fightArena;
+
+    // The fight's sequences are started with the level and wait to be asked: the ask allocates nothing, where starting a
+    // sequence then would make one. An ask is taken up in the same frame's sequence pass, so one made before that pass (in
+    // a physics step or a per-frame call, as these are) keeps the timing of a sequence started at the ask. One that has
+    // stopped (its boss was switched off) or has run leaves the ask to a sequence of its own, as before.
+    private Coroutine? attacking;
+    private bool attackAsked;
+    private Coroutine? ending;
+    private bool endAsked;
 
     // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
     static EnemyController() { }
@@ -53,6 +63,7 @@ public sealed class EnemyController : Component
         draggedGetter = () => dragged!.Transform.Position;
         draggedSetter = p => dragged!.MovePosition(p);
         dragEnded = OnDragEnded;
+        fightArena = OnFightArena;
     }
 
     private static GameObjectTemplate? fightParticle => Resources.Load("particles/enemy-fight");
@@ -64,10 +75,22 @@ public sealed class EnemyController : Component
         foreach (var body in rigidbodies) body.UseGravity = false;
         ActivateRagdoll(false);
 
-        if (LevelManager.instance is { level.fightType: FightType.Dodge } lm) lm.onFightArena.AddListener(OnFightArena, this);
+        if (LevelManager.instance is { level.fightType: FightType.Dodge } lm) lm.onFightArena.AddListener(fightArena, this);
     }
 
-    protected override void OnDestroy() => LevelManager.instance?.onFightArena.RemoveListener(OnFightArena);
+    protected override void Start()
+    {
+        if (LevelManager.instance is { level.fightType: FightType.Dodge }) attacking = StartCoroutine(WhenAsked(() => attackAsked, StartAttack()));
+        ending = StartCoroutine(WhenAsked(() => endAsked, DelayEnd(TwoSeconds)));
+    }
+
+    private static IEnumerator WhenAsked(Func<bool> asked, IEnumerator routine)
+    {
+        while (!asked()) yield return null;
+        yield return routine;
+    }
+
+    protected override void OnDestroy() => LevelManager.instance?.onFightArena.RemoveListener(fightArena);
 
     private void ActivateRagdoll(bool _isActive)
     {
@@ -80,7 +103,8 @@ public sealed class EnemyController : Component
 
     private void OnFightArena()
     {
-        StartCoroutine(StartAttack());
+        if (attacking is { IsDone: false } && !attackAsked) attackAsked = true;
+        else StartCoroutine(StartAttack());
         if (GetComponent<TutorialDodge>() is { } tutorial) tutorial.Begin();
         else AddComponent<TutorialDodge>();
     }
@@ -183,7 +207,8 @@ public sealed class EnemyController : Component
         {
             if (!b.IsDestroyed) b.UseGravity = true;
         }
-        StartCoroutine(DelayEnd(TwoSeconds));
+        if (ending is { IsDone: false } && !endAsked) endAsked = true;
+        else StartCoroutine(DelayEnd(TwoSeconds));
     }
 
     private IEnumerator DelayEnd(WaitForSeconds wait)
