@@ -41,7 +41,7 @@ public sealed class LevelCopies : Component
             Warm("prefabs/ui/_chest-prize-panel/chest-prize-panel", 1);
             Warm("prefabs/ui/_chest-prize-panel/coin", PrizeCoins);
         }
-        GameObject.Scene.PrepareParticleStorage();
+        GameObject.Scene.PrepareAhead();
     }
 
     private static GameObjectTemplate? Warm(string path, int count)

@@ -34,7 +34,7 @@ public sealed partial class Scene
     private readonly List<GameObject> buildList = new(64);
     private readonly Dictionary<GameObjectTemplate, Stack<PooledCopy>> pools = new();
     private readonly List<Canvas> enabledCanvases = new(8);
-    private readonly List<Rendering.ParticleSystem> particleScratch = new();
+    private readonly List<IPreparesAhead> prepareScratch = new();
     private int buildDepth;
     private bool reloading;
     private int liveObjects;
@@ -95,16 +95,17 @@ public sealed partial class Scene
     internal bool KeepingForReuse { get; private set; }
 
     /// <summary>
-    /// Gives every particle system in the scene, active or not, its storage now, so that none takes it at its first play:
-    /// for the end of a level's build, once everything its play shows exists.
+    /// Does the first-use work of every component in the scene, active or not, that has some (particle storage, animation
+    /// event lookups), so that none does it at its first play: for the end of a level's build, once everything its play
+    /// shows exists.
     /// </summary>
-    public void PrepareParticleStorage()
+    public void PrepareAhead()
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            roots[i].GameObject.GetComponentsInChildren(particleScratch);
-            for (int j = 0; j < particleScratch.Count; j++) particleScratch[j].PrepareStorage();
-            particleScratch.Clear();
+            roots[i].GameObject.GetComponentsInChildren(prepareScratch);
+            for (int j = 0; j < prepareScratch.Count; j++) prepareScratch[j].PrepareAhead();
+            prepareScratch.Clear();
         }
     }
 
@@ -208,6 +209,17 @@ public sealed partial class Scene
         for (int i = 0; i < buildList.Count; i++) buildList[i].Building = false;
         buildList.Clear();
         return true;
+    }
+
+    /// <summary>
+    /// Looks up which callbacks each component type of <paramref name="assembly"/> has, for a worker at start-up: done on
+    /// the first copy of a type, the lookup reflects over it, and a type first made in play would pay for it in a frame.
+    /// </summary>
+    public static void PrepareComponentTypes(System.Reflection.Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        foreach (var type in assembly.GetTypes())
+            if (!type.IsAbstract && !type.ContainsGenericParameters && type.IsSubclassOf(typeof(Component))) CallbacksOf(type);
     }
 
     internal static ComponentCallbacks CallbacksOf(Type t) => CallbackCache.GetOrAdd(t, static type =>

@@ -177,6 +177,42 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Equal(0, Allocations.Fewest(() => Drop(again)));
         for (int i = 0; i < crates.Length; i++) Assert.Equal(first[i], again[i], 3);
     }
+    /// <summary>A body with a shape on its centre and one set off it, on a child turned about two axes.</summary>
+    private static GameObjectTemplate Piece(float size) => new("piece", () =>
+    {
+        var root = new GameObject("piece");
+        root.AddComponent<BoxCollider>().Size = new Vector3(size);
+        var wing = new GameObject("wing", root.Transform);
+        wing.Transform.LocalPosition = new Vector3(0.4f, 0.1f, -0.2f);
+        wing.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.3f, 0f);
+        wing.AddComponent<BoxCollider>().Size = new Vector3(size, 0.1f, 0.3f);
+        root.AddComponent<RigidBody>();
+        return root;
+    });
+
+    [Fact]
+    public void PieceBuiltAhead_EntersTheWorldPlacedAnywhere_WithoutAllocating()
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        // A piece of other sizes plays first, so the code is warm but no spare shape fits the next.
+        var other = Piece(0.7f);
+        var played = other.Instantiate(null, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        Run(30);
+        EngineObject.Destroy(played);
+        Run(2);
+
+        var piece = Piece(0.5f);
+        piece.Warm(1);
+        // Placed and turned where the build was not, its shapes come out some ulps from those made for it.
+        var copy = piece.Instantiate(null, new Vector3(3.3f, 2.7f, -1.9f), Quaternion.CreateFromYawPitchRoll(0.65f, 0.1f, 0.2f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(copy.Transform.Position.Y < 2.7f);
+    }
+
     [Fact]
     public void BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame()
     {
