@@ -87,6 +87,9 @@ public abstract class Collider : Component
     /// <summary>The same volume as a Jitter shape in the collider's own (scaled) frame, centred on its origin.</summary>
     internal abstract Jitter2.Collision.Shapes.RigidBodyShape CreateBodyShape(Vector3 absScale);
 
+    /// <summary>Makes a spare shape of this kind (one <see cref="CreateBodyShape"/> made) the one it would make now.</summary>
+    internal abstract void Fit(Jitter2.Collision.Shapes.RigidBodyShape shape, Vector3 absScale);
+
     /// <summary>The collider's own dimensions: with its kind and scale, what decides the Jitter shape it makes.</summary>
     internal abstract Vector4 Dimensions { get; }
 

@@ -23,9 +23,9 @@ public sealed partial class PhysicsWorld
     // Bodies and shapes given back by removed rigid bodies, for the next ones: pieces and ragdolls made in play then
     // cost the frame no allocation. A spare body stays in the world, static and without shapes.
     private readonly Stack<Jitter2.Dynamics.RigidBody> spareBodies = new(64);
-    private readonly Dictionary<ShapeKey, Stack<RigidBodyShape>> spareShapes = new();
-    private readonly Dictionary<ShapeKey, int> madeShapes = new();
-    private readonly Dictionary<RigidBodyShape, ShapeKey> shapeKeys = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SpareKind, Stack<RigidBodyShape>> spareShapes = new();
+    private readonly Dictionary<SpareKind, int> madeShapes = new();
+    private readonly Dictionary<RigidBodyShape, SpareKind> shapeKinds = new(ReferenceEqualityComparer.Instance);
 
     private int spareShapeCount;
 
@@ -39,25 +39,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A shape by kind, size, scale and place, to the nearest tenth of a millimetre (and hundred-thousandth of a unit
-    /// quaternion): a body posed anew in play puts the same shape at values some ulps apart, and those must find it.
+    /// Spare shapes by the kind of collider that made them and whether they are set off the body's centre: any spare of a
+    /// kind is made to fit the next collider of that kind (<see cref="Collider.Fit"/>), whatever its size, scale and
+    /// place, so that pieces of doors scaled each their own way still reuse the shapes others gave back.
     /// </summary>
-    private readonly record struct ShapeKey(Type Kind, Vector4 Dimensions, Vector3 Scale, Vector3 Offset, Quaternion Rotation)
-    {
-        private const float Length = 1e-4f;
-        private const float Turn = 1e-5f;
-
-        public static ShapeKey Of(Collider c, in ShapePlace p)
-        {
-            var q = p.Rotation.W < 0f ? Quaternion.Negate(p.Rotation) : p.Rotation;
-            return new ShapeKey(c.GetType(), c.Dimensions, Round(p.Scale, Length), Round(p.Offset, Length),
-                new Quaternion(Round(q.X, Turn), Round(q.Y, Turn), Round(q.Z, Turn), Round(q.W, Turn)));
-        }
-
-        private static Vector3 Round(Vector3 v, float step) => new(Round(v.X, step), Round(v.Y, step), Round(v.Z, step));
-
-        private static float Round(float v, float step) => MathF.Round(v / step) * step;
-    }
+    private readonly record struct SpareKind(Type Collider, bool Placed);
 
     /// <summary>The Jitter2 world, made when the first body appears (a scene of triggers only never pays for it).</summary>
     internal World Jitter
@@ -172,22 +158,35 @@ public sealed partial class PhysicsWorld
 
     private RigidBodyShape TakeShape(Collider c, in ShapePlace place)
     {
-        var key = ShapeKey.Of(c, place);
-        if (spareShapes.TryGetValue(key, out var stack) && stack.Count > 0)
+        var kind = new SpareKind(c.GetType(), place.Placed);
+        if (spareShapes.TryGetValue(kind, out var stack) && stack.Count > 0)
         {
             spareShapeCount--;
-            return stack.Pop();
+            var spare = stack.Pop();
+            Fit(c, spare, place);
+            return spare;
         }
         var shape = place.Placed
             ? new TransformedShape(c.CreateBodyShape(place.Scale), place.Offset, JMatrix.CreateFromQuaternion(place.Rotation))
             : c.CreateBodyShape(place.Scale);
-        shapeKeys[shape] = key;
+        shapeKinds[shape] = kind;
         // Room among the spares for every shape of the kind made so far, so giving them back never grows the tables.
-        madeShapes.TryGetValue(key, out int made);
-        madeShapes[key] = ++made;
-        if (stack is null) spareShapes[key] = stack = new Stack<RigidBodyShape>(Math.Max(4, made));
+        madeShapes.TryGetValue(kind, out int made);
+        madeShapes[kind] = ++made;
+        if (stack is null) spareShapes[kind] = stack = new Stack<RigidBodyShape>(Math.Max(4, made));
         else stack.EnsureCapacity(made);
         return shape;
+    }
+
+    private static void Fit(Collider c, RigidBodyShape shape, in ShapePlace place)
+    {
+        if (shape is TransformedShape placed)
+        {
+            c.Fit(placed.OriginalShape, place.Scale);
+            placed.Translation = place.Offset;
+            placed.Transformation = JMatrix.CreateFromQuaternion(place.Rotation);
+        }
+        else c.Fit(shape, place.Scale);
     }
 
     /// <summary>The shape a collider gives the body it belongs to, placed as the two stand now.</summary>
@@ -207,10 +206,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts a shape no body uses with the spares of its kind, or lets it go when there are enough.</summary>
     private void Spare(RigidBodyShape s)
     {
-        if (!shapeKeys.TryGetValue(s, out var key)) return;
+        if (!shapeKinds.TryGetValue(s, out var key)) return;
         if (spareShapeCount >= MaxSpares)
         {
-            shapeKeys.Remove(s);
+            shapeKinds.Remove(s);
             return;
         }
         if (!spareShapes.TryGetValue(key, out var stack)) spareShapes[key] = stack = new Stack<RigidBodyShape>(4);
@@ -242,13 +241,14 @@ public sealed partial class PhysicsWorld
     /// <summary>The shape held for the collider's place on the body, or one from the spares or made afresh.</summary>
     private RigidBodyShape TakeShape(RigidBody rb, Collider c, in ShapePlace place)
     {
-        var key = ShapeKey.Of(c, place);
+        var kind = new SpareKind(c.GetType(), place.Placed);
         var held = rb.PreparedShapes;
         for (int i = 0; i < held.Count; i++)
         {
-            if (!shapeKeys.TryGetValue(held[i], out var k) || k != key) continue;
+            if (!shapeKinds.TryGetValue(held[i], out var k) || k != kind) continue;
             var s = held[i];
             held.RemoveAt(i);
+            Fit(c, s, place);
             return s;
         }
         return TakeShape(c, place);

@@ -74,6 +74,7 @@ internal sealed class GameSetup : IDisposable
             Scene.PrepareComponentTypes(typeof(Scene).Assembly);
             Scene.PrepareComponentTypes(typeof(GameContent).Assembly);
             Scene.PrepareComponentTypes(typeof(LevelManager).Assembly);
+            RuntimeWarmth.FillCastCache(typeof(object).Assembly, typeof(Scene).Assembly, typeof(GameContent).Assembly, typeof(LevelManager).Assembly);
         });
         return content;
     }

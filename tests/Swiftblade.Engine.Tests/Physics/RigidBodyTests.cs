@@ -178,39 +178,69 @@ public sealed class RigidBodyTests : IDisposable
         for (int i = 0; i < crates.Length; i++) Assert.Equal(first[i], again[i], 3);
     }
     /// <summary>A body with a shape on its centre and one set off it, on a child turned about two axes.</summary>
-    private static GameObjectTemplate Piece(float size) => new("piece", () =>
+    private static GameObjectTemplate Piece(bool boxes) => new("piece", () =>
     {
         var root = new GameObject("piece");
-        root.AddComponent<BoxCollider>().Size = new Vector3(size);
         var wing = new GameObject("wing", root.Transform);
         wing.Transform.LocalPosition = new Vector3(0.4f, 0.1f, -0.2f);
         wing.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.3f, 0f);
-        wing.AddComponent<BoxCollider>().Size = new Vector3(size, 0.1f, 0.3f);
+        if (boxes)
+        {
+            root.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+            wing.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.1f, 0.3f);
+        }
+        else
+        {
+            root.AddComponent<SphereCollider>().Radius = 0.3f;
+            wing.AddComponent<SphereCollider>().Radius = 0.1f;
+        }
         root.AddComponent<RigidBody>();
         return root;
     });
 
     [Fact]
-    public void PieceBuiltAhead_EntersTheWorldPlacedAnywhere_WithoutAllocating()
+    public void PieceBuiltAhead_EntersTheWorldScaledAndPlacedAnywhere_WithoutAllocating()
     {
         var floor = new GameObject("floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        // A piece of other sizes plays first, so the code is warm but no spare shape fits the next.
-        var other = Piece(0.7f);
-        var played = other.Instantiate(null, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        // A piece of other shapes plays first, so the code is warm but no spare shape is of the next one's kind.
+        var played = Piece(boxes: false).Instantiate(null, new Vector3(0f, 2f, 0f), Quaternion.Identity);
         Run(30);
         EngineObject.Destroy(played);
         Run(2);
 
-        var piece = Piece(0.5f);
+        var piece = Piece(boxes: true);
         piece.Warm(1);
-        // Placed and turned where the build was not, its shapes come out some ulps from those made for it.
-        var copy = piece.Instantiate(null, new Vector3(3.3f, 2.7f, -1.9f), Quaternion.CreateFromYawPitchRoll(0.65f, 0.1f, 0.2f));
+        // Under a scaled door, placed and turned where the build was not.
+        var door = new GameObject("door");
+        door.Transform.LocalScale = new Vector3(1.3f);
+        door.Transform.SetPositionAndRotation(new Vector3(3.3f, 2.7f, -1.9f), Quaternion.CreateFromYawPitchRoll(0.65f, 0.1f, 0.2f));
+        var copy = piece.Instantiate(door.Transform);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(copy.Transform.Position.Y < 2.7f);
+    }
+
+    [Fact]
+    public void SpareShape_MadeToFitAnotherSizeAndPlace_CollidesAsAFreshOne()
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        // A small body gives its shapes back; a larger one then takes them and must rest on its own size.
+        var small = Piece(boxes: true).Instantiate(null, new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        Run(40);
+        EngineObject.Destroy(small);
+        Run(2);
+        var parent = new GameObject("big");
+        parent.Transform.LocalScale = new Vector3(4f);
+        var big = Piece(boxes: true).Instantiate(parent.Transform);
+        big.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Run(150);
+        // Resting on its 2-unit centre box (0.5 scaled by 4), not on the 0.5 it would have kept unfitted.
+        Assert.InRange(big.Transform.Position.Y, 0.9f, 1.3f);
     }
 
     [Fact]
