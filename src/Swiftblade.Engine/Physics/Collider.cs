@@ -40,6 +40,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Contacts a solid collider without a body (ground) has room for at once from when it enters the world, for ground
+    /// that many bodies land on together, such as the pieces of burst doors; 0 keeps the room every body has.
+    /// </summary>
+    public int ExpectedContacts { get; set; }
+
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center
     {

@@ -105,6 +105,13 @@ public sealed partial class PhysicsWorld
         ClaimColliders(rb);
     }
 
+    /// <summary>Room for <paramref name="more"/> bodies and colliders beyond those held.</summary>
+    internal void MakeRoom(int more)
+    {
+        bodies.EnsureCapacity(bodies.Count + more);
+        registered.EnsureCapacity(registered.Count + more);
+    }
+
     /// <summary>Makes spare bodies until <paramref name="count"/> wait, so the first bodies added in play reuse them.</summary>
     public void ReserveBodies(int count)
     {
@@ -405,6 +412,7 @@ public sealed partial class PhysicsWorld
             b.Position = t.TransformPoint(c.Center);
             b.Orientation = t.Rotation;
             b.MotionType = Jitter2.Dynamics.MotionType.Static;
+            if (c.ExpectedContacts > 0) JitterWarmth.PrepareContacts(b, c.ExpectedContacts);
             c.StaticBody = b;
             c.StaticVersion = t.Version;
             c.StaticScale = s;

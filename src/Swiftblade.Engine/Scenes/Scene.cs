@@ -107,7 +107,21 @@ public sealed partial class Scene
             for (int j = 0; j < prepareScratch.Count; j++) prepareScratch[j].PrepareAhead();
             prepareScratch.Clear();
         }
+        // Room in the scene's own lists for what play adds: a level's copies made in play, its bursts of pieces.
+        updates.MakeRoom(RoomInPlay);
+        lateUpdates.MakeRoom(RoomInPlay);
+        fixedUpdates.MakeRoom(RoomInPlay);
+        startQueue.EnsureCapacity(startQueue.Count + RoomInPlay);
+        startBatch.EnsureCapacity(startBatch.Count + RoomInPlay);
+        destroyQueue.EnsureCapacity(destroyQueue.Count + RoomInPlay);
+        delayedDestroys.EnsureCapacity(delayedDestroys.Count + RoomInPlay);
+        roots.EnsureCapacity(roots.Count + RoomInPlay);
+        Renderers.MakeRoom(RoomInPlay);
+        Physics.MakeRoom(RoomInPlay);
     }
+
+    /// <summary>Components, objects and bodies a level's play may add beyond its build.</summary>
+    private const int RoomInPlay = 256;
 
     /// <summary>Canvases enabled in this scene, in enabling order.</summary>
     internal List<Canvas> EnabledCanvases => enabledCanvases;

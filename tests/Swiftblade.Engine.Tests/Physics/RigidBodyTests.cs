@@ -243,16 +243,21 @@ public sealed class RigidBodyTests : IDisposable
         Assert.InRange(big.Transform.Position.Y, 0.9f, 1.3f);
     }
 
-    [Fact]
-    public void BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame()
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(1, 96)] // one ground under them all, made with room for their contacts
+    public void BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame(int floors, int expectedContacts)
     {
-        // A burst door's pieces: many bodies at once, touching each other and several floor pieces, merging into one
-        // island and splitting apart as they scatter. Nothing is warmed first: a cold world must hold it all already.
-        for (int i = 0; i < 4; i++)
+        // A burst door's pieces: many bodies at once, touching each other and the floor, merging into one island and
+        // splitting apart as they scatter. Nothing is warmed first: a cold world must hold it all already.
+        float depth = 16f / floors;
+        for (int i = 0; i < floors; i++)
         {
             var floor = new GameObject("floor" + i);
-            floor.Transform.Position = new Vector3(0f, -0.5f, i * 4f - 6f);
-            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 4f);
+            floor.Transform.Position = new Vector3(0f, -0.5f, (i + 0.5f) * depth - 8f);
+            var box = floor.AddComponent<BoxCollider>();
+            box.Size = new Vector3(40f, 1f, depth);
+            box.ExpectedContacts = expectedContacts;
         }
         var recorder = new AllocationRecorder();
         run.Context.Probe = recorder;
