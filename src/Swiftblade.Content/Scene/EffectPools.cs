@@ -18,7 +18,7 @@ internal static class EffectPools
         ("particles/_collectible/collectible-earth", 3),
         ("particles/_collectible/collectible-gold", 8),
         ("particles/_collectible/collectible-key", 1),
-        ("particles/_collectible/collectible-chest", 2),
+        ("particles/_collectible/collectible-chest", 3),
     ];
 
     public static void Warm()

@@ -11,7 +11,7 @@ namespace Swiftblade.Engine.Rendering;
 /// the <see cref="Bursts"/>; looping systems start the next cycle at once. Colours and sizes follow <see cref="ColorOverLifetime"/>
 /// and run from <see cref="SizeStart"/> to <see cref="SizeEnd"/>. Particles are drawn as camera-facing quads with <see cref="Material"/>.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IPreparesAhead
 {
     private const float Gravity = 9.81f;
 
@@ -274,8 +274,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Length of the storage held now (0 before the first play or preparation).</summary>
     internal int StorageLength => pool.Length;
 
-    /// <summary>Takes the particle storage now (a copy built ahead), instead of at the first play.</summary>
-    internal void PrepareStorage() => EnsurePool();
+    /// <summary>Takes the particle storage now (a copy built ahead, a level built), instead of at the first play.</summary>
+    void IPreparesAhead.PrepareAhead() => EnsurePool();
 
     private void EnsurePool()
     {

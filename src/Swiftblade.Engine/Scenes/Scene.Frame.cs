@@ -259,6 +259,12 @@ internal sealed class ComponentList
         items[count++] = c;
     }
 
+    /// <summary>Room for <paramref name="more"/> components beyond those held.</summary>
+    public void MakeRoom(int more)
+    {
+        if (items.Length < count + more) Array.Resize(ref items, count + more);
+    }
+
     public void Remove(Component c)
     {
         for (int i = 0; i < count; i++)
