@@ -19,7 +19,7 @@ public sealed class LevelEndAllocationTests
     public void LevelEnd_EndPanelAndSummary_AllocateNothing()
     {
         using var f = new LevelSceneFixture();
-        Assert.Equal(0, Allocations.Fewest(() =>
+        Assert.Equal(0, Allocations.Fewest(f.Haptics.Pulses.Clear, () =>
         {
             f.Level.endGameEvent.Invoke(true);
             f.Seconds(1f);
@@ -66,6 +66,8 @@ public sealed class LevelEndAllocationTests
             {
                 Warm("prefabs/ui/_chest-prize-panel/chest-prize-panel", 1);
                 f.Data.SetKeyCount(3);
+                // Each coin's arrival pulses: the recorder's list keeps its room, so only the game is measured.
+                f.Haptics.Pulses.Clear();
                 // A wallet under a thousand shows texts made ahead; larger sums are formatted as they come.
                 f.Game.money = 0;
                 f.Data.SetMoney(0);
@@ -91,7 +93,7 @@ public sealed class LevelEndAllocationTests
         using var f = new LevelSceneFixture();
         var player = f.Level.player!;
         int before = player.collectedElement;
-        Assert.Equal(0, Allocations.Fewest(() =>
+        Assert.Equal(0, Allocations.Fewest(f.Haptics.Pulses.Clear, () =>
         {
             player.onElementCollected.Invoke(1);
             player.onGoldCollected.Invoke(1);
