@@ -66,6 +66,8 @@ internal static class JitterWarmth
                 case List<JBody> list when list.Capacity < BodiesPerIsland * 4: list.Capacity = BodiesPerIsland * 4; break;
             }
         }
+        // The tree's query stack is per thread too; the rehearsal that made everything else may have run on a worker.
+        typeof(DynamicTree).GetProperty("QueryStack", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null);
         // The step's own lists: contacts and islands sorted for the solver, contacts made and retired in the step.
         foreach (var name in (ReadOnlySpan<string>)["dispatchArbiters", "retiredArbiters", "sortedContacts", "sortedSmallConstraints",
                      "sortedConstraints", "islandRanges", "handleToIsland", "inactivateIslands"])
@@ -87,7 +89,8 @@ internal static class JitterWarmth
     /// Lets a few bodies of every shape the game uses touch on a floor in a world of their own for a few steps: the
     /// collision code's first-use state (made once per process) is then made here, not in the frame where a
     /// level's first door bursts. A world of its own, so the game's world keeps its pools' and buffers' order, and with
-    /// it the order its contacts are solved in.
+    /// it the order its contacts are solved in. Any thread: what is per thread is made by <see cref="Prepare(World)"/> on
+    /// the stepping one; a call while another thread rehearses waits for it.
     /// </summary>
     public static void Rehearse() => _ = Rehearsed.Value;
 
