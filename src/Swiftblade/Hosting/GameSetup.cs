@@ -72,6 +72,7 @@ internal sealed class GameSetup : IDisposable
         GameContent.RegisterAll();
         _ = Task.Run(() => Resources.Preload(HeroTemplates.PortraitPrefix));
         _ = Task.Run(PhysicsWorld.Rehearse);
+        _ = Task.Run(LevelScene.Rehearse);
         content = Task.Run(() => Resources.Preload(UiSprites.Prefix));
         return content;
     }
