@@ -32,6 +32,8 @@ internal static class JitterWarmth
     /// <summary>Room in the step's own lists of contacts made, broken and moved.</summary>
     private const int StepListRoom = 128;
 
+    private static readonly BoxShape ProbeBox = new(1f);
+
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     private static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Instance);
@@ -66,8 +68,10 @@ internal static class JitterWarmth
                 case List<JBody> list when list.Capacity < BodiesPerIsland * 4: list.Capacity = BodiesPerIsland * 4; break;
             }
         }
-        // The tree's query stack is per thread too; the rehearsal that made everything else may have run on a worker.
+        // The tree's query stack and the narrow phase's polytope (35 kB) are per thread too, made on first use; the
+        // rehearsal that made everything else may have run on a worker.
         typeof(DynamicTree).GetProperty("QueryStack", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null);
+        NarrowPhase.MprEpa(ProbeBox, ProbeBox, JQuaternion.Identity, new JVector(0.2f, 0.1f, 0f), out _, out _, out _, out _);
         // The step's own lists: contacts and islands sorted for the solver, contacts made and retired in the step.
         foreach (var name in (ReadOnlySpan<string>)["dispatchArbiters", "retiredArbiters", "sortedContacts", "sortedSmallConstraints",
                      "sortedConstraints", "islandRanges", "handleToIsland", "inactivateIslands"])
