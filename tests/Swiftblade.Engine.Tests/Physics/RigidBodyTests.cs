@@ -177,8 +177,39 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Equal(0, Allocations.Fewest(() => Drop(again)));
         for (int i = 0; i < crates.Length; i++) Assert.Equal(first[i], again[i], 3);
     }
-    [Fact]
-    public void BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame()
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame(bool onAFreshThread)
+    {
+        if (!onAFreshThread)
+        {
+            BurstOntoColdWorld(run);
+            return;
+        }
+        // The host rehearses the physics on a worker: what Jitter2 keeps per thread must still be made before the first
+        // step of a thread that never stepped.
+        await Task.Run(PhysicsWorld.Rehearse);
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                using var fresh = new TestRun();
+                BurstOntoColdWorld(fresh);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null) throw failure;
+    }
+
+    private static void BurstOntoColdWorld(TestRun run)
     {
         // A burst door's pieces: many bodies at once, touching each other and several floor pieces, merging into one
         // island and splitting apart as they scatter. Nothing is warmed first: a cold world must hold it all already.
