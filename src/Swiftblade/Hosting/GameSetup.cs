@@ -63,9 +63,9 @@ internal sealed class GameSetup : IDisposable
     }
 
     /// <summary>Registers the content and starts drawing the UI sprites on workers, so they are made while the window
-    /// opens; <see cref="Prepare"/> waits for them. The first level build's own first-use work starts beside them and is
-    /// waited for only by the build, where it is used: the heroes' drawn portraits and the physics rehearsal. Calls after
-    /// the first return the same task.</summary>
+    /// opens; <see cref="Prepare"/> waits for them. The first level build's first-use work starts beside them and nothing
+    /// waits for it but the build that uses it: the heroes' drawn portraits, the physics rehearsal and a rehearsal of the
+    /// level build itself (its code compiled, its content memos made). Calls after the first return the same task.</summary>
     public Task StartContent()
     {
         if (content is not null) return content;
