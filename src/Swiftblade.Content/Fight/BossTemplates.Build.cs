@@ -30,6 +30,8 @@ internal static partial class BossTemplates
         volume.Center = new Vector3(0f, 0.9f, 0f);
 
         var enemy = root.AddComponent<EnemyController>();
+        // The dodge fight's hint, made with the boss and switched off until that fight begins.
+        root.AddComponent<TutorialDodge>().Enabled = false;
         enemy.joint = DragJoint(root.Transform, hips);
         enemy.leftHand = FindDeep(root.Transform, "mixamorig:LeftHand");
         return root;

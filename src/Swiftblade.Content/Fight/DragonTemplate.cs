@@ -51,7 +51,13 @@ internal static class DragonTemplate
         skinned ??= BuildBody(torso.Transform);
         var material = new Material("dragon", ShaderKind.Lit, Color.White);
         material.SetFloat(Material.Rim, 0.5f);
+        // The element's colours are set when the dragon wakes; their entries are made here, with the copy.
+        material.SetColor(Dragon.MainColor, default);
+        material.SetColor(Dragon.PatternColor, default);
+        material.SetColor(Dragon.EmissionColor, default);
         var skin = skinned.Attach(torso, torso.Transform, material);
+        // Each copy's material is its own already: the dragon's colours go on it when it wakes, with no copy made then.
+        skin.Material = material;
         // It flies high above the arena: a shadow would float in the air, not lie on the ground.
         skin.CastShadow = false;
 

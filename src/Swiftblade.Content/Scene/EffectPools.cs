@@ -16,7 +16,7 @@ internal static class EffectPools
         ("particles/_collectible/collectible-fire", 3),
         ("particles/_collectible/collectible-lightning", 3),
         ("particles/_collectible/collectible-earth", 3),
-        ("particles/_collectible/collectible-gold", 6),
+        ("particles/_collectible/collectible-gold", 8),
         ("particles/_collectible/collectible-key", 1),
         ("particles/_collectible/collectible-chest", 3),
     ];

@@ -10,7 +10,6 @@ namespace Swiftblade.Content.Scene;
 /// </summary>
 public sealed class LevelCopies : Component
 {
-    private const int PrizeCoins = 20;
     private const int BossThrows = 3;
     private const int OtherBodies = 24;
 
@@ -40,8 +39,8 @@ public sealed class LevelCopies : Component
         int keys = level.GetComponentsInChildren<CollectibleKey>().Count;
         if ((DataManager.instance?.collectedKey ?? 0) + keys >= 3)
         {
+            // Its claim's coins come with it.
             Warm("prefabs/ui/_chest-prize-panel/chest-prize-panel", 1);
-            Warm("prefabs/ui/_chest-prize-panel/coin", PrizeCoins);
         }
         GameObject.Scene.PrepareAhead();
     }

@@ -24,7 +24,8 @@ public sealed class ResultSounds : Component
 
     private LevelManager? level;
     private EnemyController? boss;
-    private RigidBody[] bodies = [];
+    // Filled again at each throw; sized for a ragdoll, so the throw allocates nothing.
+    private readonly List<RigidBody> bodies = new(32);
     private float floor;
     private bool roared;
     private bool released;
@@ -55,7 +56,8 @@ public sealed class ResultSounds : Component
         SoundManager.instance?.Play("impact");
         boss = level?.level?.fightArea?.enemy;
         if (boss is null) return;
-        bodies = [.. boss.GetComponentsInChildren<RigidBody>()];
+        bodies.Clear();
+        boss.GameObject.GetComponentsInChildren(bodies);
         // The boss's own origin is at its feet: where it stood is the floor it falls back to.
         floor = boss.Transform.Position.Y;
     }
@@ -96,7 +98,7 @@ public sealed class ResultSounds : Component
         }
         releasedFor += Time.FixedDeltaTime;
         float lowest = float.MaxValue;
-        for (int i = 0; i < bodies.Length; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
             if (!bodies[i].IsDestroyed) lowest = MathF.Min(lowest, bodies[i].Position.Y);
         }

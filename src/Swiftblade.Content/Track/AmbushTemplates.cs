@@ -46,7 +46,7 @@ internal static class AmbushTemplates
         var animator = root.AddComponent<Animator>();
         animator.Controller = HumanoidClips.CreateController();
         HumanoidRagdoll.Build(root.Transform);
-        root.AddComponent<Enemy2Controller>();
+        root.AddComponent<Enemy2Controller>().bodies = [.. root.GetComponentsInChildren<RigidBody>()];
         return root;
     }
 

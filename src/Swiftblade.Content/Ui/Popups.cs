@@ -85,6 +85,15 @@ public static class Popups
 
         var area = Rect(root.Transform, "coin-area", Centre, new Vector2(0f, 100f), new Vector2(900f, 700f));
         panel.rect = area;
+        // The claim's coin burst, the box its coins fly from and the coins, made with the panel rather than at the claim.
+        var burst = go.AddComponent<CoinAnimation>();
+        burst.container = new GameObject("coin-container", area.Transform).AddComponent<RectTransform>();
+        for (int i = 0; i < CoinAnimation.Coins; i++)
+        {
+            var coin = Coin();
+            coin.Transform.SetParent(burst.container.Transform, false);
+            coin.SetActive(false);
+        }
 
         var chests = Rect(root.Transform, "chests", Centre, new Vector2(0f, 60f), new Vector2(960f, 760f));
         panel.chestContainerRect = chests;
@@ -161,6 +170,7 @@ public static class Popups
         var rect = go.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(90f, 90f);
         Image(rect, "coin", Color.White, type: ImageType.Simple);
+        go.AddComponent<PrizeCoin>();
         return go;
     }
 

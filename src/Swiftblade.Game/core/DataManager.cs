@@ -70,6 +70,9 @@ public sealed class DataManager : Component
         instance = this;
         DontDestroyOnLoad(GameObject);
         GetDatas();
+        // Room for every level there is, so marking one won later grows nothing.
+        wonKeys.EnsureCapacity(Math.Max(64, GameRun.Current.Levels.Count));
+        WonKeys();
     }
 
     protected override void OnDestroy()
@@ -237,12 +240,33 @@ public sealed class DataManager : Component
         var keys = WonKeys();
         if (keys.Contains(key) || keys.Count >= MaxWonLevels || key.Contains('\n', StringComparison.Ordinal)) return;
         string stored = Store.GetString(WonLevelsKey, "");
-        Store.SetString(WonLevelsKey, stored.Length == 0 ? key : stored + "\n" + key);
+        string next = stored.Length == 0 ? key : stored + "\n" + key;
+        Store.SetString(WonLevelsKey, next);
         Store.Save();
+        if (ReferenceEquals(stored, wonSource) && ReferenceEquals(Store.GetString(WonLevelsKey, ""), next))
+        {
+            keys.Add(key);
+            wonSource = next;
+        }
     }
 
-    private static HashSet<string> WonKeys()
-        => new(Store.GetString(WonLevelsKey, "").Split('\n', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
+    // The won levels as a set, made again only when the stored text is another string than the one it was made from, so a
+    // level end does not split the text and make a set each time.
+    private readonly HashSet<string> wonKeys = new(StringComparer.Ordinal);
+    private string? wonSource;
+
+    private HashSet<string> WonKeys()
+    {
+        string stored = Store.GetString(WonLevelsKey, "");
+        if (ReferenceEquals(stored, wonSource)) return wonKeys;
+        wonKeys.Clear();
+        foreach (var line in stored.AsSpan().Split('\n'))
+        {
+            if (line.End.Value > line.Start.Value) wonKeys.Add(stored[line]);
+        }
+        wonSource = stored;
+        return wonKeys;
+    }
 
     public void SetMoney(int money)
     {

@@ -25,6 +25,20 @@ public sealed class LevelManager : Component
     public Color[] waterColors = [];
 
     private CharacterObject? current;
+    // The level end's steps, made with the manager: a won level's panels follow one another without new closures.
+    private readonly Action afterProgression;
+    private readonly Action afterPrize;
+    private UIManager? endingUi;
+
+    public LevelManager()
+    {
+        afterProgression = () =>
+        {
+            if (DataManager.instance!.collectedKey < 3) endGameEvent.Invoke(true);
+            else endingUi!.GetPrizePanel(afterPrize);
+        };
+        afterPrize = () => endGameEvent.Invoke(true);
+    }
 
     /// <summary>The level content being played (1 to levelCount), after the loop mapping.</summary>
     public int ContentNumber { get; private set; }
@@ -115,11 +129,8 @@ public sealed class LevelManager : Component
             endGameEvent.Invoke(true);
             return;
         }
-        ui.GetProgressionPanel(() =>
-        {
-            if (DataManager.instance!.collectedKey < 3) endGameEvent.Invoke(true);
-            else ui.GetPrizePanel(() => endGameEvent.Invoke(true));
-        });
+        endingUi = ui;
+        ui.GetProgressionPanel(afterProgression);
     }
 
     public void Fail()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Swiftblade.Engine.Animation;
 using Swiftblade.Engine.Rendering;
@@ -11,8 +10,39 @@ using TamoTemplate;
 public sealed class Chest : Component
 {
     private Animator? animator;
+    private Transform? shownLabel;
+    private readonly Action showLabel;
 
-    protected override void Start() => animator = GetComponentInChildren<Animator>();
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static Chest() { }
+
+    public Chest()
+    {
+        showLabel = () =>
+        {
+            if (shownLabel is { IsDestroyed: false } shown) shown.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
+        };
+    }
+
+    // The opening's sequence is started with the level and waits to be asked, so opening allocates none; the ask comes
+    // from a per-frame call, before the frame's sequence pass takes it up, so the timing is that of a sequence started at
+    // the ask. A second opening, or one after the waiting sequence stopped, starts its own, as before.
+    private Coroutine? opening;
+    private bool openAsked;
+
+    protected override void Start()
+    {
+        animator = GetComponentInChildren<Animator>();
+        opening = StartCoroutine(WhenOpened(LockCor()));
+    }
+
+    private IEnumerator WhenOpened(IEnumerator lockCor)
+    {
+        while (!openAsked) yield return null;
+        yield return lockCor;
+    }
 
     public void Open()
     {
@@ -23,12 +53,13 @@ public sealed class Chest : Component
             var fx = Instantiate(effect, Transform);
             fx.Transform.LocalPosition = Vector3.Zero;
         }
-        StartCoroutine(LockCor());
+        if (opening is { IsDone: false } && !openAsked) openAsked = true;
+        else StartCoroutine(LockCor());
     }
 
     private IEnumerator LockCor()
     {
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
 
         int amount = Rng.Range(100, 150);
         Transform? gold = null;
@@ -42,23 +73,19 @@ public sealed class Chest : Component
             gold.TweenScale(0.6f, 2f).SetEase(Ease.OutBack);
             if (gold.GetComponentInChildren<TextMesh>() is { } text)
             {
-                text.Text = amount.ToString(CultureInfo.InvariantCulture);
+                text.Text = NumberTexts.Of(amount);
                 label = text.Transform;
                 label.LocalScale = Vector3.Zero;
             }
         }
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
 
         if (gold is not null && !gold.IsDestroyed)
         {
-            var shown = label;
-            gold.TweenLocalRotation(new Vector3(0f, 180f, 0f), 1f)
-                .OnComplete(() =>
-                {
-                    if (shown is not null && !shown.IsDestroyed) shown.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
-                });
+            shownLabel = label;
+            gold.TweenLocalRotation(new Vector3(0f, 180f, 0f), 1f).OnComplete(showLabel);
         }
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
 
         GameManager.instance?.AddMoney(amount);
         LevelManager.instance?.Success();

@@ -19,6 +19,9 @@ public sealed class Dragon : Component
     private Renderer? rend;
     private DragonColorSet current;
 
+    /// <summary>The colours the element sets on the dragon's own material when it wakes.</summary>
+    public const string MainColor = "_MainColor", PatternColor = "_PatternColor", EmissionColor = "_EmissionColor";
+
     protected override void Awake()
     {
         animator = GetComponentInChildren<Animator>();
@@ -35,9 +38,9 @@ public sealed class Dragon : Component
 
         if (rend is null) return;
         var material = rend.Material;
-        material.SetColor("_MainColor", current.mainColor);
-        material.SetColor("_PatternColor", current.patternColor);
-        material.SetColor("_EmissionColor", current.emissionColor);
+        material.SetColor(MainColor, current.mainColor);
+        material.SetColor(PatternColor, current.patternColor);
+        material.SetColor(EmissionColor, current.emissionColor);
         // The lit shader draws its main colour from the base colour. Without an element set the template's own colour stays,
         // so the dragon does not vanish.
         if (current.mainColor.A > 0f) material.SetColor(Material.BaseColor, current.mainColor);

@@ -33,6 +33,39 @@ public sealed class EnemyController : Component
     private static readonly Vector3 LeftAim = new(-0.5f, 2.5f, 0f);
     private static readonly Vector3 RightAim = new(0.5f, 2.5f, 0f);
 
+    // The waits of the fight's sequences hold only their length, so one of each serves every fight.
+    private static readonly WaitForSeconds TwoSeconds = new(2f);
+    private static readonly WaitForSeconds WindUp = new(0.3f);
+    private static readonly WaitForSeconds LastThrowWait = new(2.5f);
+    private static readonly WaitForSeconds BlowWait = new(0.75f);
+
+    // The drag's callbacks, made with the boss (with the level): the push allocates no closures.
+    private RigidBody? dragged;
+    private readonly Func<Vector3> draggedGetter;
+    private readonly Action<Vector3> draggedSetter;
+    private readonly Action dragEnded;
+    private readonly Action fightArena;
+
+    // The fight's sequences are started with the level and wait to be asked: the ask allocates nothing, where starting a
+    // sequence then would make one. An ask is taken up in the same frame's sequence pass, so one made before that pass (in
+    // a physics step or a per-frame call, as these are) keeps the timing of a sequence started at the ask. One that has
+    // stopped (its boss was switched off) or has run leaves the ask to a sequence of its own, as before.
+    private Coroutine? attacking;
+    private bool attackAsked;
+    private Coroutine? ending;
+    private bool endAsked;
+
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static EnemyController() { }
+
+    public EnemyController()
+    {
+        draggedGetter = () => dragged!.Transform.Position;
+        draggedSetter = p => dragged!.MovePosition(p);
+        dragEnded = OnDragEnded;
+        fightArena = OnFightArena;
+    }
+
     private static GameObjectTemplate? fightParticle => Resources.Load("particles/enemy-fight");
 
     protected override void Awake()
@@ -42,10 +75,22 @@ public sealed class EnemyController : Component
         foreach (var body in rigidbodies) body.UseGravity = false;
         ActivateRagdoll(false);
 
-        if (LevelManager.instance is { level.fightType: FightType.Dodge } lm) lm.onFightArena.AddListener(OnFightArena, this);
+        if (LevelManager.instance is { level.fightType: FightType.Dodge } lm) lm.onFightArena.AddListener(fightArena, this);
     }
 
-    protected override void OnDestroy() => LevelManager.instance?.onFightArena.RemoveListener(OnFightArena);
+    protected override void Start()
+    {
+        if (LevelManager.instance is { level.fightType: FightType.Dodge }) attacking = StartCoroutine(WhenAsked(() => attackAsked, StartAttack()));
+        ending = StartCoroutine(WhenAsked(() => endAsked, DelayEnd(TwoSeconds)));
+    }
+
+    private static IEnumerator WhenAsked(Func<bool> asked, IEnumerator routine)
+    {
+        while (!asked()) yield return null;
+        yield return routine;
+    }
+
+    protected override void OnDestroy() => LevelManager.instance?.onFightArena.RemoveListener(fightArena);
 
     private void ActivateRagdoll(bool _isActive)
     {
@@ -58,13 +103,15 @@ public sealed class EnemyController : Component
 
     private void OnFightArena()
     {
-        StartCoroutine(StartAttack());
-        AddComponent<TutorialDodge>();
+        if (attacking is { IsDone: false } && !attackAsked) attackAsked = true;
+        else StartCoroutine(StartAttack());
+        if (GetComponent<TutorialDodge>() is { } tutorial) tutorial.Begin();
+        else AddComponent<TutorialDodge>();
     }
 
     private IEnumerator StartAttack()
     {
-        yield return new WaitForSeconds(2f);
+        yield return TwoSeconds;
         int i = 0;
         while (true)
         {
@@ -76,7 +123,7 @@ public sealed class EnemyController : Component
             animator?.SetTrigger("attack");
             // The cue goes up with the wind-up: the side away from the aim, seen from behind the runner.
             if (player is not null) UIManager.instance?.dodgeHint?.Show(Vector3.Dot(aim - p, player.Transform.Right) < 0f ? 1 : -1);
-            yield return new WaitForSeconds(0.3f);
+            yield return WindUp;
 
             animator?.SetTrigger("idle");
             FirstThrowAt ??= Time.Elapsed;
@@ -85,11 +132,11 @@ public sealed class EnemyController : Component
             i++;
             if (i < ThrowCount)
             {
-                yield return new WaitForSeconds(2f);
+                yield return TwoSeconds;
                 continue;
             }
 
-            yield return new WaitForSeconds(2.5f);
+            yield return LastThrowWait;
             player = LevelManager.instance?.player;
             if (player is null || player.defeated) yield break;
             DodgedAt = Time.Elapsed;
@@ -118,15 +165,15 @@ public sealed class EnemyController : Component
     {
         if (attackedDragon) return;
         attackedDragon = true;
-        StartCoroutine(Delay(0.75f));
+        StartCoroutine(Delay(BlowWait));
     }
 
     // Animation event of the same clip; kept so the event finds its receiver.
     private void OnAttackEnd() { }
 
-    private IEnumerator Delay(float duration)
+    private IEnumerator Delay(WaitForSeconds wait)
     {
-        yield return new WaitForSeconds(duration);
+        yield return wait;
         LevelManager.instance?.player?.OnAttackEnded();
         LevelManager.instance?.Fail();
     }
@@ -146,23 +193,27 @@ public sealed class EnemyController : Component
         body.Transform.SetParent(null, worldPositionStays: true);
 
         var goal = new Vector3(targetPos.X, y, targetPos.Z);
-        Tween.To(() => body.Transform.Position, body.MovePosition, goal, 1.5f)
+        dragged = body;
+        Tween.To(draggedGetter, draggedSetter, goal, 1.5f)
             .SetUpdate(TweenUpdate.Fixed)
             .SetTarget(this)
-            .OnComplete(() =>
-            {
-                Destroy(body.GameObject);
-                foreach (var b in rigidbodies)
-                {
-                    if (!b.IsDestroyed) b.UseGravity = true;
-                }
-                StartCoroutine(DelayEnd(2f));
-            });
+            .OnComplete(dragEnded);
     }
 
-    private IEnumerator DelayEnd(float duration)
+    private void OnDragEnded()
     {
-        yield return new WaitForSeconds(duration);
+        Destroy(dragged!.GameObject);
+        foreach (var b in rigidbodies)
+        {
+            if (!b.IsDestroyed) b.UseGravity = true;
+        }
+        if (ending is { IsDone: false } && !endAsked) endAsked = true;
+        else StartCoroutine(DelayEnd(TwoSeconds));
+    }
+
+    private IEnumerator DelayEnd(WaitForSeconds wait)
+    {
+        yield return wait;
         // Freezes the fallen ragdoll where it lies; the joint's body is gone by now.
         foreach (var body in rigidbodies)
         {

@@ -33,7 +33,25 @@ public sealed class FinalSlider : Component
         remove => GameRun.Current.SliderCompleted -= value;
     }
     private Action<bool>? onComplete;
+    private Action<bool>? arriving;
     private RectTransform? indicator;
+    // Made with the slider (its copy is built with the level): its drop, its result and its exit allocate nothing.
+    private readonly Func<float> yGetter;
+    private readonly Action<float> ySetter;
+    private readonly Action arrived;
+    private readonly Action gone;
+
+    public FinalSlider()
+    {
+        yGetter = () => rect.AnchoredPosition.Y;
+        ySetter = SetY;
+        arrived = () =>
+        {
+            isCompleted = false;
+            onComplete = arriving;
+        };
+        gone = () => Destroy(GameObject);
+    }
 
     /// <summary>Parked above the top edge of the screen (the slider is anchored at the top centre).</summary>
     private const float HiddenY = 500f;
@@ -46,14 +64,11 @@ public sealed class FinalSlider : Component
         ArgumentNullException.ThrowIfNull(_onComplete);
         var r = rect;
         r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, HiddenY);
-        Tween.To(() => rect.AnchoredPosition.Y, SetY, position, 0.5f)
+        arriving = _onComplete;
+        Tween.To(yGetter, ySetter, position, 0.5f)
             .SetEase(Ease.OutBack)
             .SetTarget(this)
-            .OnComplete(() =>
-            {
-                isCompleted = false;
-                onComplete = _onComplete;
-            });
+            .OnComplete(arrived);
     }
 
     protected override void Start()
@@ -103,9 +118,9 @@ public sealed class FinalSlider : Component
 
     private void Disappear()
     {
-        Tween.To(() => rect.AnchoredPosition.Y, SetY, HiddenY, 0.5f)
+        Tween.To(yGetter, ySetter, HiddenY, 0.5f)
             .SetTarget(this)
-            .OnComplete(() => Destroy(GameObject));
+            .OnComplete(gone);
     }
 
     private void SetY(float y)

@@ -11,11 +11,33 @@ public sealed class TutorialDodge : TutorialBase
     public float totalAngle;
     private float currentAngle;
     private bool tutorialKilled;
+    private readonly Action<bool> endGame;
+    private Swiftblade.Engine.UI.RectTransform? swinging;
+    private readonly Func<float> handGetter;
+    private readonly Action<float> handSetter;
+
+    public TutorialDodge()
+    {
+        endGame = OnEndGame;
+        handGetter = () => swinging!.AnchoredPosition.X;
+        handSetter = v => swinging!.AnchoredPosition = swinging.AnchoredPosition with { X = v };
+    }
+
+    private bool begun;
 
     protected override void Awake()
     {
+        if (Enabled) Begin();
+    }
+
+    /// <summary>Shows the hint; a hint built with the boss waits switched off until its dodge fight begins.</summary>
+    public void Begin()
+    {
+        if (begun) return;
+        begun = true;
         Construct(CounterKey, 100);
-        LevelManager.instance?.endGameEvent.AddListener(OnEndGame, LevelManager.instance);
+        LevelManager.instance?.endGameEvent.AddListener(endGame, LevelManager.instance);
+        if (!IsDestroyed) Enabled = true;
     }
 
     private void OnEndGame(bool success)
@@ -31,7 +53,8 @@ public sealed class TutorialDodge : TutorialBase
         {
             hand.AnchoredPosition = new Vector2(100f, -300f);
             float x = -hand.AnchoredPosition.X;
-            Tween.To(() => hand.AnchoredPosition.X, v => hand.AnchoredPosition = hand.AnchoredPosition with { X = v }, x, 2f)
+            swinging = hand;
+            Tween.To(handGetter, handSetter, x, 2f)
                 .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(hand);
         }
         if (instructionText is not null) instructionText.Text = "SWERVE TO DODGE";

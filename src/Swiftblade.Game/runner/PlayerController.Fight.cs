@@ -45,8 +45,25 @@ public sealed partial class PlayerController
         else
         {
             animator?.SetTrigger("idle");
-            UIManager.instance?.GetSlider(OnSliderComplete);
+            UIManager.instance?.GetSlider(sliderComplete);
         }
+    }
+
+    // The fight's callbacks, made with the runner (with the level): reaching the arena and the finishing blow allocate none.
+    private readonly Action<bool> sliderComplete;
+    private readonly Func<float> recenterGetter;
+    private readonly Action<float> recenterSetter;
+    private readonly Action recenter;
+    private readonly Action finalAttack;
+    private float recenterValue;
+
+    public PlayerController()
+    {
+        sliderComplete = OnSliderComplete;
+        recenterGetter = () => recenterValue;
+        recenterSetter = v => recenterValue = v;
+        recenter = () => ReCenter(recenterValue);
+        finalAttack = FinalAttack;
     }
 
     private void OnSliderComplete(bool success)
@@ -58,16 +75,18 @@ public sealed partial class PlayerController
     /// <summary>The finishing blow: back onto the path's centre line, then the attack whose event summons the dragon.</summary>
     public void OnSliderSuccess()
     {
-        float value = currentOffset;
-        Tween.To(() => value, v => value = v, 0f, 0.3f)
+        recenterValue = currentOffset;
+        Tween.To(recenterGetter, recenterSetter, 0f, 0.3f)
             .SetTarget(this)
-            .OnUpdate(() => ReCenter(value))
-            .OnComplete(() =>
-            {
-                animator?.SetTrigger("final-attack");
-                HideGauge();
-                Transform.TweenPositionZ(Transform.Position.Z + 3f, 1.5f).SetEase(Ease.Linear);
-            });
+            .OnUpdate(recenter)
+            .OnComplete(finalAttack);
+    }
+
+    private void FinalAttack()
+    {
+        animator?.SetTrigger("final-attack");
+        HideGauge();
+        Transform.TweenPositionZ(Transform.Position.Z + 3f, 1.5f).SetEase(Ease.Linear);
     }
 
     private void ReCenter(float offset)

@@ -18,8 +18,15 @@ public sealed class PlayerUI : Component
     private ElementBehaviour element;
     private TweenHandle fill;
     private string? breathing;
-    private Func<float>? fillGetter;
-    private Action<float>? fillSetter;
+    private readonly Func<float> fillGetter;
+    private readonly Action<float> fillSetter;
+
+    // Made with the gauge (with the level): a pick-up allocates no closures.
+    public PlayerUI()
+    {
+        fillGetter = () => slider!.FillAmount;
+        fillSetter = v => slider!.FillAmount = v;
+    }
 
     public void Construct(int min, int max)
     {
@@ -27,7 +34,8 @@ public sealed class PlayerUI : Component
         this.max = max;
         current = min;
         element = LevelManager.instance?.level?.elementBehaviour ?? ElementBehaviour.None;
-        breathing = null;
+        // The caption is made with the level, not at the first pick-up that fills the gauge a quarter.
+        breathing = element.ToString().ToUpperInvariant() + " BREATHING";
         if (slider is not null)
         {
             slider.FillAmount = 0f;
@@ -46,9 +54,6 @@ public sealed class PlayerUI : Component
 
         if (slider is null) return;
         fill.Kill();
-        // Made once: a pick-up allocates no closures.
-        fillGetter ??= () => slider!.FillAmount;
-        fillSetter ??= v => slider!.FillAmount = v;
         fill = Tween.To(fillGetter, fillSetter, f, 0.2f).SetEase(Ease.Linear).SetTarget(slider);
     }
 

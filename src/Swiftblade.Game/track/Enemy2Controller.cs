@@ -16,11 +16,21 @@ public sealed class Enemy2Controller : Component
 
     /// <summary>World units per second, and the rate of the position smoothing.</summary>
     public float speed = 5f;
+    /// <summary>The ragdoll's bodies, found when the enemy is built (ahead, with the level), so its start looks up none.</summary>
+    public RigidBody[] bodies = [];
 
     private Animator? animator;
     private RigidBody[] rigidbodies = [];
     private float distance;
     private PlayerController? pc;
+
+    private static readonly WaitForSeconds CollapseDelay = new(0.35f);
+    private readonly Action middleAttack;
+
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static Enemy2Controller() { }
+
+    public Enemy2Controller() => middleAttack = OnMiddleAttack;
 
     private SplinePath? spline => pc?.spline;
     private float offset => pc?.offset ?? 0f;
@@ -29,11 +39,11 @@ public sealed class Enemy2Controller : Component
     {
         pc = LevelManager.instance?.player;
         animator = GetComponent<Animator>();
-        rigidbodies = [.. GetComponentsInChildren<RigidBody>()];
+        rigidbodies = bodies.Length > 0 ? bodies : [.. GetComponentsInChildren<RigidBody>()];
         ActivateRagdoll(false);
         if (spline is { } path) distance = path.CalculateLength(0f, path.Project(Transform.Position).Percent);
         animator?.SetTrigger("run");
-        LevelManager.instance?.onMiddleAttack.AddListener(OnMiddleAttack, this);
+        LevelManager.instance?.onMiddleAttack.AddListener(middleAttack, this);
     }
 
     protected override void Update()
@@ -52,7 +62,7 @@ public sealed class Enemy2Controller : Component
 
     private IEnumerator Collapse()
     {
-        yield return new WaitForSeconds(0.35f);
+        yield return CollapseDelay;
         ActivateRagdoll(true);
         if (Transform.Find("mixamorig:Hips")?.GetComponent<RigidBody>() is { } hips)
         {
@@ -69,5 +79,5 @@ public sealed class Enemy2Controller : Component
         foreach (var body in rigidbodies) body.IsKinematic = !_isActive;
     }
 
-    protected override void OnDestroy() => LevelManager.instance?.onMiddleAttack.RemoveListener(OnMiddleAttack);
+    protected override void OnDestroy() => LevelManager.instance?.onMiddleAttack.RemoveListener(middleAttack);
 }

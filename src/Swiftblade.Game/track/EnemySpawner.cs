@@ -23,6 +23,10 @@ public sealed class EnemySpawner : Component
     private bool enemySpawned;
     private bool gettedDamage;
     private Enemy2Controller? enemy;
+    // Made with the spawner (with the level): opening the portal allocates no callback.
+    private readonly Action releaseEnemy;
+
+    public EnemySpawner() => releaseEnemy = ReleaseEnemy;
 
     private PlayerController? pc => LevelManager.instance?.player;
     private float distance => Vector3.Distance(pc!.Transform.Position, Transform.Position);
@@ -51,7 +55,7 @@ public sealed class EnemySpawner : Component
         portal.LocalScale = Vector3.Zero;
         portal.LocalPosition = PortalPosition;
         portal.LocalEulerAngles = PortalAngles;
-        portal.TweenScale(PortalScale, 1.5f).SetEase(Ease.OutBack).OnComplete(ReleaseEnemy);
+        portal.TweenScale(PortalScale, 1.5f).SetEase(Ease.OutBack).OnComplete(releaseEnemy);
     }
 
     private void ReleaseEnemy()

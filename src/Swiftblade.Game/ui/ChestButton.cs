@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
@@ -13,8 +12,43 @@ public sealed class ChestButton : Component
     private ChestPrizePanel? main;
     private bool skinOpened;
     private bool opened;
-    private readonly List<CharacterObject?> chestCharacters = [];
+    private readonly List<CharacterObject?> chestCharacters = new(3);
     private CharacterObject? ch;
+    // Made with the button (its panel is built with the level): opening a chest allocates no callbacks.
+    private readonly Action press;
+    private readonly Action showOpenChest;
+    private readonly Action showCoinPrize;
+    private readonly Action showBorder;
+    private readonly Action showSkinPrize;
+
+    public ChestButton()
+    {
+        press = OnPress;
+        showOpenChest = () =>
+        {
+            Show(closeChestRect, false);
+            ScaleNow(openChestRect, 0f);
+            Show(openChestRect, true);
+            Show(border, true);
+        };
+        showCoinPrize = () =>
+        {
+            Show(openChestRect, false);
+            ScaleNow(openCoinRect, 0f);
+            Show(openCoinRect, true);
+        };
+        showBorder = () =>
+        {
+            Show(closeChestRect, false);
+            Show(border, true);
+        };
+        showSkinPrize = () =>
+        {
+            ScaleNow(openCoinRect, 0f);
+            Show(openCoinRect, true);
+        };
+    }
+
 
     public RectTransform? closeChestRect => Child(0);
     public RectTransform? openChestRect => Child(1);
@@ -38,7 +72,7 @@ public sealed class ChestButton : Component
         chestCharacters.Clear();
         for (int i = 3; i <= 5; i++) chestCharacters.Add(i < all.Length ? all[i] : null);
         main = GetComponentInParent<ChestPrizePanel>();
-        button?.OnClick.AddListener(OnPress);
+        button?.OnClick.AddListener(press);
 
         int next = DataManager.instance!.chestCharacterIndex;
         if (type && next >= 0 && next <= chestCharacters.Count - 1)
@@ -62,7 +96,7 @@ public sealed class ChestButton : Component
             return;
         }
         money = amount;
-        if (coinText is { } amountText) amountText.Text = amount.ToString(CultureInfo.InvariantCulture);
+        if (coinText is { } amountText) amountText.Text = NumberTexts.Of(amount);
     }
 
     public void OnPress()
@@ -88,22 +122,11 @@ public sealed class ChestButton : Component
         main!.OnOpenChest(money, null);
         Tween.Sequence()
             .Append(Scale(closeChestRect, 0f, 0.2f))
-            .AppendCallback(() =>
-            {
-                Show(closeChestRect, false);
-                ScaleNow(openChestRect, 0f);
-                Show(openChestRect, true);
-                Show(border, true);
-            })
+            .AppendCallback(showOpenChest)
             .Append(Scale(openChestRect, 1f, 0.2f))
             .AppendInterval(0.5f)
             .Append(Scale(openChestRect, 0f, 0.2f))
-            .AppendCallback(() =>
-            {
-                Show(openChestRect, false);
-                ScaleNow(openCoinRect, 0f);
-                Show(openCoinRect, true);
-            })
+            .AppendCallback(showCoinPrize)
             .Append(Scale(openCoinRect, 1f, 0.75f))
             .SetTarget(this);
     }
@@ -113,17 +136,9 @@ public sealed class ChestButton : Component
         main!.OnOpenChest(0, ch);
         Tween.Sequence()
             .Append(Scale(closeChestRect, 0f, 0.2f))
-            .AppendCallback(() =>
-            {
-                Show(closeChestRect, false);
-                Show(border, true);
-            })
+            .AppendCallback(showBorder)
             .AppendInterval(0.5f)
-            .AppendCallback(() =>
-            {
-                ScaleNow(openCoinRect, 0f);
-                Show(openCoinRect, true);
-            })
+            .AppendCallback(showSkinPrize)
             .Append(Scale(openCoinRect, 1f, 0.75f))
             .SetTarget(this);
     }

@@ -27,6 +27,31 @@ public sealed class ChestPrizePanel : Panel
     private int collectedMoney;
     private CharacterObject? ch;
     private Action? onComplete;
+    // Made with the panel (its copy is built with the level): the chests, the claim and the close allocate no callbacks.
+    private readonly Action showClaim;
+    private readonly Action claim;
+    private readonly Action coinsArrived;
+    private readonly Action closed;
+    private readonly Func<float> backgroundGetter;
+    private readonly Action<float> backgroundSetter;
+    private Image? fadingBackground;
+
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static ChestPrizePanel() { }
+
+    public ChestPrizePanel()
+    {
+        showClaim = ShowClaim;
+        claim = Claim;
+        coinsArrived = OnCoinsArrived;
+        closed = OnClosed;
+        backgroundGetter = () => fadingBackground!.Color.A;
+        backgroundSetter = a => fadingBackground!.Color = fadingBackground.Color with { A = a };
+    }
+
+    private static readonly string[] SkinIndexLines = Enumerable.Range(0, 16).Select(SkinIndexLine).ToArray();
+
+    private static string SkinIndexLine(int index) => "[Tamo] skin_index: " + index.ToString(CultureInfo.InvariantCulture);
 
     public Image? background => backgroundRect?.GetComponent<Image>();
     public Image? skin => skinRect?.GetComponent<Image>();
@@ -52,14 +77,18 @@ public sealed class ChestPrizePanel : Panel
         selectChestText?.GameObject.SetActive(false);
 
         int skinIndex = Rng.Range(0, chestButtons.Length);
-        Log.Info("[Tamo] skin_index: " + skinIndex.ToString(CultureInfo.InvariantCulture));
+        Log.Info(skinIndex >= 0 && skinIndex < SkinIndexLines.Length ? SkinIndexLines[skinIndex] : SkinIndexLine(skinIndex));
         for (int i = 0; i < chestButtons.Length; i++)
         {
             int amount = 5 * Rng.Range(10, 51);
             chestButtons[i].Construct(i == skinIndex, amount);
         }
 
-        if (background is { } b) Tween.To(() => b.Color.A, a => b.Color = b.Color with { A = a }, 1f, duration).SetTarget(b);
+        if (background is { } b)
+        {
+            fadingBackground = b;
+            Tween.To(backgroundGetter, backgroundSetter, 1f, duration).SetTarget(b);
+        }
         ScaleTo(titleRect, 1f, duration, Ease.OutBack);
         ScaleTo(chestContainerRect, 1f, duration, Ease.OutBack);
         ScaleTo(openButtonRect, 1f, duration, Ease.OutBack);
@@ -112,20 +141,21 @@ public sealed class ChestPrizePanel : Panel
     public void AnimateAndFinish()
     {
         var hide = ScaleTo(keyContainerRect, 0f, 0.3f, Ease.InBack);
-        if (hide.IsActive) hide.OnComplete(ShowClaim);
+        if (hide.IsActive) hide.OnComplete(showClaim);
         else ShowClaim();
     }
 
     private void ShowClaim()
     {
         PopIn(claimButtonRect);
-        claimButton?.OnClick.AddListener(Claim);
+        claimButton?.OnClick.AddListener(claim);
     }
 
     private void Claim()
     {
         if (claimButton is { } button) button.Interactable = false;
-        var coins = AddComponent<CoinAnimation>();
+        // Built with the panel, so the claim adds no component.
+        var coins = GetComponent<CoinAnimation>() ?? AddComponent<CoinAnimation>();
         if (ch is { } found)
         {
             if (skinRect is { } s)
@@ -142,7 +172,7 @@ public sealed class ChestPrizePanel : Panel
             data.SetChestCharacterIndex(data.chestCharacterIndex + 1);
         }
         var wallet = coinTextRect?.Transform.Parent?.GetChild(0).GetComponent<RectTransform>();
-        coins.Construct(wallet, rect, 20, OnCoinsArrived);
+        coins.Construct(wallet, rect, CoinAnimation.Coins, coinsArrived);
     }
 
     private void OnCoinsArrived()
@@ -156,12 +186,14 @@ public sealed class ChestPrizePanel : Panel
 
     public void OnPressNoThanks()
     {
-        ActiveSmooth(false, 0.5f, () =>
-        {
-            var callback = onComplete;
-            onComplete = null;
-            callback?.Invoke();
-            Destroy(GameObject);
-        });
+        ActiveSmooth(false, 0.5f, closed);
+    }
+
+    private void OnClosed()
+    {
+        var callback = onComplete;
+        onComplete = null;
+        callback?.Invoke();
+        Destroy(GameObject);
     }
 }

@@ -14,6 +14,18 @@ public sealed class EndPanel : Panel
     // Where the shown title rests, taken before its first drop, so showing it again does not lift it off the screen.
     private RectTransform? restingTitle;
     private float restingY;
+    // The title's drop, made with the panel: showing it allocates nothing.
+    private RectTransform? dropping;
+    private readonly Func<float> dropGetter;
+    private readonly Action<float> dropSetter;
+    private readonly Action restart;
+
+    public EndPanel()
+    {
+        dropGetter = () => dropping!.AnchoredPosition.Y;
+        dropSetter = v => dropping!.AnchoredPosition = new Vector2(dropping.AnchoredPosition.X, v);
+        restart = OnPressRestart;
+    }
 
     public EndPanelContainer ActiveLayout => activePanel;
 
@@ -25,7 +37,7 @@ public sealed class EndPanel : Panel
 
     private void Wire(EndPanelContainer layout)
     {
-        if (layout.continueButton?.GetComponent<Button>() is { } button) button.OnClick.AddListener(OnPressRestart);
+        if (layout.continueButton?.GetComponent<Button>() is { } button) button.OnClick.AddListener(restart);
     }
 
     public void Success()
@@ -57,7 +69,11 @@ public sealed class EndPanel : Panel
         }
         if (button is not null) button.Transform.LocalScale = Vector3.Zero;
         activePanel.self?.GameObject.SetActive(true);
-        if (title is not null) Tween.To(() => title.AnchoredPosition.Y, v => title.AnchoredPosition = new Vector2(title.AnchoredPosition.X, v), y, duration).SetTarget(title);
+        if (title is not null)
+        {
+            dropping = title;
+            Tween.To(dropGetter, dropSetter, y, duration).SetTarget(title);
+        }
         button?.Transform.TweenScale(Vector3.One, duration).SetEase(Ease.OutBack);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
 
@@ -68,9 +67,9 @@ public sealed class EndSummary : Component
         float t = Math.Clamp(elapsed / CountSeconds, 0f, 1f);
         // Fast first, settling on the total.
         float k = 1f - (1f - t) * (1f - t);
-        Show(goldText, (int)(Gold * k), ref shownGold, null);
-        if (Multiplier > 0) Show(multiplierText, (int)(Multiplier * k), ref shownMultiplier, "X ");
-        Show(keysText, (int)(Keys * k), ref shownKeys, null);
+        Show(goldText, (int)(Gold * k), ref shownGold, times: false);
+        if (Multiplier > 0) Show(multiplierText, (int)(Multiplier * k), ref shownMultiplier, times: true);
+        Show(keysText, (int)(Keys * k), ref shownKeys, times: false);
         if (t >= 1f) counting = false;
     }
 
@@ -80,21 +79,20 @@ public sealed class EndSummary : Component
         counting = true;
         elapsed = 0f;
         shownGold = shownMultiplier = shownKeys = -1;
-        Show(goldText, 0, ref shownGold, null);
+        Show(goldText, 0, ref shownGold, times: false);
         // No throw, no multiplier: a dash rather than "X 0".
-        if (Multiplier > 0) Show(multiplierText, 0, ref shownMultiplier, "X ");
+        if (Multiplier > 0) Show(multiplierText, 0, ref shownMultiplier, times: true);
         else if (multiplierText is not null) multiplierText.Text = NoMultiplier;
-        Show(keysText, 0, ref shownKeys, null);
+        Show(keysText, 0, ref shownKeys, times: false);
     }
 
     /// <summary>What the multiplier row says when the level had no throw.</summary>
     public const string NoMultiplier = "-";
 
-    private static void Show(Label? label, int value, ref int shown, string? prefix)
+    private static void Show(Label? label, int value, ref int shown, bool times)
     {
         if (label is null || value == shown) return;
         shown = value;
-        string number = value.ToString(CultureInfo.InvariantCulture);
-        label.Text = prefix is null ? number : prefix + number;
+        label.Text = times ? NumberTexts.Times(value) : NumberTexts.Of(value);
     }
 }

@@ -16,14 +16,28 @@ public sealed class GamePanel : Panel
     private TweenHandle swell;
     private Vector3 boxScale = Vector3.One;
     private int factor;
-    // The count's state and callbacks live here, made once, so a pick-up allocates no closures.
+    // The count's state and callbacks live here, made with the panel, so a pick-up allocates no closures.
     private Label? countLabel;
     private float countValue;
     private int countShown;
     private float countTarget;
-    private Func<float>? countGetter;
-    private Action<float>? countSetter;
-    private Action? countDone;
+    private readonly Func<float> countGetter;
+    private readonly Action<float> countSetter;
+    private readonly Action countDone;
+
+    public GamePanel()
+    {
+        countGetter = () => countValue;
+        countSetter = v =>
+        {
+            countValue = v;
+            // A new text only when the shown number changes, not every frame of the count.
+            if ((int)v == countShown) return;
+            countShown = (int)v;
+            countLabel!.Text = NumberTexts.Of(countShown);
+        };
+        countDone = () => countLabel!.Text = NumberTexts.Of((int)countTarget);
+    }
 
     public Label? moneyText => coinPanelRect?.Transform.GetChild(1).GetChild(0).GetComponent<Label>();
     public Label? multiplierText => multiplierTextRect?.GetComponent<Label>();
@@ -35,7 +49,8 @@ public sealed class GamePanel : Panel
     protected override void Start()
     {
         restartButton?.OnClick.AddListener(OnClickRestartButton);
-        if (moneyText is { } label) label.Text = "0";
+        // Also makes the counters' texts now, with the level, rather than at the first pick-up.
+        if (moneyText is { } label) label.Text = NumberTexts.Of(0);
         if (coinPanelRect is { } box) boxScale = box.Transform.LocalScale;
     }
 
@@ -61,16 +76,6 @@ public sealed class GamePanel : Panel
         countValue = Shown(label);
         countShown = (int)countValue;
         countTarget = to;
-        countGetter ??= () => countValue;
-        countSetter ??= v =>
-        {
-            countValue = v;
-            // A new text only when the shown number changes, not every frame of the count.
-            if ((int)v == countShown) return;
-            countShown = (int)v;
-            countLabel!.Text = countShown.ToString(CultureInfo.InvariantCulture);
-        };
-        countDone ??= () => countLabel!.Text = ((int)countTarget).ToString(CultureInfo.InvariantCulture);
         tween = Tween.To(countGetter, countSetter, to, duration).SetTarget(this).OnComplete(countDone);
     }
 
@@ -87,15 +92,6 @@ public sealed class GamePanel : Panel
 
     public void OnClickRestartButton() => GameManager.instance?.RestartScene();
 
-    private static readonly string?[] FactorLabels = new string?[64];
-
-    /// <summary>"X n", made once per factor: the zones reached in a throw allocate no text.</summary>
-    private static string FactorLabel(int factor)
-    {
-        if (factor < 0 || factor >= FactorLabels.Length) return "X " + factor.ToString(CultureInfo.InvariantCulture);
-        return FactorLabels[factor] ??= "X " + factor.ToString(CultureInfo.InvariantCulture);
-    }
-
     public void SetMultiplier(int factor)
     {
         var label = multiplierText;
@@ -104,7 +100,7 @@ public sealed class GamePanel : Panel
         if (factor == this.factor) return;
         this.factor = factor;
         Tween.Complete(multiplierTextRect.Transform);
-        label.Text = FactorLabel(factor);
+        label.Text = NumberTexts.Times(factor);
         multiplierTextRect.Transform.PunchScale(new Vector3(1.1f), 0.2f, 3, 0.4f);
     }
 }

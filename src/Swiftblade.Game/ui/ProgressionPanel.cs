@@ -15,8 +15,45 @@ public sealed class ProgressionPanel : Component
     public RectTransform? continueButtonRect;
     public RectTransform? percentTextRect;
 
-    private readonly List<CharacterObject?> progressionCharacters = [];
+    private readonly List<CharacterObject?> progressionCharacters = new(3);
     private Action? onComplete;
+
+    // Every step's callback is made with the panel (its copy is built with the level), so a level end allocates none.
+    private readonly Action appeared;
+    private readonly Action animate;
+    private readonly Action filled;
+    private readonly Action showContinue;
+    private readonly Action disappear;
+    private readonly Action hidePanel;
+    private readonly Action finish;
+    private readonly Func<float> backdropGetter;
+    private readonly Action<float> backdropSetter;
+    private readonly Func<float> fillGetter;
+    private readonly Action<float> fillSetter;
+    private Image? backdrop;
+    private Image? filling;
+
+    // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
+    static ProgressionPanel() { }
+
+    public ProgressionPanel()
+    {
+        appeared = OnAppeared;
+        animate = Animate;
+        filled = OnFilled;
+        showContinue = ShowContinue;
+        disappear = Disappear;
+        hidePanel = HidePanel;
+        finish = Finish;
+        backdropGetter = () => backdrop!.Color.A;
+        backdropSetter = a => backdrop!.Color = backdrop.Color with { A = a };
+        fillGetter = () => filling!.FillAmount;
+        fillSetter = v =>
+        {
+            filling!.FillAmount = v;
+            SetPercent((int)(v * 100f));
+        };
+    }
 
     public Image? iconBack => iconBackRect?.GetComponent<Image>();
     public Image? icon => iconRect?.GetComponent<Image>();
@@ -45,7 +82,7 @@ public sealed class ProgressionPanel : Component
         if (icon is { } i) i.Sprite = entry?.sprite;
         if (iconBack is { } b) b.Sprite = entry?.sprite;
         SetPercent((int)data.progression);
-        continueButton?.OnClick.AddListener(Disappear);
+        continueButton?.OnClick.AddListener(disappear);
         if (background is { } bg) bg.Color = bg.Color with { A = 0f };
         SetScale(panel, 0f);
         SetScale(continueButtonRect, 0f);
@@ -73,22 +110,25 @@ public sealed class ProgressionPanel : Component
     private TweenHandle FadeBackdrop(float alpha, float duration)
     {
         if (background is not { } bg) return default;
-        return Tween.To(() => bg.Color.A, a => bg.Color = bg.Color with { A = a }, alpha, duration).SetTarget(bg);
+        backdrop = bg;
+        return Tween.To(backdropGetter, backdropSetter, alpha, duration).SetTarget(bg);
     }
 
     public void Appear()
     {
         FadeBackdrop(0.5f, 0.5f);
         if (panel is null) return;
-        ScaleTo(panel, 1f, 0.5f, Ease.OutBack).OnComplete(() =>
+        ScaleTo(panel, 1f, 0.5f, Ease.OutBack).OnComplete(appeared);
+    }
+
+    private void OnAppeared()
+    {
+        if (percentTextRect is null)
         {
-            if (percentTextRect is null)
-            {
-                Animate();
-                return;
-            }
-            ScaleTo(percentTextRect, 1f, 0.3f, Ease.OutBack).OnComplete(Animate);
-        });
+            Animate();
+            return;
+        }
+        ScaleTo(percentTextRect, 1f, 0.3f, Ease.OutBack).OnComplete(animate);
     }
 
     public void Animate()
@@ -97,13 +137,10 @@ public sealed class ProgressionPanel : Component
         data.SetProgression(data.progression + 10f);
         var image = icon;
         if (image is null) return;
-        Tween.To(() => image.FillAmount, v =>
-            {
-                image.FillAmount = v;
-                SetPercent((int)(v * 100f));
-            }, data.progression / 100f, 0.5f)
+        filling = image;
+        Tween.To(fillGetter, fillSetter, data.progression / 100f, 0.5f)
             .SetTarget(image)
-            .OnComplete(OnFilled);
+            .OnComplete(filled);
     }
 
     private void OnFilled()
@@ -118,10 +155,7 @@ public sealed class ProgressionPanel : Component
         percentTextRect?.GameObject.SetActive(false);
         if (iconRect is { } ir)
         {
-            ScaleTo(ir, 1.3f, 2f, Ease.OutBack).OnComplete(() =>
-            {
-                if (continueButtonRect is { } b) ScaleTo(b, 1f, 0.3f, Ease.OutBack);
-            });
+            ScaleTo(ir, 1.3f, 2f, Ease.OutBack).OnComplete(showContinue);
         }
         int index = data.progressionIndex;
         if (progressionCharacters[index] is { } entry)
@@ -144,17 +178,24 @@ public sealed class ProgressionPanel : Component
             Finish();
             return;
         }
-        ScaleTo(continueButtonRect, 0f, 0.3f, Ease.InBack).OnComplete(() =>
+        ScaleTo(continueButtonRect, 0f, 0.3f, Ease.InBack).OnComplete(hidePanel);
+    }
+
+    private void ShowContinue()
+    {
+        if (continueButtonRect is { } b) ScaleTo(b, 1f, 0.3f, Ease.OutBack);
+    }
+
+    private void HidePanel()
+    {
+        var fade = FadeBackdrop(0f, 0.5f);
+        if (fade.IsActive) fade.SetEase(Ease.InBack);
+        if (panel is null)
         {
-            var fade = FadeBackdrop(0f, 0.5f);
-            if (fade.IsActive) fade.SetEase(Ease.InBack);
-            if (panel is null)
-            {
-                Finish();
-                return;
-            }
-            ScaleTo(panel, 0f, 0.5f, Ease.InBack).OnComplete(Finish);
-        });
+            Finish();
+            return;
+        }
+        ScaleTo(panel, 0f, 0.5f, Ease.InBack).OnComplete(finish);
     }
 
     private void Finish()

@@ -13,6 +13,13 @@ public abstract class TutorialBase : Panel
     public Label? instructionText;
     public string playerPrefs = "";
 
+    private readonly Action dismissed;
+
+    protected TutorialBase() => dismissed = () =>
+    {
+        if (!IsDestroyed) Destroy(this);
+    };
+
     protected TutorialPanel? TutorialPanel => UIManager.instance?.tutorialPanel;
 
     protected void Construct(string _playerPrefs, int _count)
@@ -42,9 +49,6 @@ public abstract class TutorialBase : Panel
             if (!IsDestroyed) Destroy(this);
             return;
         }
-        panel.ActiveSmooth(false, 0.5f, () =>
-        {
-            if (!IsDestroyed) Destroy(this);
-        });
+        panel.ActiveSmooth(false, 0.5f, dismissed);
     }
 }

@@ -21,12 +21,23 @@ public sealed class UIManager : Component
 
     private TweenHandle tween;
     private int walletShown = int.MinValue;
-    // The count-up's state and callbacks live here, made once, so a change of money allocates no closures.
+    // The count-up's state and callbacks live here, made with the manager, so a change of money allocates no closures.
     private float walletValue;
     private int walletTarget;
-    private Func<float>? walletGetter;
-    private Action<float>? walletSetter;
-    private Action? walletDone;
+    private readonly Func<float> walletGetter;
+    private readonly Action<float> walletSetter;
+    private readonly Action walletDone;
+
+    public UIManager()
+    {
+        walletGetter = () => walletValue;
+        walletSetter = v =>
+        {
+            walletValue = v;
+            SetWallet((int)v);
+        };
+        walletDone = () => SetWallet(walletTarget);
+    }
 
     /// <summary>Turns the A and S debug keys on. Off by default: A steers; the desktop turns them on with
     /// SWIFTBLADE_DEBUG_KEYS=1.</summary>
@@ -83,13 +94,6 @@ public sealed class UIManager : Component
         tween.Complete();
         walletValue = oldMoney;
         walletTarget = money;
-        walletGetter ??= () => walletValue;
-        walletSetter ??= v =>
-        {
-            walletValue = v;
-            SetWallet((int)v);
-        };
-        walletDone ??= () => SetWallet(walletTarget);
         tween = Tween.To(walletGetter, walletSetter, money, 0.5f).SetTarget(this).OnComplete(walletDone);
     }
 

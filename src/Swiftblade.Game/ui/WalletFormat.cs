@@ -9,5 +9,6 @@ public static class WalletFormat
     private static readonly NumberFormatInfo DotGroups = new() { NumberGroupSeparator = "." };
 
     // The pattern has no mandatory digit, so it alone would leave a new player's empty wallet blank.
-    public static string Format(int amount) => amount == 0 ? "0" : amount.ToString("##,#", DotGroups);
+    // Below a thousand there is no group to separate: the counters' texts made once serve.
+    public static string Format(int amount) => amount >= 0 && amount < NumberTexts.Count ? NumberTexts.Of(amount) : amount.ToString("##,#", DotGroups);
 }

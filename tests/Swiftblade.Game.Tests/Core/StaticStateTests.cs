@@ -14,7 +14,9 @@ public sealed class StaticStateTests
 {
     private static readonly string[] Allowed =
     [
-        "TamoTemplate.GamePanel.FactorLabels",
+        "TamoTemplate.ChestPrizePanel.SkinIndexLines",
+        "TamoTemplate.NumberTexts.Plain",
+        "TamoTemplate.NumberTexts.TimesTexts",
         "TamoTemplate.ProgressionPanel.PercentTexts",
         "TamoTemplate.StoredCharacters.Members",
     ];

@@ -21,6 +21,27 @@ public sealed class DodgeTests
         return f;
     }
 
+    /// <summary>The swerve hint is built with the boss, switched off: the dodge fight switches it on, a swerve of 75 degrees
+    /// puts it away, counted once; a standard fight never shows it.</summary>
+    [Theory]
+    [InlineData(FightType.Dodge)]
+    [InlineData(FightType.Standart)]
+    public void SwerveHint_ComesWithTheBoss_AndShowsInTheDodgeFightOnly(FightType fight)
+    {
+        using var f = new FightFixture(ElementBehaviour.Fire, fight);
+        var hint = f.Arena.enemy!.GetComponent<TutorialDodge>()!;
+        Assert.False(hint.Enabled);
+        f.RunToEnd();
+        Assert.Equal(fight == FightType.Dodge, hint.Enabled);
+        for (int i = 0; i < 90; i++)
+        {
+            InputManager.instance!.extraHorizontal = i < 45 ? 1f : -1f;
+            f.Frame();
+        }
+        Assert.Equal(fight == FightType.Dodge, hint.IsDestroyed);
+        Assert.Equal(fight == FightType.Dodge ? 1 : 0, f.Store.GetInt(TutorialDodge.CounterKey, 0));
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]

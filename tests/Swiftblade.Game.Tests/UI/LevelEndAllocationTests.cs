@@ -1,0 +1,105 @@
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Engine.Storage;
+using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
+using TamoTemplate;
+
+namespace Swiftblade.Game.Tests.UI;
+
+/// <summary>
+/// A level's end, its panels and its pick-ups allocate nothing in play: what they need is made with the level (the panels'
+/// copies built ahead, their callbacks and texts made with them). The setup of each pass builds the copies a level build
+/// would.
+/// </summary>
+public sealed class LevelEndAllocationTests
+{
+    private static void Warm(string path, int count) => Resources.Load(path)!.Warm(count);
+
+    [Fact]
+    public void LevelEnd_EndPanelAndSummary_AllocateNothing()
+    {
+        using var f = new LevelSceneFixture();
+        Assert.Equal(0, Allocations.Fewest(f.Haptics.Pulses.Clear, () =>
+        {
+            f.Level.endGameEvent.Invoke(true);
+            f.Seconds(1f);
+        }));
+        Assert.True(f.Ui.endPanel!.GameObject.ActiveSelf);
+        Assert.False(f.Ui.gamePanel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ProgressionPanel_ShownFilledAndClosed_AllocatesNothing()
+    {
+        using var f = new LevelSceneFixture();
+        int calls = 0;
+        Action done = () => calls++;
+        Assert.Equal(0, Allocations.Fewest(
+            () =>
+            {
+                Warm("prefabs/ui/progression-panel", 1);
+                // Below the unlock: the character list is not saved.
+                f.Data.SetProgression(30f);
+            },
+            () =>
+            {
+                f.Ui.GetProgressionPanel(done);
+                f.Seconds(2f);
+                f.Ui.GetComponentInChildren<ProgressionPanel>(includeInactive: false)!.continueButton!.OnClick.Invoke();
+                f.Seconds(1.5f);
+            }));
+        Assert.True(calls >= 1);
+        Assert.Equal(40f, f.Data.progression);
+    }
+
+    [Fact]
+    public void ChestPrize_OpenedClaimedAndPaid_AllocatesNothing()
+    {
+        var store = new MemoryKeyValueStore();
+        // Every chest character won: the chests hold coins only, so the claim saves no character list.
+        store.SetInt("chest-character-index", DataManager.ChestCharacters);
+        using var f = new LevelSceneFixture(store: store);
+        int calls = 0;
+        Action done = () => calls++;
+        Assert.Equal(0, Allocations.Fewest(
+            () =>
+            {
+                Warm("prefabs/ui/_chest-prize-panel/chest-prize-panel", 1);
+                f.Data.SetKeyCount(3);
+                // Each coin's arrival pulses: the recorder's list keeps its room, so only the game is measured.
+                f.Haptics.Pulses.Clear();
+                // A wallet under a thousand shows texts made ahead; larger sums are formatted as they come.
+                f.Game.money = 0;
+                f.Data.SetMoney(0);
+            },
+            () =>
+            {
+                f.Ui.GetPrizePanel(done);
+                f.Seconds(1f);
+                var panel = f.Ui.GetComponentInChildren<ChestPrizePanel>(includeInactive: false)!;
+                for (int i = 0; i < 3; i++) panel.chestButtons[i].OnPress();
+                f.Seconds(1f);
+                panel.claimButton!.OnClick.Invoke();
+                f.Seconds(4.5f);
+            }));
+        Assert.True(calls >= 1);
+        Assert.Equal(0, f.Data.collectedKey);
+        Assert.True(f.Game.money > 0);
+    }
+
+    [Fact]
+    public void Pickups_OrbAndGold_AllocateNothing()
+    {
+        using var f = new LevelSceneFixture();
+        var player = f.Level.player!;
+        int before = player.collectedElement;
+        Assert.Equal(0, Allocations.Fewest(f.Haptics.Pulses.Clear, () =>
+        {
+            player.onElementCollected.Invoke(1);
+            player.onGoldCollected.Invoke(1);
+            f.Seconds(0.6f);
+        }));
+        Assert.True(player.collectedElement > before);
+        Assert.True(f.Game.money > 0);
+    }
+}
