@@ -42,6 +42,8 @@ internal static class ArenaPieceTemplates
         box.Size = new Vector3(WingWidth * 2f, WingHeight, 0.6f);
         box.IsTrigger = true;
         root.AddComponent<Door>();
+        // Its two wings, and the two pieced wings a burst puts beside them until the frame's end.
+        root.Transform.ReserveChildren(4);
         return root;
     }
 

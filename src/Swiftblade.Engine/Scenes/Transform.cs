@@ -25,6 +25,9 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Room for <paramref name="count"/> children, for an object that will be given them in play.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Incremented whenever this transform or an ancestor changes; renderers and colliders use it to skip work.</summary>
     public int Version { get; private set; }
 
