@@ -18,6 +18,9 @@ internal static class Program
     /// <summary>How many times the long level runs its track.</summary>
     private const int LongStretch = 4;
 
+    /// <summary>Pairs of the level as it is and four times as long.</summary>
+    private const int LongPairs = 3;
+
     /// <summary>Frames of an idle run: start-up at full rate, the slow-down after a second, then the measured stretch.</summary>
     private const int IdleFrames = 160;
 
@@ -83,14 +86,32 @@ internal static class Program
             if (Wanted("longLevel"))
             {
                 string[] one = ["--bench", "--window", "540x960", "--level", "1", "--autoplay", "skilled", "--levels", "1"];
-                var normal = Run(game, work, "level1", seed, one);
-                var stretched = Run(game, work, "longLevel", seed, [.. one, "--stretch", LongStretch.ToString(CultureInfo.InvariantCulture)]);
-                if (normal is null || stretched is null) return 1;
-                longLevel = Windowed(stretched);
+                // Paired, one after the other, so that a change of load on the machine falls on both of a pair alike;
+                // the pair with the median ratio is reported, every pair's ratios beside it.
+                var pairs = new List<(RunReport Normal, RunReport Long, double Whole, double Track)>();
+                for (int pair = 0; pair < LongPairs; pair++)
+                {
+                    var normal = Run(game, work, $"level1-{pair}", seed, one);
+                    var stretched = Run(game, work, $"longLevel-{pair}", seed, [.. one, "--stretch", LongStretch.ToString(CultureInfo.InvariantCulture)]);
+                    if (normal is null || stretched is null) return 1;
+                    // Frame for frame on the track as well: the whole runs' medians compare a run of mostly track
+                    // frames with one whose arena is a larger part.
+                    double track = stretched.Perf.TrackFrameMs is { } lt && normal.Perf.TrackFrameMs is { } nt ? lt.P50 / nt.P50 : double.NaN;
+                    pairs.Add((normal, stretched, stretched.Perf.FrameMs.P50 / normal.Perf.FrameMs.P50, track));
+                }
+                pairs.Sort(static (a, b) => a.Whole.CompareTo(b.Whole));
+                var median = pairs[pairs.Count / 2];
+                longLevel = Windowed(median.Long);
                 longLevel["stretch"] = LongStretch;
-                longLevel["normal"] = Windowed(normal);
-                longLevel["frameRatioP50"] = Math.Round(stretched.Perf.FrameMs.P50 / normal.Perf.FrameMs.P50, 3);
-                longLevel["frameRatioP99"] = Math.Round(stretched.Perf.FrameMs.P99 / normal.Perf.FrameMs.P99, 3);
+                longLevel["normal"] = Windowed(median.Normal);
+                longLevel["frameRatioP50"] = Math.Round(median.Whole, 3);
+                longLevel["frameRatioP99"] = Math.Round(median.Long.Perf.FrameMs.P99 / median.Normal.Perf.FrameMs.P99, 3);
+                var tracks = pairs.Select(p => p.Track).Where(double.IsFinite).Order().ToList();
+                if (tracks.Count > 0) longLevel["trackFrameRatioP50"] = Math.Round(tracks[tracks.Count / 2], 3);
+                var everyPair = new JsonArray();
+                foreach (var p in pairs)
+                    everyPair.Add(new JsonObject { ["frameRatioP50"] = Math.Round(p.Whole, 3), ["trackFrameRatioP50"] = double.IsFinite(p.Track) ? Math.Round(p.Track, 3) : null });
+                longLevel["pairs"] = everyPair;
                 sections["longLevel"] = longLevel;
             }
             if (Wanted("idle"))
@@ -213,6 +234,7 @@ internal static class Program
             ["gameSeconds"] = w.GameSeconds,
             ["wallSeconds"] = w.WallSeconds,
             ["frameMs"] = P(perf.FrameMs),
+            ["trackFrameMs"] = perf.TrackFrameMs is { } track ? P(track) : null,
             ["updateMs"] = P(perf.UpdateMs),
             ["drawMs"] = P(perf.DrawMs),
             ["redrawMs"] = perf.RedrawMs is { } r ? P(r) : null,
@@ -280,6 +302,7 @@ internal static class Program
             T("headlessRealTimeFactor", h.WallSeconds > 0 ? h.GameSeconds / h.WallSeconds : 0, 50, atMost: false);
         }
         T("longLevelFrameRatioP50", longLevel?["frameRatioP50"]?.GetValue<double>(), 1.1);
+        T("longLevelTrackFrameRatioP50", longLevel?["trackFrameRatioP50"]?.GetValue<double>(), 1.1);
         T("pausedCpuCores", idle?["pausedCpuCores"]?.GetValue<double?>(), 0.5);
         T("startScreenCpuCores", idle?["startScreenCpuCores"]?.GetValue<double?>(), 0.5);
         return targets;

@@ -99,6 +99,12 @@ public sealed class PerfReport
     [JsonPropertyName("startupPhasesMs")] public StartupPhases? StartupPhases { get; set; }
     [JsonPropertyName("workingSetMb")] public double WorkingSetMb { get; set; }
 
+    /// <summary>
+    /// Steady frames with the runner on the track, not yet at the arena: frames of one kind, so levels of different
+    /// lengths compare frame for frame (a whole run's median mixes track and arena frames in the level's own proportion).
+    /// </summary>
+    [JsonPropertyName("trackFrameMs")] public Percentiles? TrackFrameMs { get; set; }
+
     /// <summary>With <c>--bench</c>: each frame drawn again with no game logic (input, update, audio), present included.</summary>
     [JsonPropertyName("redrawMs")] public Percentiles? RedrawMs { get; set; }
 

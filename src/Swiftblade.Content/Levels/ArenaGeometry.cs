@@ -73,5 +73,7 @@ public static class ArenaGeometry
         var box = go.AddComponent<BoxCollider>();
         box.Center = centre;
         box.Size = size;
+        // Both wings of two doors in pieces, the boss's limbs and the runner, all lying on it at once.
+        box.ExpectedContacts = 128;
     }
 }

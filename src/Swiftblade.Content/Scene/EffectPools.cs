@@ -18,7 +18,7 @@ internal static class EffectPools
         ("particles/_collectible/collectible-earth", 3),
         ("particles/_collectible/collectible-gold", 6),
         ("particles/_collectible/collectible-key", 1),
-        ("particles/_collectible/collectible-chest", 1),
+        ("particles/_collectible/collectible-chest", 3),
     ];
 
     public static void Warm()

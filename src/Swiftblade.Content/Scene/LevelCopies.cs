@@ -12,6 +12,7 @@ public sealed class LevelCopies : Component
 {
     private const int PrizeCoins = 20;
     private const int BossThrows = 3;
+    private const int OtherBodies = 24;
 
     protected override void Start()
     {
@@ -22,8 +23,9 @@ public sealed class LevelCopies : Component
         {
             // Each door bursts into two pieced wings; all of them may fall to a strong throw.
             int doors = level.fightArea?.wallCount ?? 0;
+            // Bodies for them, and for the few others that enter in play (the boss's throw, a ragdoll's bones).
             if (Warm("prefabs/door-pieced", 2 * doors) is { } pieced)
-                GameObject.Scene.Physics.ReserveBodies(2 * doors * pieced.Sample.Transform.ChildCount);
+                GameObject.Scene.Physics.ReserveBodies(2 * doors * pieced.Sample.Transform.ChildCount + OtherBodies);
             Warm("particles/door-explosion", doors);
             Warm("prefabs/dragon", 1);
             if (level.fightType == FightType.Dodge) Warm("particles/enemy-fight", BossThrows);
@@ -41,6 +43,7 @@ public sealed class LevelCopies : Component
             Warm("prefabs/ui/_chest-prize-panel/chest-prize-panel", 1);
             Warm("prefabs/ui/_chest-prize-panel/coin", PrizeCoins);
         }
+        GameObject.Scene.PrepareAhead();
     }
 
     private static GameObjectTemplate? Warm(string path, int count)

@@ -12,7 +12,7 @@ namespace Swiftblade.Engine.Animation;
 /// Bones are written only on the channels (position, rotation, scale) some clip of the controller animates; a channel a
 /// clip does not key is taken from the pose the bone had when bound.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPreparesAhead
 {
     private AnimatorController? controller;
     private int boundVersion = -1;
@@ -49,7 +49,47 @@ public sealed class Animator : Component
             boundVersion = -1;
             bonesVersion = -1;
             state = -1;
+            if (value is not null) Reserve(value);
         }
+    }
+
+    /// <summary>
+    /// Sizes the pose and trigger arrays for the controller now, where it is given (as a character is built), so that
+    /// the first frame it plays in, perhaps well into a level, allocates nothing.
+    /// </summary>
+    private void Reserve(AnimatorController c)
+    {
+        int n = c.Layout.Paths.Length;
+        if (bones.Length != n) bones = new Transform?[n];
+        if (bind.Length != n)
+        {
+            bind = new BonePose[n];
+            poseFrom = new BonePose[n];
+            poseTo = new BonePose[n];
+            frozen = new BonePose[n];
+        }
+        ResizeTriggers(c.Triggers.Count);
+    }
+
+    /// <summary>Looks up now the methods the controller's events call on this object's components.</summary>
+    void IPreparesAhead.PrepareAhead()
+    {
+        if (controller is null) return;
+        var list = GameObject.ComponentList;
+        for (int s = 0; s < controller.States.Count; s++)
+        {
+            var events = controller.States[s].Clip.EventArray;
+            for (int e = 0; e < events.Length; e++)
+                for (int i = 0; i < list.Count; i++) MethodInvoker.Prepare(list[i].GetType(), events[e].MethodName);
+        }
+    }
+
+    private void ResizeTriggers(int count)
+    {
+        if (triggers.Length == count) return;
+        var old = triggers;
+        triggers = new bool[count];
+        Array.Copy(old, triggers, Math.Min(old.Length, count));
     }
 
     /// <summary>Playback rate multiplier for every state (1 is normal).</summary>
@@ -310,9 +350,7 @@ public sealed class Animator : Component
     {
         var c = controller!;
         boundVersion = c.Version;
-        var oldTriggers = triggers;
-        triggers = new bool[c.Triggers.Count];
-        Array.Copy(oldTriggers, triggers, Math.Min(oldTriggers.Length, triggers.Length));
+        ResizeTriggers(c.Triggers.Count);
         if (state < 0 || state >= c.States.Count)
         {
             string? d = c.DefaultState;

@@ -27,7 +27,11 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateBodyShape(Vector3 absScale)
     {
-        var s = Vector3.Max(size * absScale, new Vector3(1e-3f));
+        var s = Scaled(absScale);
         return new BoxShape(s.X, s.Y, s.Z);
     }
+
+    internal override void Fit(RigidBodyShape shape, Vector3 absScale) => ((BoxShape)shape).Size = Scaled(absScale);
+
+    private Vector3 Scaled(Vector3 absScale) => Vector3.Max(size * absScale, new Vector3(1e-3f));
 }

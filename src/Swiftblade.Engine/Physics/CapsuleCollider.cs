@@ -52,4 +52,12 @@ public sealed class CapsuleCollider : Collider
         var (r, half) = Scaled(absScale);
         return new CapsuleShape(MathF.Max(1e-3f, r), half * 2f);
     }
+
+    internal override void Fit(RigidBodyShape shape, Vector3 absScale)
+    {
+        var (r, half) = Scaled(absScale);
+        var capsule = (CapsuleShape)shape;
+        capsule.Radius = MathF.Max(1e-3f, r);
+        capsule.Length = half * 2f;
+    }
 }

@@ -40,6 +40,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Contacts a solid collider without a body (ground) has room for at once from when it enters the world, for ground
+    /// that many bodies land on together, such as the pieces of burst doors; 0 keeps the room every body has.
+    /// </summary>
+    public int ExpectedContacts { get; set; }
+
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center
     {
@@ -86,6 +92,9 @@ public abstract class Collider : Component
 
     /// <summary>The same volume as a Jitter shape in the collider's own (scaled) frame, centred on its origin.</summary>
     internal abstract Jitter2.Collision.Shapes.RigidBodyShape CreateBodyShape(Vector3 absScale);
+
+    /// <summary>Makes a spare shape of this kind (one <see cref="CreateBodyShape"/> made) the one it would make now.</summary>
+    internal abstract void Fit(Jitter2.Collision.Shapes.RigidBodyShape shape, Vector3 absScale);
 
     /// <summary>The collider's own dimensions: with its kind and scale, what decides the Jitter shape it makes.</summary>
     internal abstract Vector4 Dimensions { get; }

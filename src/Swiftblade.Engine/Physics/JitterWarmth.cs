@@ -134,6 +134,13 @@ internal static class JitterWarmth
         (IslandBodies!.GetValue(body.Island) as HashSet<JBody>)?.EnsureCapacity(BodiesPerIsland);
     }
 
+    /// <summary>Room for <paramref name="count"/> contacts at once on the body.</summary>
+    public static void PrepareContacts(JBody body, int count)
+    {
+        if (!Available) return;
+        (BodyContacts!.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(count);
+    }
+
     /// <summary>Room for <paramref name="room"/> items in a list, set, stack or dictionary, whichever way it offers.</summary>
     private static void Reserve(object? collection, int room)
     {

@@ -23,15 +23,27 @@ public sealed partial class PhysicsWorld
     // Bodies and shapes given back by removed rigid bodies, for the next ones: pieces and ragdolls made in play then
     // cost the frame no allocation. A spare body stays in the world, static and without shapes.
     private readonly Stack<Jitter2.Dynamics.RigidBody> spareBodies = new(64);
-    private readonly Dictionary<ShapeKey, Stack<RigidBodyShape>> spareShapes = new();
-    private readonly Dictionary<RigidBodyShape, ShapeKey> shapeKeys = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SpareKind, Stack<RigidBodyShape>> spareShapes = new();
+    private readonly Dictionary<SpareKind, int> madeShapes = new();
+    private readonly Dictionary<RigidBodyShape, SpareKind> shapeKinds = new(ReferenceEqualityComparer.Instance);
 
     private int spareShapeCount;
 
     // Enough for every piece of a runway of burst doors; beyond it (shapes of ever-changing sizes) spares are dropped.
     private const int MaxSpares = 1024;
 
-    private readonly record struct ShapeKey(Type Kind, Vector4 Dimensions, Vector3 Scale);
+    /// <summary>The scale of a collider's shape and, for one set off its body's centre, its place on the body.</summary>
+    private readonly record struct ShapePlace(Vector3 Scale, Vector3 Offset, Quaternion Rotation)
+    {
+        public bool Placed => Offset != Vector3.Zero || Rotation != Quaternion.Identity;
+    }
+
+    /// <summary>
+    /// Spare shapes by the kind of collider that made them and whether they are set off the body's centre: any spare of a
+    /// kind is made to fit the next collider of that kind (<see cref="Collider.Fit"/>), whatever its size, scale and
+    /// place, so that pieces of doors scaled each their own way still reuse the shapes others gave back.
+    /// </summary>
+    private readonly record struct SpareKind(Type Collider, bool Placed);
 
     /// <summary>The Jitter2 world, made when the first body appears (a scene of triggers only never pays for it).</summary>
     internal World Jitter
@@ -93,6 +105,13 @@ public sealed partial class PhysicsWorld
         ClaimColliders(rb);
     }
 
+    /// <summary>Room for <paramref name="more"/> bodies and colliders beyond those held.</summary>
+    internal void MakeRoom(int more)
+    {
+        bodies.EnsureCapacity(bodies.Count + more);
+        registered.EnsureCapacity(registered.Count + more);
+    }
+
     /// <summary>Makes spare bodies until <paramref name="count"/> wait, so the first bodies added in play reuse them.</summary>
     public void ReserveBodies(int count)
     {
@@ -137,33 +156,109 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < shapes.Count; i++) jitterShapes.Add(shapes[i]);
         // One by one: clearing them at once allocates.
         for (int i = 0; i < jitterShapes.Count; i++) b.RemoveShape(jitterShapes[i], Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
-        for (int i = 0; i < jitterShapes.Count; i++)
-        {
-            var s = jitterShapes[i];
-            if (!shapeKeys.TryGetValue(s, out var key)) continue;
-            if (spareShapeCount >= MaxSpares)
-            {
-                shapeKeys.Remove(s);
-                continue;
-            }
-            if (!spareShapes.TryGetValue(key, out var stack)) spareShapes[key] = stack = new Stack<RigidBodyShape>(4);
-            stack.Push(s);
-            spareShapeCount++;
-        }
+        for (int i = 0; i < jitterShapes.Count; i++) Spare(jitterShapes[i]);
         jitterShapes.Clear();
     }
 
     private RigidBodyShape TakeShape(Collider c, Vector3 absScale)
+        => TakeShape(c, new ShapePlace(absScale, Vector3.Zero, Quaternion.Identity));
+
+    private RigidBodyShape TakeShape(Collider c, in ShapePlace place)
     {
-        var key = new ShapeKey(c.GetType(), c.Dimensions, absScale);
-        if (spareShapes.TryGetValue(key, out var stack) && stack.Count > 0)
+        var kind = new SpareKind(c.GetType(), place.Placed);
+        if (spareShapes.TryGetValue(kind, out var stack) && stack.Count > 0)
         {
             spareShapeCount--;
-            return stack.Pop();
+            var spare = stack.Pop();
+            Fit(c, spare, place);
+            return spare;
         }
-        var shape = c.CreateBodyShape(absScale);
-        shapeKeys[shape] = key;
+        var shape = place.Placed
+            ? new TransformedShape(c.CreateBodyShape(place.Scale), place.Offset, JMatrix.CreateFromQuaternion(place.Rotation))
+            : c.CreateBodyShape(place.Scale);
+        shapeKinds[shape] = kind;
+        // Room among the spares for every shape of the kind made so far, so giving them back never grows the tables.
+        madeShapes.TryGetValue(kind, out int made);
+        madeShapes[kind] = ++made;
+        if (stack is null) spareShapes[kind] = stack = new Stack<RigidBodyShape>(Math.Max(4, made));
+        else stack.EnsureCapacity(made);
         return shape;
+    }
+
+    private static void Fit(Collider c, RigidBodyShape shape, in ShapePlace place)
+    {
+        if (shape is TransformedShape placed)
+        {
+            c.Fit(placed.OriginalShape, place.Scale);
+            placed.Translation = place.Offset;
+            placed.Transformation = JMatrix.CreateFromQuaternion(place.Rotation);
+        }
+        else c.Fit(shape, place.Scale);
+    }
+
+    /// <summary>The shape a collider gives the body it belongs to, placed as the two stand now.</summary>
+    private static ShapePlace PlaceOf(Collider c, Vector3 bodyPos, Quaternion invRot)
+    {
+        var ct = c.Transform;
+        var s = ct.LossyScale;
+        var absScale = new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
+        var offset = Vector3.Transform(ct.TransformPoint(c.Center) - bodyPos, invRot);
+        var rel = invRot * ct.Rotation;
+        // A shape on the body's centre is used as it is; one set off it is wrapped with its place.
+        return offset.LengthSquared() > 1e-10f || MathF.Abs(rel.W) <= 0.99999f
+            ? new ShapePlace(absScale, offset, rel)
+            : new ShapePlace(absScale, Vector3.Zero, Quaternion.Identity);
+    }
+
+    /// <summary>Puts a shape no body uses with the spares of its kind, or lets it go when there are enough.</summary>
+    private void Spare(RigidBodyShape s)
+    {
+        if (!shapeKinds.TryGetValue(s, out var key)) return;
+        if (spareShapeCount >= MaxSpares)
+        {
+            shapeKinds.Remove(s);
+            return;
+        }
+        if (!spareShapes.TryGetValue(key, out var stack)) spareShapes[key] = stack = new Stack<RigidBodyShape>(4);
+        stack.Push(s);
+        spareShapeCount++;
+    }
+
+    /// <summary>
+    /// Makes now the shapes a body not yet in the world will take at its first step (a copy built ahead, a level built),
+    /// and holds them on it, so that the step it first moves in allocates none.
+    /// </summary>
+    internal void PrepareShapes(RigidBody rb)
+    {
+        if (rb.Body is not null || rb.PreparedShapes.Count > 0) return;
+        shapeScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(shapeScratch);
+        var t = rb.Transform;
+        var bodyPos = t.Position;
+        var invRot = Quaternion.Conjugate(t.Rotation);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            var c = shapeScratch[i];
+            if (c.IsTrigger || !c.Enabled || !ReferenceEquals(c.GameObject.GetComponentInParent<RigidBody>(), rb)) continue;
+            rb.PreparedShapes.Add(TakeShape(c, PlaceOf(c, bodyPos, invRot)));
+        }
+        shapeScratch.Clear();
+    }
+
+    /// <summary>The shape held for the collider's place on the body, or one from the spares or made afresh.</summary>
+    private RigidBodyShape TakeShape(RigidBody rb, Collider c, in ShapePlace place)
+    {
+        var kind = new SpareKind(c.GetType(), place.Placed);
+        var held = rb.PreparedShapes;
+        for (int i = 0; i < held.Count; i++)
+        {
+            if (!shapeKinds.TryGetValue(held[i], out var k) || k != kind) continue;
+            var s = held[i];
+            held.RemoveAt(i);
+            Fit(c, s, place);
+            return s;
+        }
+        return TakeShape(c, place);
     }
 
     internal void AddJoint(CharacterJoint j)
@@ -317,6 +412,7 @@ public sealed partial class PhysicsWorld
             b.Position = t.TransformPoint(c.Center);
             b.Orientation = t.Rotation;
             b.MotionType = Jitter2.Dynamics.MotionType.Static;
+            if (c.ExpectedContacts > 0) JitterWarmth.PrepareContacts(b, c.ExpectedContacts);
             c.StaticBody = b;
             c.StaticVersion = t.Version;
             c.StaticScale = s;
@@ -358,19 +454,12 @@ public sealed partial class PhysicsWorld
         {
             var c = shapeScratch[i];
             if (c.IsTrigger || !c.Registered || !c.IsActiveAndEnabled || c.AttachedRigidBody != rb) continue;
-            var ct = c.Transform;
-            var s = ct.LossyScale;
-            var absScale = new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
-            var offset = Vector3.Transform(ct.TransformPoint(c.Center) - bodyPos, invRot);
-            var rel = invRot * ct.Rotation;
-            bool identity = MathF.Abs(rel.W) > 0.99999f;
-            // A shape placed off the body's centre is wrapped afresh; only plain ones are reused.
-            var shape = offset.LengthSquared() > 1e-10f || !identity
-                ? new TransformedShape(c.CreateBodyShape(absScale), offset, JMatrix.CreateFromQuaternion(rel))
-                : TakeShape(c, absScale);
-            jitterShapes.Add(shape);
+            jitterShapes.Add(TakeShape(rb, c, PlaceOf(c, bodyPos, invRot)));
         }
         shapeScratch.Clear();
+        // Held shapes the body did not take after all (a part switched off since) join the spares.
+        for (int i = 0; i < rb.PreparedShapes.Count; i++) Spare(rb.PreparedShapes[i]);
+        rb.PreparedShapes.Clear();
         if (jitterShapes.Count > 0)
         {
             // One by one: the list handed over as a sequence would box its enumerator.

@@ -11,7 +11,7 @@ namespace Swiftblade.Engine.Physics;
 /// bodies are moved by the simulation and write their world pose back to the transform after each physics step.
 /// Moving the transform of a dynamic body by hand teleports it.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, IPreparesAhead
 {
     private bool isKinematic;
     private bool useGravity = true;
@@ -20,6 +20,9 @@ public sealed class RigidBody : Component
     private float mass = 1f;
 
     internal JBody? Body;
+
+    /// <summary>Shapes made ahead for this body's first step (<see cref="PhysicsWorld.PrepareShapes"/>).</summary>
+    internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> PreparedShapes = new(0);
     internal bool ShapesDirty = true;
     internal bool HasShapes;
     internal int SyncedVersion = -1;
@@ -195,6 +198,8 @@ public sealed class RigidBody : Component
     }
 
     protected override void OnEnable() => GameObject.Scene.Physics.AddBody(this);
+
+    void IPreparesAhead.PrepareAhead() => GameObject.Scene.Physics.PrepareShapes(this);
 
     protected override void OnDisable() => GameObject.Scene.Physics.RemoveBody(this);
 }

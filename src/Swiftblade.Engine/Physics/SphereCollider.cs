@@ -25,6 +25,9 @@ public sealed class SphereCollider : Collider
 
     internal override Vector4 Dimensions => new(radius, 0f, 0f, 0f);
 
-    internal override RigidBodyShape CreateBodyShape(Vector3 absScale)
-        => new SphereShape(MathF.Max(1e-3f, radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z))));
+    internal override RigidBodyShape CreateBodyShape(Vector3 absScale) => new SphereShape(Scaled(absScale));
+
+    internal override void Fit(RigidBodyShape shape, Vector3 absScale) => ((SphereShape)shape).Radius = Scaled(absScale);
+
+    private float Scaled(Vector3 absScale) => MathF.Max(1e-3f, radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)));
 }

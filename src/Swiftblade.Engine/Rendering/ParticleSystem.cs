@@ -11,7 +11,7 @@ namespace Swiftblade.Engine.Rendering;
 /// the <see cref="Bursts"/>; looping systems start the next cycle at once. Colours and sizes follow <see cref="ColorOverLifetime"/>
 /// and run from <see cref="SizeStart"/> to <see cref="SizeEnd"/>. Particles are drawn as camera-facing quads with <see cref="Material"/>.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IPreparesAhead
 {
     private const float Gravity = 9.81f;
 
@@ -139,6 +139,13 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDestroy()
     {
+        // A copy kept for reuse keeps its storage: given back, it could go to another effect and leave this one to allocate
+        // when it plays again.
+        if (GameObject.Scene.KeepingForReuse)
+        {
+            count = 0;
+            return;
+        }
         if (pool.Length > 0) GameObject.Scene.Particles.Return(pool);
         pool = [];
         capacity = 0;
@@ -264,8 +271,11 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    /// <summary>Takes the particle storage now (a copy built ahead), instead of at the first play.</summary>
-    internal void PrepareStorage() => EnsurePool();
+    /// <summary>Length of the storage held now (0 before the first play or preparation).</summary>
+    internal int StorageLength => pool.Length;
+
+    /// <summary>Takes the particle storage now (a copy built ahead, a level built), instead of at the first play.</summary>
+    void IPreparesAhead.PrepareAhead() => EnsurePool();
 
     private void EnsurePool()
     {

@@ -61,6 +61,13 @@ public sealed class RendererRegistry
     internal void Add(Light l) => Add(lights, l, ref l.RegistryIndex);
     internal void Remove(Light l) => Remove(lights, ref l.RegistryIndex, static (x, i) => x.RegistryIndex = i);
 
+    /// <summary>Room for <paramref name="more"/> renderers and particle systems beyond those held.</summary>
+    internal void MakeRoom(int more)
+    {
+        renderers.EnsureCapacity(renderers.Count + more);
+        particles.EnsureCapacity(particles.Count + more);
+    }
+
     internal void Add(Camera c)
     {
         if (!cameras.Contains(c)) cameras.Add(c);

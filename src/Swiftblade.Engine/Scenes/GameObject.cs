@@ -82,14 +82,14 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) return t;
+            if (ComponentMatch<T>.Is(components[i]) && !components[i].IsDestroyed) return ComponentMatch<T>.As(components[i]);
         return null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+            if (ComponentMatch<T>.Is(components[i]) && !components[i].IsDestroyed) results.Add(ComponentMatch<T>.As(components[i]));
     }
 
     /// <summary>Depth first: this object, then its children in order.</summary>

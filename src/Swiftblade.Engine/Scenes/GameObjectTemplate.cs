@@ -10,7 +10,7 @@ namespace Swiftblade.Engine.Scenes;
 public sealed class GameObjectTemplate
 {
     private readonly Func<GameObject> build;
-    private readonly List<Rendering.ParticleSystem> particleScratch = new();
+    private readonly List<IPreparesAhead> prepareScratch = new();
     private GameObject? sample;
 
     public GameObjectTemplate(string name, Func<GameObject> build)
@@ -55,13 +55,14 @@ public sealed class GameObjectTemplate
             {
                 scene.EndBuild();
             }
+            // The build is final, so first-use work (particle storage, event lookups) can be done now rather than at the first
+            // play; before the copy is kept, since a kept copy's components read as destroyed and are not found.
+            root.GetComponentsInChildren(prepareScratch);
+            for (int i = 0; i < prepareScratch.Count; i++) prepareScratch[i].PrepareAhead();
+            prepareScratch.Clear();
             var copy = new PooledCopy(this, root);
             root.Pooled = copy;
             scene.KeepUnwoken(copy);
-            // The build is final, so particle storage can be taken now rather than at the first play.
-            root.GetComponentsInChildren(particleScratch);
-            for (int i = 0; i < particleScratch.Count; i++) particleScratch[i].PrepareStorage();
-            particleScratch.Clear();
         }
     }
 

@@ -11,11 +11,14 @@ public static class MethodInvoker
     /// <summary>Calls <paramref name="methodName"/> on <paramref name="target"/>; returns false when the type has no such method.</summary>
     public static bool Invoke(object target, string methodName)
     {
-        var action = Cache.GetOrAdd((target.GetType(), methodName), static key => Build(key.Item1, key.Item2));
+        var action = Prepare(target.GetType(), methodName);
         if (action is null) return false;
         action(target);
         return true;
     }
+
+    /// <summary>Looks up and keeps the call of <paramref name="methodName"/> on <paramref name="type"/> ahead of its first use.</summary>
+    internal static Action<object>? Prepare(Type type, string methodName) => Cache.GetOrAdd((type, methodName), static key => Build(key.Item1, key.Item2));
 
     /// <summary>Calls the method on every live component of the object that has it; returns how many were called.</summary>
     public static int SendMessage(GameObject go, string methodName)

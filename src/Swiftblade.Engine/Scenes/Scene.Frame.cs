@@ -146,7 +146,15 @@ public sealed partial class Scene
         if (!reloading && go.Pooled is { } copy && ReferenceEquals(copy.Root, go) && copy.Intact())
         {
             go.Transform.DetachForDestroy();
-            TeardownKept(go);
+            KeepingForReuse = true;
+            try
+            {
+                TeardownKept(go);
+            }
+            finally
+            {
+                KeepingForReuse = false;
+            }
             PoolOf(copy.Template).Push(copy);
             return;
         }
@@ -249,6 +257,12 @@ internal sealed class ComponentList
     {
         if (count == items.Length) Array.Resize(ref items, count * 2);
         items[count++] = c;
+    }
+
+    /// <summary>Room for <paramref name="more"/> components beyond those held.</summary>
+    public void MakeRoom(int more)
+    {
+        if (items.Length < count + more) Array.Resize(ref items, count + more);
     }
 
     public void Remove(Component c)

@@ -34,6 +34,7 @@ public sealed partial class Scene
     private readonly List<GameObject> buildList = new(64);
     private readonly Dictionary<GameObjectTemplate, Stack<PooledCopy>> pools = new();
     private readonly List<Canvas> enabledCanvases = new(8);
+    private readonly List<IPreparesAhead> prepareScratch = new();
     private int buildDepth;
     private bool reloading;
     private int liveObjects;
@@ -89,6 +90,38 @@ public sealed partial class Scene
 
     /// <summary>Particle arrays given back by ended systems, for the next ones.</summary>
     internal ParticleStorage Particles { get; } = new();
+
+    /// <summary>True while a destroyed copy is torn down to wait for reuse: its components may keep what they hold.</summary>
+    internal bool KeepingForReuse { get; private set; }
+
+    /// <summary>
+    /// Does the first-use work of every component in the scene, active or not, that has some (particle storage, animation
+    /// event lookups), so that none does it at its first play: for the end of a level's build, once everything its play
+    /// shows exists.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GameObject.GetComponentsInChildren(prepareScratch);
+            for (int j = 0; j < prepareScratch.Count; j++) prepareScratch[j].PrepareAhead();
+            prepareScratch.Clear();
+        }
+        // Room in the scene's own lists for what play adds: a level's copies made in play, its bursts of pieces.
+        updates.MakeRoom(RoomInPlay);
+        lateUpdates.MakeRoom(RoomInPlay);
+        fixedUpdates.MakeRoom(RoomInPlay);
+        startQueue.EnsureCapacity(startQueue.Count + RoomInPlay);
+        startBatch.EnsureCapacity(startBatch.Count + RoomInPlay);
+        destroyQueue.EnsureCapacity(destroyQueue.Count + RoomInPlay);
+        delayedDestroys.EnsureCapacity(delayedDestroys.Count + RoomInPlay);
+        roots.EnsureCapacity(roots.Count + RoomInPlay);
+        Renderers.MakeRoom(RoomInPlay);
+        Physics.MakeRoom(RoomInPlay);
+    }
+
+    /// <summary>Components, objects and bodies a level's play may add beyond its build.</summary>
+    private const int RoomInPlay = 256;
 
     /// <summary>Canvases enabled in this scene, in enabling order.</summary>
     internal List<Canvas> EnabledCanvases => enabledCanvases;
@@ -190,6 +223,17 @@ public sealed partial class Scene
         for (int i = 0; i < buildList.Count; i++) buildList[i].Building = false;
         buildList.Clear();
         return true;
+    }
+
+    /// <summary>
+    /// Looks up which callbacks each component type of <paramref name="assembly"/> has, for a worker at start-up: done on
+    /// the first copy of a type, the lookup reflects over it, and a type first made in play would pay for it in a frame.
+    /// </summary>
+    public static void PrepareComponentTypes(System.Reflection.Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        foreach (var type in assembly.GetTypes())
+            if (!type.IsAbstract && !type.ContainsGenericParameters && type.IsSubclassOf(typeof(Component))) CallbacksOf(type);
     }
 
     internal static ComponentCallbacks CallbacksOf(Type t) => CallbackCache.GetOrAdd(t, static type =>

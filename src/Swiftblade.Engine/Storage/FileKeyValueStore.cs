@@ -85,6 +85,24 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         writer = new Utf8JsonWriter(buffer, WriterOptions);
         if (exclusive) TakeLock();
         Load();
+        Rehearse();
+    }
+
+    /// <summary>Keys the game may add in play beyond those read, room made for them now.</summary>
+    private const int RoomForNewKeys = 64;
+
+    /// <summary>
+    /// Writes the values once into the buffer (not the file) and makes room for more, so that the first changes in play
+    /// find the writer's buffers, the escaping scratch and the key table already grown.
+    /// </summary>
+    private void Rehearse()
+    {
+        memory.Values.EnsureCapacity(memory.Values.Count + RoomForNewKeys);
+        keys.Capacity = Math.Max(keys.Capacity, memory.Values.Count + RoomForNewKeys);
+        Serialize();
+        int room = Math.Max(handed.Length, 2 * buffer.WrittenCount);
+        if (handed.Length < room) handed = new byte[room];
+        if (writing.Length < room) writing = new byte[room];
     }
 
     public string Path { get; }
@@ -449,6 +467,13 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     {
         if (readOnly) return;
         using var probed = AllocationProbe.Scope(typeof(FileKeyValueStore), "write");
+        Serialize();
+        if (WriteInBackground) HandOver(buffer.WrittenSpan);
+        else Finished(WriteFile(buffer.WrittenSpan), complete: true);
+    }
+
+    private void Serialize()
+    {
         buffer.Clear();
         writer.Reset(buffer);
         writer.WriteStartObject();
@@ -458,8 +483,6 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         WriteSection("strings", StoredKind.String);
         writer.WriteEndObject();
         writer.Flush();
-        if (WriteInBackground) HandOver(buffer.WrittenSpan);
-        else Finished(WriteFile(buffer.WrittenSpan), complete: true);
     }
 
     private void HandOver(ReadOnlySpan<byte> bytes)
@@ -542,6 +565,30 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>Characters a piece of a long string value is escaped in: few enough for the writer's stack scratch.</summary>
+    private const int EscapePiece = 16;
+
+    /// <summary>
+    /// Writes a string value as <see cref="Utf8JsonWriter.WriteStringValue(string)"/> would, in pieces: escaped whole, a
+    /// long value (a JSON record held as a string) would rent a scratch six times its length from the shared pool, new
+    /// the first time in play.
+    /// </summary>
+    private void WriteStringInPieces(string? value)
+    {
+        if (value is null || value.Length <= EscapePiece)
+        {
+            writer.WriteStringValue(value);
+            return;
+        }
+        var rest = value.AsSpan();
+        while (rest.Length > EscapePiece)
+        {
+            writer.WriteStringValueSegment(rest[..EscapePiece], isFinalSegment: false);
+            rest = rest[EscapePiece..];
+        }
+        writer.WriteStringValueSegment(rest, isFinalSegment: true);
+    }
+
     private void WriteSection(string name, StoredKind kind)
     {
         keys.Clear();
@@ -564,7 +611,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
                     else writer.WriteString(keys[i], v.Float.ToString(CultureInfo.InvariantCulture));
                     break;
                 default:
-                    writer.WriteString(keys[i], v.String);
+                    writer.WritePropertyName(keys[i]);
+                    WriteStringInPieces(v.String);
                     break;
             }
         }

@@ -42,8 +42,6 @@ public sealed class DataManager : Component
     /// <summary>Characters won from key chests (slots 3 to 5); this many means all won.</summary>
     public const int ChestCharacters = 3;
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { IncludeFields = true, WriteIndented = true };
-
     public int level;
     public int money;
     public bool sound;
@@ -155,6 +153,8 @@ public sealed class DataManager : Component
     private bool GetCharacters(List<string> mends)
     {
         int before = mends.Count;
+        // The writer's metadata is made on its first use: here, as the level is built, not at a chest claim in play.
+        _ = JsonSerializer.Serialize(characterDependencies, CharactersJson.Default.Characters);
         string json = Store.GetString(CharactersKey, "");
         if (!string.IsNullOrEmpty(json))
             characterDependencies = StoredCharacters.Read(json, characterDependencies, CharacterSlots, static p => Resources.Load(CharacterPath + p) is not null, mends);
@@ -317,7 +317,7 @@ public sealed class DataManager : Component
             list[i].isLockedForBoss = c.isLockedForBoss;
             list[i].isLockedForPlayable = c.isLockedForPlayable;
         }
-        string json = JsonSerializer.Serialize(characterDependencies, WriteOptions);
+        string json = JsonSerializer.Serialize(characterDependencies, CharactersJson.Default.Characters);
         Log.Info(json);
         Store.SetString(CharactersKey, json);
     }

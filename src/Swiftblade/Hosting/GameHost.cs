@@ -37,6 +37,8 @@ internal sealed class GameHost : IDisposable
     private bool levelBuiltThisFrame;
     private bool buildPending;
     private float[]? redrawMs;
+    private float[]? trackMs;
+    private int tracks;
     private float[]? floorMs;
     private int redraws;
     private double frameSum;
@@ -173,6 +175,11 @@ internal sealed class GameHost : IDisposable
             if (finishesBuild) stats.AddToLastBuild(updateMs);
             stats.Record(frameMs, updateMs, drawMs, allocated, levelBuiltThisFrame);
             probe?.EndFrame(stats.LastFrameSteady, slow: updateMs > 1f);
+            if (stats.LastFrameSteady && LevelManager.instance?.player is { splineFinished: false })
+            {
+                trackMs ??= new float[stats.Capacity];
+                if (tracks < trackMs.Length) trackMs[tracks++] = frameMs;
+            }
             levelBuiltThisFrame = false;
             frames++;
             if (frames == throwAtFrame)
@@ -202,6 +209,7 @@ internal sealed class GameHost : IDisposable
         };
         report.Perf.GcCollections = GcCount() - gcBefore;
         report.Perf.WorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1);
+        if (tracks > 0) report.Perf.TrackFrameMs = Percentiles.Of(trackMs!, tracks);
         if (redraws > 0)
         {
             report.Perf.RedrawMs = Percentiles.Of(redrawMs!, redraws);

@@ -68,6 +68,14 @@ internal sealed class GameSetup : IDisposable
         if (content is not null) return content;
         GameContent.RegisterAll();
         content = Task.Run(() => Resources.Preload(UiSprites.Prefix));
+        // Not waited for: a type it has not reached yet is looked up where it is first made, as before.
+        _ = Task.Run(static () =>
+        {
+            Scene.PrepareComponentTypes(typeof(Scene).Assembly);
+            Scene.PrepareComponentTypes(typeof(GameContent).Assembly);
+            Scene.PrepareComponentTypes(typeof(LevelManager).Assembly);
+            RuntimeWarmth.FillCastCache(typeof(object).Assembly, typeof(Scene).Assembly, typeof(GameContent).Assembly, typeof(LevelManager).Assembly);
+        });
         return content;
     }
 

@@ -168,6 +168,24 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void CharacterBuiltAheadAndMadeInPlay_AllocatesNothingInItsFirstFrames()
+    {
+        // One rig plays first, so the scene's lists and the event lookups of these types are warm.
+        var (first, _, _, _) = MakeRig();
+        Run(1.3f);
+        EngineObject.Destroy(first);
+        Run(0.1f);
+        // The next is built with the level, as an ambusher is, and appears in play.
+        var template = new GameObjectTemplate("rig", () => MakeRig().Root);
+        template.Warm(1);
+        var rig = template.Instantiate();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(0.4f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, rig.GetComponent<EventSink>()!.Steps);
+    }
+
+    [Fact]
     public void Crossfade_InterruptedByAnother_StartsFromThePoseOnScreen()
     {
         var (_, arm, animator, _) = MakeRig();

@@ -177,16 +177,87 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Equal(0, Allocations.Fewest(() => Drop(again)));
         for (int i = 0; i < crates.Length; i++) Assert.Equal(first[i], again[i], 3);
     }
-    [Fact]
-    public void BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame()
+    /// <summary>A body with a shape on its centre and one set off it, on a child turned about two axes.</summary>
+    private static GameObjectTemplate Piece(bool boxes) => new("piece", () =>
     {
-        // A burst door's pieces: many bodies at once, touching each other and several floor pieces, merging into one
-        // island and splitting apart as they scatter. Nothing is warmed first: a cold world must hold it all already.
-        for (int i = 0; i < 4; i++)
+        var root = new GameObject("piece");
+        var wing = new GameObject("wing", root.Transform);
+        wing.Transform.LocalPosition = new Vector3(0.4f, 0.1f, -0.2f);
+        wing.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.3f, 0f);
+        if (boxes)
+        {
+            root.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+            wing.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.1f, 0.3f);
+        }
+        else
+        {
+            root.AddComponent<SphereCollider>().Radius = 0.3f;
+            wing.AddComponent<SphereCollider>().Radius = 0.1f;
+        }
+        root.AddComponent<RigidBody>();
+        return root;
+    });
+
+    [Fact]
+    public void PieceBuiltAhead_EntersTheWorldScaledAndPlacedAnywhere_WithoutAllocating()
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        // A piece of other shapes plays first, so the code is warm but no spare shape is of the next one's kind.
+        var played = Piece(boxes: false).Instantiate(null, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        Run(30);
+        EngineObject.Destroy(played);
+        Run(2);
+
+        var piece = Piece(boxes: true);
+        piece.Warm(1);
+        // Under a scaled door, placed and turned where the build was not.
+        var door = new GameObject("door");
+        door.Transform.LocalScale = new Vector3(1.3f);
+        door.Transform.SetPositionAndRotation(new Vector3(3.3f, 2.7f, -1.9f), Quaternion.CreateFromYawPitchRoll(0.65f, 0.1f, 0.2f));
+        var copy = piece.Instantiate(door.Transform);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(copy.Transform.Position.Y < 2.7f);
+    }
+
+    [Fact]
+    public void SpareShape_MadeToFitAnotherSizeAndPlace_CollidesAsAFreshOne()
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        // A small body gives its shapes back; a larger one then takes them and must rest on its own size.
+        var small = Piece(boxes: true).Instantiate(null, new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        Run(40);
+        EngineObject.Destroy(small);
+        Run(2);
+        var parent = new GameObject("big");
+        parent.Transform.LocalScale = new Vector3(4f);
+        var big = Piece(boxes: true).Instantiate(parent.Transform);
+        big.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Run(150);
+        // Resting on its 2-unit centre box (0.5 scaled by 4), not on the 0.5 it would have kept unfitted.
+        Assert.InRange(big.Transform.Position.Y, 0.9f, 1.3f);
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(1, 96)] // one ground under them all, made with room for their contacts
+    public void BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame(int floors, int expectedContacts)
+    {
+        // A burst door's pieces: many bodies at once, touching each other and the floor, merging into one island and
+        // splitting apart as they scatter. Nothing is warmed first: a cold world must hold it all already.
+        float depth = 16f / floors;
+        for (int i = 0; i < floors; i++)
         {
             var floor = new GameObject("floor" + i);
-            floor.Transform.Position = new Vector3(0f, -0.5f, i * 4f - 6f);
-            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 4f);
+            floor.Transform.Position = new Vector3(0f, -0.5f, (i + 0.5f) * depth - 8f);
+            var box = floor.AddComponent<BoxCollider>();
+            box.Size = new Vector3(40f, 1f, depth);
+            box.ExpectedContacts = expectedContacts;
         }
         var recorder = new AllocationRecorder();
         run.Context.Probe = recorder;

@@ -20,6 +20,7 @@ public sealed class StaticStateTests
         "Swiftblade.Engine.Audio.PeakLimiter.Phases",
         "Swiftblade.Engine.Audio.Reverb.LineMs",
         "Swiftblade.Engine.Storage.FolderLock.HeldErrors",
+        "Swiftblade.Engine.Scenes.RuntimeWarmth.Targets",
         // Done once a process: Jitter2's collision code met before the first run's first step.
         "Swiftblade.Engine.Physics.JitterWarmth.Rehearsed",
     ];

@@ -137,6 +137,26 @@ public sealed class TemplatePoolTests : IDisposable
     }
 
     [Fact]
+    public void CopiesBuiltAhead_HoldTheirParticleStorage_FromTheBuildAndThroughReuse()
+    {
+        var scene = Scene.Current;
+        var t = Effect(probe: false);
+        t.Warm(2);
+        var a = t.Instantiate();
+        var b = t.Instantiate();
+        var systems = a.GetComponentsInChildren<ParticleSystem>();
+        systems.AddRange(b.GetComponentsInChildren<ParticleSystem>());
+        Assert.Equal(4, systems.Count);
+        Assert.All(systems, ps => Assert.True(ps.StorageLength >= ps.MaxParticles));
+
+        FrameUntilKept(scene, t, 2);
+        // A plain effect of the same sizes, made while the copies wait, finds no storage of theirs to take.
+        Effect(probe: false).Instantiate();
+        scene.Frame(Dt);
+        Assert.All(systems, ps => Assert.True(ps.StorageLength >= ps.MaxParticles));
+    }
+
+    [Fact]
     public void StaleReference_ReadsDestroyedUntilTheCopyIsHandedOutAgain()
     {
         var scene = Scene.Current;

@@ -190,6 +190,28 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void LongStringValue_FirstWrittenInPlay_ReadsBackExactly_WithoutAllocatingOnTheCallersThread()
+    {
+        // A record held as a string, as the character list is: quotes and line breaks to escape, a pair of surrogates
+        // across every boundary a piece may fall on, and non-ASCII text.
+        var text = new System.Text.StringBuilder("{\n");
+        for (int i = 0; i < 40; i++) text.Append("  \"name\": \"Ka\u00e9 <&> \U0001F600\" ").Append(new string('x', i % 17)).Append('\n');
+        string record = text.Append('}').ToString();
+        using (var store = new FileKeyValueStore(PrefsPath) { WriteInBackground = true })
+        {
+            store.SetInt("money", 1);
+            store.Flush();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetString("characters-data", record);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            store.Flush();
+            Assert.Equal(0, allocated);
+        }
+        Assert.Equal(record, new FileKeyValueStore(PrefsPath).GetString("characters-data"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void UnreadableFile_IsLeftAsItIs_ValuesLiveInMemoryAndNothingIsWritten()
     {
         // A folder where the file should be reads as "access denied" even for root, like a file of another owner.

@@ -138,4 +138,15 @@ public sealed class DataManagerTests : IDisposable
         Assert.True(second.IsDestroyed);
         Assert.Equal(77, first.money);
     }
+
+    [Fact]
+    public void CharacterList_IsWrittenInTheFormatOfEarlierSaves()
+    {
+        // Earlier versions wrote the list with the reflection serializer and these options; saves in the field hold that.
+        var list = new Characters();
+        list.characters.Add(new CharacterDependencies { index = 0, name = "Kai \"the\" blade", priceStr = "\u00a3 5", prefab = "kaito", sprite = "k", isLockedForPlayable = true });
+        list.characters.Add(new CharacterDependencies { index = 4, isLockedForBoss = true });
+        var earlier = new System.Text.Json.JsonSerializerOptions { IncludeFields = true, WriteIndented = true };
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(list, earlier), System.Text.Json.JsonSerializer.Serialize(list, CharactersJson.Default.Characters));
+    }
 }
