@@ -20,7 +20,7 @@ public static class HeroPortraits
         foreach (var look in HeroTemplates.Looks)
         {
             if (Resources.Load("characters/main-character-" + look.Prefab) is not { } template) continue;
-            if (Resources.Load<Sprite>("sprites/_characters/" + look.Prefab) is not { } portrait) continue;
+            if (Resources.Load<Sprite>(HeroTemplates.PortraitPrefix + look.Prefab) is not { } portrait) continue;
             var target = portrait.Texture;
             var model = new Texture2D(target.Width, target.Height, "portrait-model-" + look.Prefab);
             try

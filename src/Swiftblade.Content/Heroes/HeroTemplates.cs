@@ -33,13 +33,16 @@ public static class HeroTemplates
 
     public const float HeroScale = 1.4f;
 
+    /// <summary>Where the heroes' portrait sprites are registered, under each hero's prefab.</summary>
+    public const string PortraitPrefix = "sprites/_characters/";
+
     public static void Register()
     {
         foreach (var look in Looks)
         {
             var l = look;
             Resources.RegisterTemplate("characters/main-character-" + l.Prefab, () => Build(l));
-            Resources.RegisterLazy("sprites/_characters/" + l.Prefab, () => Portraits.Draw(l));
+            Resources.RegisterLazy(PortraitPrefix + l.Prefab, () => Portraits.Draw(l));
         }
         HeroEffects.Register();
     }

@@ -77,6 +77,25 @@ public static class LevelScene
         EffectPools.Warm();
     }
 
+    /// <summary>
+    /// Builds a level and a hero once in a scratch run that shares this run's content, on the calling thread: the code the
+    /// first level build runs is compiled and the content it makes on first use is made there, so a host calls it on a
+    /// worker while its window opens. Nothing is woken, so no component code runs, and the live run's scene, clock and
+    /// random numbers are untouched.
+    /// </summary>
+    public static void Rehearse()
+    {
+        var live = EngineContext.Current;
+        using var stage = new EngineContext(live.Resources);
+        stage.Application.IsHeadless = live.Application.IsHeadless;
+        using (stage.Enter())
+        {
+            // Templates of their own: the shared ones keep per-template scratch that the live build may be using.
+            new GameObjectTemplate("rehearsal-level", () => LevelBuilder.Build(LevelCatalog.Load(1), 1)).Warm(1);
+            new GameObjectTemplate("rehearsal-hero", () => HeroTemplates.Build(HeroTemplates.Looks[0])).Warm(1);
+        }
+    }
+
     private static Sound[] SoundTable()
     {
         var names = SoundLibrary.EffectNames;

@@ -32,6 +32,8 @@ internal static class JitterWarmth
     /// <summary>Room in the step's own lists of contacts made, broken and moved.</summary>
     private const int StepListRoom = 128;
 
+    private static readonly BoxShape ProbeBox = new(1f);
+
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     private static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Instance);
@@ -66,6 +68,10 @@ internal static class JitterWarmth
                 case List<JBody> list when list.Capacity < BodiesPerIsland * 4: list.Capacity = BodiesPerIsland * 4; break;
             }
         }
+        // The tree's query stack and the narrow phase's polytope (35 kB) are per thread too, made on first use; the
+        // rehearsal that made everything else may have run on a worker.
+        typeof(DynamicTree).GetProperty("QueryStack", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null);
+        NarrowPhase.MprEpa(ProbeBox, ProbeBox, JQuaternion.Identity, new JVector(0.2f, 0.1f, 0f), out _, out _, out _, out _);
         // The step's own lists: contacts and islands sorted for the solver, contacts made and retired in the step.
         foreach (var name in (ReadOnlySpan<string>)["dispatchArbiters", "retiredArbiters", "sortedContacts", "sortedSmallConstraints",
                      "sortedConstraints", "islandRanges", "handleToIsland", "inactivateIslands"])
@@ -87,7 +93,8 @@ internal static class JitterWarmth
     /// Lets a few bodies of every shape the game uses touch on a floor in a world of their own for a few steps: the
     /// collision code's first-use state (made once per process) is then made here, not in the frame where a
     /// level's first door bursts. A world of its own, so the game's world keeps its pools' and buffers' order, and with
-    /// it the order its contacts are solved in.
+    /// it the order its contacts are solved in. Any thread: what is per thread is made by <see cref="Prepare(World)"/> on
+    /// the stepping one; a call while another thread rehearses waits for it.
     /// </summary>
     public static void Rehearse() => _ = Rehearsed.Value;
 

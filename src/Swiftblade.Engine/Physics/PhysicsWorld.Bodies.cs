@@ -45,6 +45,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private readonly record struct SpareKind(Type Collider, bool Placed);
 
+    /// <summary>
+    /// Makes the rigid-body engine's once-a-process first-use state now (its code run through, its shared tables made), on
+    /// the calling thread: a host calls it on a worker at start-up, so the first level's build does not pay for it.
+    /// </summary>
+    public static void Rehearse() => JitterWarmth.Rehearse();
+
     /// <summary>The Jitter2 world, made when the first body appears (a scene of triggers only never pays for it).</summary>
     internal World Jitter
     {

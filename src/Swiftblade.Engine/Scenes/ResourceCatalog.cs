@@ -5,12 +5,13 @@ namespace Swiftblade.Engine.Scenes;
 /// <summary>
 /// Content by resource path ("levels/level-3", "particles/obstacle", "sprites/_characters/hero"). The content registers
 /// templates, sprites and clips (or factories for them, run on first load); loading an unknown path gives null. Safe to
-/// read and register from several threads (content may be made on workers).
+/// read and register from several threads (content may be made on workers): an item being made on one thread is waited
+/// for by a load on another, never made twice.
 /// </summary>
 public sealed class ResourceCatalog
 {
     private readonly ConcurrentDictionary<string, object> items = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<object>> factories = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> missed = new(StringComparer.Ordinal);
 
     public void Register(string path, object item)
@@ -33,7 +34,7 @@ public sealed class ResourceCatalog
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(factory);
-        factories[path] = factory;
+        factories[path] = new Lazy<object>(factory, LazyThreadSafetyMode.ExecutionAndPublication);
         items.TryRemove(path, out _);
     }
 
@@ -45,8 +46,8 @@ public sealed class ResourceCatalog
         if (items.TryGetValue(path, out var item)) return item as T;
         if (factories.TryGetValue(path, out var f))
         {
-            var made = f();
-            items[path] = made;
+            var made = f.Value;
+            items.TryAdd(path, made);
             return made as T;
         }
         missed.TryAdd(path, 0);

@@ -10,6 +10,7 @@ using Swiftblade.Desktop.Rendering;
 using Swiftblade.Desktop.UI;
 using Swiftblade.Engine.Audio;
 using Swiftblade.Engine.Input;
+using Swiftblade.Engine.Physics;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Storage;
 using Swiftblade.Engine.UI;
@@ -62,11 +63,16 @@ internal sealed class GameSetup : IDisposable
     }
 
     /// <summary>Registers the content and starts drawing the UI sprites on workers, so they are made while the window
-    /// opens; <see cref="Prepare"/> waits for them. Calls after the first return the same task.</summary>
+    /// opens; <see cref="Prepare"/> waits for them. The first level build's first-use work starts beside them and nothing
+    /// waits for it but the build that uses it: the heroes' drawn portraits, the physics rehearsal and a rehearsal of the
+    /// level build itself (its code compiled, its content memos made). Calls after the first return the same task.</summary>
     public Task StartContent()
     {
         if (content is not null) return content;
         GameContent.RegisterAll();
+        _ = Task.Run(() => Resources.Preload(HeroTemplates.PortraitPrefix));
+        _ = Task.Run(PhysicsWorld.Rehearse);
+        _ = Task.Run(LevelScene.Rehearse);
         content = Task.Run(() => Resources.Preload(UiSprites.Prefix));
         // Not waited for: a type it has not reached yet is looked up where it is first made, as before.
         _ = Task.Run(static () =>

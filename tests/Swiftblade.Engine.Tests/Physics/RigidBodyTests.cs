@@ -244,9 +244,38 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, 0)]
-    [InlineData(1, 96)] // one ground under them all, made with room for their contacts
-    public void BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame(int floors, int expectedContacts)
+    [InlineData(4, 0, false)]
+    [InlineData(1, 96, false)] // one ground under them all, made with room for their contacts
+    [InlineData(4, 0, true)]
+    public async Task BurstPilingOntoFloorPieces_NeverAllocatesInTheStep_FromItsFirstFrame(int floors, int expectedContacts, bool onAFreshThread)
+    {
+        if (!onAFreshThread)
+        {
+            BurstOntoColdWorld(run, floors, expectedContacts);
+            return;
+        }
+        // The host rehearses the physics on a worker: what Jitter2 keeps per thread must still be made before the first
+        // step of a thread that never stepped.
+        await Task.Run(PhysicsWorld.Rehearse);
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                using var fresh = new TestRun();
+                BurstOntoColdWorld(fresh, floors, expectedContacts);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null) throw failure;
+    }
+
+    private static void BurstOntoColdWorld(TestRun run, int floors, int expectedContacts)
     {
         // A burst door's pieces: many bodies at once, touching each other and the floor, merging into one island and
         // splitting apart as they scatter. Nothing is warmed first: a cold world must hold it all already.

@@ -21,7 +21,8 @@ public sealed class LevelSceneFixture : IDisposable
     /// <param name="level">The level played (a try-out).</param>
     /// <param name="store">The save; a fresh one by default.</param>
     /// <param name="playerLevels">Player-made levels installed before the scene is built.</param>
-    public LevelSceneFixture(int level = 1, MemoryKeyValueStore? store = null, Swiftblade.Content.Levels.PlayerLevels? playerLevels = null)
+    /// <param name="beforeBuild">Runs in the fixture's run once the content is registered, before the scene is built.</param>
+    public LevelSceneFixture(int level = 1, MemoryKeyValueStore? store = null, Swiftblade.Content.Levels.PlayerLevels? playerLevels = null, Action? beforeBuild = null)
     {
         Scene = run.Scene;
         Rng.SetSeed(4242);
@@ -32,6 +33,7 @@ public sealed class LevelSceneFixture : IDisposable
         playerLevels?.Install();
         LevelScene.TryOutLevel = level;
         SceneManager.SetBuilder(LevelScene.Build);
+        beforeBuild?.Invoke();
         SceneManager.LoadFirst(Scene);
         Frames(2);
     }
