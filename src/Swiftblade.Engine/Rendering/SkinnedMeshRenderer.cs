@@ -8,12 +8,14 @@ namespace Swiftblade.Engine.Rendering;
 /// Draws a mesh deformed by blend shapes (weights 0 to 100 per shape) and, once bound to bones, by up to four bones per vertex
 /// (linear blend skinning: the vertex follows the weighted sum of its bones' matrices, so a joint bends smoothly where weights
 /// shade from one bone to the next). The deformed copy (<see cref="DrawMesh"/>) is recomputed only when a weight or a bone
-/// moved, into arrays made at bind time.
+/// moved, into arrays made at bind time or when a weight first leaves 0, and kept from then on.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
     private Mesh? sharedMesh;
     private Mesh? deformed;
+    // False while no weight nor bone moves the mesh: the shared mesh is drawn and the copy waits for the next weight.
+    private bool deforming;
     private float[] weights = [];
     private Vector3[] blended = [];
     private bool blendDirty = true;
@@ -35,6 +37,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             sharedMesh = value;
             deformed = null;
+            deforming = false;
             weights = value is null ? [] : new float[value.BlendShapeCount];
             blended = [];
             bones = [];
@@ -58,6 +61,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (weights[index] == weight) return;
         weights[index] = weight;
         blendDirty = true;
+        // Weights are set by the game as it runs, drawn or not: the copy is made with the first one, not at the first draw.
+        if (weight != 0f && sharedMesh is { } mesh) MakeDeformed(mesh);
     }
 
     public float GetBlendShapeWeight(int index)
@@ -150,7 +155,6 @@ public sealed class SkinnedMeshRenderer : Renderer
         skinCounts = counts;
         blendDirty = true;
         // A bound mesh always deforms: its buffers are made with the build, not at its first draw in play.
-        blended = new Vector3[mesh.VertexCount];
         MakeDeformed(mesh);
     }
 
@@ -168,6 +172,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void MakeDeformed(Mesh mesh)
     {
+        if (blended.Length != mesh.VertexCount) blended = new Vector3[mesh.VertexCount];
         if (deformed is not null) return;
         deformed = mesh.Clone();
         deformed.Name = mesh.Name + " (deformed)";
@@ -188,7 +193,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         get
         {
             Refresh();
-            return deformed ?? sharedMesh;
+            return deforming ? deformed : sharedMesh;
         }
     }
 
@@ -221,7 +226,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         bool blending = HasWeights();
         if (!blending && bones.Length == 0)
         {
-            deformed = null;
+            deforming = false;
             blendDirty = false;
             bounds = mesh.Bounds;
             return;
@@ -241,6 +246,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             blendDirty = false;
         }
         MakeDeformed(mesh);
+        deforming = true;
         var dst = deformed!.Positions;
         var dstN = deformed.Normals;
         var srcN = mesh.Normals;

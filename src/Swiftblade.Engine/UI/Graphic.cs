@@ -47,6 +47,10 @@ public abstract class Graphic : Component
     /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
     public void SetDirty() => meshDirty = true;
 
+    /// <summary>Makes room for <paramref name="vertexCount"/> vertices as the graphic is set up: the mesh is filled at its first
+    /// draw, which may be in the middle of play.</summary>
+    protected void ReserveMesh(int vertexCount) => mesh.Reserve(vertexCount);
+
     /// <summary>The cached mesh, rebuilt first when needed.</summary>
     public UiVertexList Mesh
     {

@@ -7,6 +7,10 @@ namespace Swiftblade.Engine.UI;
 /// <summary>A sprite (or flat colour without one) drawn over the rectangle: stretched, nine-sliced or partly filled.</summary>
 public sealed class Image : Graphic
 {
+    // Nine quads; a radial sweep takes up to five triangles of four vertices.
+    private const int SlicedVertices = 36;
+    private const int RadialVertices = 20;
+
     private Sprite? sprite;
     private ImageType type;
     private float fillAmount = 1f;
@@ -17,13 +21,13 @@ public sealed class Image : Graphic
     private bool fillCenter = true;
     private float pixelsPerUnitMultiplier = 1f;
 
-    public Sprite? Sprite { get => sprite; set { sprite = value; SetDirty(); } }
-    public ImageType Type { get => type; set { type = value; SetDirty(); } }
+    public Sprite? Sprite { get => sprite; set { sprite = value; Changed(); } }
+    public ImageType Type { get => type; set { type = value; Changed(); } }
 
     /// <summary>0 to 1 (clamped): the shown part of a <see cref="ImageType.Filled"/> image.</summary>
     public float FillAmount { get => fillAmount; set { fillAmount = Math.Clamp(value, 0f, 1f); SetDirty(); } }
 
-    public FillMethod FillMethod { get => fillMethod; set { fillMethod = value; SetDirty(); } }
+    public FillMethod FillMethod { get => fillMethod; set { fillMethod = value; Changed(); } }
 
     /// <summary>The edge (or, radially, the direction) the fill starts from; see <see cref="UI.FillMethod"/>.</summary>
     public int FillOrigin { get => fillOrigin; set { fillOrigin = value; SetDirty(); } }
@@ -35,6 +39,13 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get => preserveAspect; set { preserveAspect = value; SetDirty(); } }
 
     public override Texture2D? MainTexture => sprite?.Texture;
+
+    private void Changed()
+    {
+        SetDirty();
+        if (type == ImageType.Sliced && sprite is not null && sprite.Border != default) ReserveMesh(SlicedVertices);
+        else if (type == ImageType.Filled && fillMethod == FillMethod.Radial360) ReserveMesh(RadialVertices);
+    }
 
     protected override void OnPopulateMesh(UiVertexList vertices)
     {

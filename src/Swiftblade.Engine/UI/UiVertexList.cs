@@ -21,6 +21,12 @@ public sealed class UiVertexList
 
     public void Clear() => count = 0;
 
+    /// <summary>Grows the buffer to hold <paramref name="vertexCount"/> vertices now, so filling them later allocates nothing.</summary>
+    public void Reserve(int vertexCount)
+    {
+        if (vertexCount > vertices.Length) Array.Resize(ref vertices, vertexCount);
+    }
+
     public void AddQuad(in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d)
     {
         if (count + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);

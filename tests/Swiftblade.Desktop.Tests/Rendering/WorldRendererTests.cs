@@ -321,6 +321,50 @@ public sealed class WorldRendererTests : IDisposable
     }
 
     [Fact]
+    public void MeshesOutOfView_GoUpAheadAndStay_AndAMeshFirstSeenInPlayAllocatesNothing()
+    {
+        var cam = NewCamera(new Vector3(0f, 1f, -4f), Quaternion.Identity);
+        // Behind the camera, as the level's chunks beyond the fog are at its first frame.
+        var ahead = new List<Swiftblade.Engine.Rendering.Mesh>();
+        for (int i = 0; i < 8; i++)
+        {
+            var cube = NewCube(new Vector3(0f, 1f, -20f - i), Color.White);
+            cube.Mesh = Primitives.CreateCube();
+            ahead.Add(cube.Mesh);
+        }
+        var later = NewCube(new Vector3(0f, 1f, 0f), Color.White);
+        later.Mesh = null;
+        var made = Primitives.CreateCube();
+        var target = Raylib.LoadRenderTexture(8, 8);
+        try
+        {
+            void Frame()
+            {
+                Raylib.BeginTextureMode(target);
+                World.Draw(cam, 0, 0, 8, 8, 8, 8);
+                Raylib.EndTextureMode();
+            }
+            Frame();
+            Assert.Equal(8, World.Culled);
+            Assert.All(ahead, m => Assert.IsType<GpuMesh>(m.BackendHandle));
+            for (int i = 0; i < MeshCache.EvictAfterFrames + 200; i++) Frame();
+            Assert.All(ahead, m => Assert.IsType<GpuMesh>(m.BackendHandle));
+            // A mesh made in play (a deformed copy, a piece of a broken door) is uploaded at its first draw.
+            Assert.Equal(0, Allocations.Fewest(() =>
+            {
+                later.Mesh = made;
+                Frame();
+            }, passes: 1));
+            Assert.IsType<GpuMesh>(made.BackendHandle);
+            Assert.Equal(made.TriangleCount, World.Triangles);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    [Fact]
     public void OutOfView_IsCulledAndHiddenObjectsAreNotDrawn()
     {
         NewCamera(new Vector3(0f, 1f, -4f), Quaternion.Identity);

@@ -56,6 +56,32 @@ public sealed class SkinnedMeshTests : IDisposable
     }
 
     [Fact]
+    public void Morph_ThroughZeroAndBack_DrawsOneCopyWithoutAllocating()
+    {
+        var r = NewSkinned(out var mesh);
+        // Set as the game does in play, before the first draw: the copy comes with it.
+        r.SetBlendShapeWeight(0, 5f);
+        var drawn = new Mesh?[41];
+        var corners = new float[41];
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i <= 40; i++)
+            {
+                r.SetBlendShapeWeight(0, Math.Abs(20 - i) * 5f);
+                drawn[i] = r.DrawMesh;
+                corners[i] = drawn[i]!.Positions[2].Y;
+            }
+        }));
+        Assert.Same(mesh, drawn[20]);
+        Assert.NotSame(mesh, drawn[0]);
+        for (int i = 0; i <= 40; i++)
+        {
+            if (i != 20) Assert.Same(drawn[0], drawn[i]);
+            Assert.Equal(0.5f + Math.Abs(20 - i) * 0.05f, corners[i], 4);
+        }
+    }
+
+    [Fact]
     public void Bones_CarryTheirVerticesRigidly()
     {
         var r = NewSkinned(out _);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.UI;
 using Swiftblade.Testing;
@@ -48,6 +49,30 @@ public sealed class SteadyStateTests : IDisposable
         Assert.Equal(UiFixture.Px(50, 600), area.Held!.Position);
         ui.Step(2);
         Assert.Equal(1, area.Ups);
+    }
+
+    [Theory]
+    [InlineData(ImageType.Sliced, 36)]
+    [InlineData(ImageType.Filled, 20)]
+    public void LargestMeshOfAnImage_FirstFilledAtItsFirstDraw_AllocatesNothing(ImageType type, int vertices)
+    {
+        // Set up as a panel is when it is made; its first draw may come in the middle of play.
+        var sprite = new Sprite(new Texture2D(64, 64), "frame") { Border = (16, 16, 16, 16) };
+        Image Make()
+        {
+            var image = ui.Image("frame", ui.Canvas.Transform, Vector2.Zero, new(300, 300));
+            image.Sprite = sprite;
+            image.Type = type;
+            image.FillMethod = FillMethod.Radial360;
+            image.FillAmount = 0.99f;
+            return image;
+        }
+        // A first image runs the code once; only a mesh never filled before can show the growth.
+        _ = Make().Mesh;
+        var fresh = Make();
+        int drawn = 0;
+        Assert.Equal(0, Allocations.Fewest(() => drawn = fresh.Mesh.VertexCount, passes: 1));
+        Assert.Equal(vertices, drawn);
     }
 
     [Fact]

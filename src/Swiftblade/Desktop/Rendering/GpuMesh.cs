@@ -8,4 +8,14 @@ internal sealed class GpuMesh
     public bool Uploaded;
     public int[]? Indices;
     public int LastUsedFrame;
+
+    /// <summary>Back to a record of no upload, for the next mesh.</summary>
+    public void Clear()
+    {
+        Mesh = default;
+        Version = -1;
+        Uploaded = false;
+        Indices = null;
+        LastUsedFrame = 0;
+    }
 }

@@ -7,15 +7,24 @@ namespace Swiftblade.Desktop.Rendering;
 /// <summary>
 /// Uploads engine meshes on first draw and again when their <see cref="Engine.Rendering.Mesh.Version"/> moved (in place when the
 /// vertex count is unchanged). Meshes over 65535 vertices are drawn unindexed, since raylib's indices are 16-bit.
-/// Meshes not drawn for <see cref="EvictAfterFrames"/> frames are unloaded (levels make new meshes on every load), and
-/// uploaded again if they come back.
+/// Meshes neither drawn nor kept (<see cref="Prepare"/>) for <see cref="EvictAfterFrames"/> frames are unloaded (levels make
+/// new meshes on every load), and uploaded again if they come back. The records of uploads are made ahead and reused, so a
+/// mesh seen for the first time in play allocates nothing managed.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     public const int EvictAfterFrames = 600;
+    // About two levels' worth (the one played and the one before it, until it is evicted) of chunks, pieces and copies.
+    private const int Records = 512;
 
-    private readonly List<Engine.Rendering.Mesh> live = new(256);
+    private readonly List<Engine.Rendering.Mesh> live = new(Records * 2);
+    private readonly Stack<GpuMesh> spare = new(Records);
     private int frame;
+
+    public MeshCache()
+    {
+        for (int i = 0; i < Records; i++) spare.Push(new GpuMesh());
+    }
 
     /// <summary>Advances the frame clock and, every few seconds, unloads meshes that went unused.</summary>
     public void EndFrame()
@@ -28,11 +37,21 @@ internal sealed class MeshCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads a mesh that is not in view yet (a level's chunks and pieces as the level is built, not as they come into view),
+    /// or keeps the upload of one that is out of view for now. Its later changes wait for its next draw.
+    /// </summary>
+    public void Prepare(Engine.Rendering.Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu) gpu.LastUsedFrame = frame;
+        else Get(mesh);
+    }
+
     public unsafe ref RlMesh Get(Engine.Rendering.Mesh mesh)
     {
         if (mesh.BackendHandle is not GpuMesh gpu)
         {
-            gpu = new GpuMesh();
+            gpu = spare.Count > 0 ? spare.Pop() : new GpuMesh();
             mesh.BackendHandle = gpu;
             live.Add(mesh);
         }
@@ -110,6 +129,8 @@ internal sealed class MeshCache : IDisposable
         if (mesh.BackendHandle is not GpuMesh gpu) return;
         if (gpu.Uploaded) Raylib_cs.Raylib.UnloadMesh(gpu.Mesh);
         mesh.BackendHandle = null;
+        gpu.Clear();
+        spare.Push(gpu);
         int i = live.IndexOf(mesh);
         if (i < 0) return;
         live[i] = live[^1];

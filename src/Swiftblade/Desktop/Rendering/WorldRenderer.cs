@@ -214,6 +214,8 @@ public sealed partial class WorldRenderer : IDisposable
             if (!camera.MayBeVisible(bounds, view, far, aspect))
             {
                 Culled++;
+                // Uploaded before it comes into view: a level's chunks go up with the level's first frame, not one by one in play.
+                if (r is MeshRenderer { Mesh: { } ahead }) meshes.Prepare(ahead);
                 continue;
             }
             var item = new DrawItem { Renderer = r, Order = r.SortingOrder, Distance = Vector3.DistanceSquared(bounds.Center, camPos) };

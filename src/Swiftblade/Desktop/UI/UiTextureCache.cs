@@ -6,7 +6,8 @@ namespace Swiftblade.Desktop.UI;
 /// <summary>GPU copies of engine textures, uploaded on first use and again when the texture's version changes.</summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> entries = new(ReferenceEqualityComparer.Instance);
+    // Sized for every atlas, portrait and picture the game shows, so a first sight in play does not grow it.
+    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> entries = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>The GL texture id of <paramref name="texture"/>, uploading it when needed.</summary>
     public uint Get(EngineTexture texture)
