@@ -56,6 +56,7 @@ public sealed class DataManager : Component
 
     /// <summary>The default list comes with the scene content; a stored list replaces it.</summary>
     public Characters characterDependencies = new();
+    private readonly CharacterListWriter characterWriter = new();
     public CharacterObject?[] characters = new CharacterObject?[CharacterSlots];
 
     private static IKeyValueStore Store => PlayerPrefs.Store;
@@ -157,7 +158,7 @@ public sealed class DataManager : Component
     {
         int before = mends.Count;
         // The writer's metadata is made on its first use: here, as the level is built, not at a chest claim in play.
-        _ = JsonSerializer.Serialize(characterDependencies, CharactersJson.Default.Characters);
+        _ = characterWriter.Write(characterDependencies);
         string json = Store.GetString(CharactersKey, "");
         if (!string.IsNullOrEmpty(json))
             characterDependencies = StoredCharacters.Read(json, characterDependencies, CharacterSlots, static p => Resources.Load(CharacterPath + p) is not null, mends);
@@ -341,7 +342,7 @@ public sealed class DataManager : Component
             list[i].isLockedForBoss = c.isLockedForBoss;
             list[i].isLockedForPlayable = c.isLockedForPlayable;
         }
-        string json = JsonSerializer.Serialize(characterDependencies, CharactersJson.Default.Characters);
+        string json = characterWriter.Write(characterDependencies);
         Log.Info(json);
         Store.SetString(CharactersKey, json);
     }

@@ -24,8 +24,10 @@ internal sealed class LogFile : IDisposable
     private readonly Entry[] recent = new Entry[RecentCapacity];
     private int recentCount;
     private int recentNext;
-    private char[] chars = new char[256];
-    private byte[] bytes = new byte[1024];
+    // Room for the longest line the game writes in play (the character list when it is saved), so it grows nothing then.
+    private char[] chars = new char[LineRoom];
+    private byte[] bytes = new byte[LineRoom * 3];
+    private const int LineRoom = 8192;
     private bool failed;
 
     private readonly record struct Entry(DateTime Time, LogLevel Level, string Message);

@@ -147,6 +147,8 @@ public sealed class DataManagerTests : IDisposable
         list.characters.Add(new CharacterDependencies { index = 0, name = "Kai \"the\" blade", priceStr = "\u00a3 5", prefab = "kaito", sprite = "k", isLockedForPlayable = true });
         list.characters.Add(new CharacterDependencies { index = 4, isLockedForBoss = true });
         var earlier = new System.Text.Json.JsonSerializerOptions { IncludeFields = true, WriteIndented = true };
-        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(list, earlier), System.Text.Json.JsonSerializer.Serialize(list, CharactersJson.Default.Characters));
+        var writer = new CharacterListWriter();
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(list, earlier), writer.Write(list));
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(list, earlier), writer.Write(list));
     }
 }

@@ -52,6 +52,8 @@ public sealed partial class WorldRenderer : IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
         white = shaders.Lit.Material.Maps[0].Texture;
+        // Its statics are first read by the draw of a transparent thing, which may come well into play.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(EngineMaterial).TypeHandle);
     }
 
     /// <summary>Font of 3D text labels; raylib's default font until the UI work sets one.</summary>
