@@ -10,7 +10,6 @@ namespace Swiftblade.Engine.Scenes;
 public sealed class GameObjectTemplate
 {
     private readonly Func<GameObject> build;
-    private readonly List<IPreparesAhead> prepareScratch = new();
     private GameObject? sample;
 
     public GameObjectTemplate(string name, Func<GameObject> build)
@@ -57,9 +56,7 @@ public sealed class GameObjectTemplate
             }
             // The build is final, so first-use work (particle storage, event lookups) can be done now rather than at the first
             // play; before the copy is kept, since a kept copy's components read as destroyed and are not found.
-            root.GetComponentsInChildren(prepareScratch);
-            for (int i = 0; i < prepareScratch.Count; i++) prepareScratch[i].PrepareAhead();
-            prepareScratch.Clear();
+            scene.PrepareTree(root);
             var copy = new PooledCopy(this, root);
             root.Pooled = copy;
             scene.KeepUnwoken(copy);

@@ -101,12 +101,7 @@ public sealed partial class Scene
     /// </summary>
     public void PrepareAhead()
     {
-        for (int i = 0; i < roots.Count; i++)
-        {
-            roots[i].GameObject.GetComponentsInChildren(prepareScratch);
-            for (int j = 0; j < prepareScratch.Count; j++) prepareScratch[j].PrepareAhead();
-            prepareScratch.Clear();
-        }
+        for (int i = 0; i < roots.Count; i++) PrepareTree(roots[i].GameObject);
         // Room in the scene's own lists for what play adds: a level's copies made in play, its bursts of pieces.
         updates.MakeRoom(RoomInPlay);
         lateUpdates.MakeRoom(RoomInPlay);
@@ -118,6 +113,14 @@ public sealed partial class Scene
         roots.EnsureCapacity(roots.Count + RoomInPlay);
         Renderers.MakeRoom(RoomInPlay);
         Physics.MakeRoom(RoomInPlay);
+    }
+
+    /// <summary>Does the first-use work of the components under <paramref name="root"/>, active or not.</summary>
+    internal void PrepareTree(GameObject root)
+    {
+        root.GetComponentsInChildren(prepareScratch);
+        for (int i = 0; i < prepareScratch.Count; i++) prepareScratch[i].PrepareAhead();
+        prepareScratch.Clear();
     }
 
     /// <summary>Components, objects and bodies a level's play may add beyond its build.</summary>
