@@ -27,6 +27,11 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<SpareKind, int> madeShapes = new();
     private readonly Dictionary<RigidBodyShape, SpareKind> shapeKinds = new(ReferenceEqualityComparer.Instance);
 
+    // Rigid bodies not in the world that hold the Jitter body they will enter with (see HoldBody).
+    private readonly List<RigidBody> holding = new(64);
+    private readonly List<Jitter2.Dynamics.Constraints.Constraint> constraintScratch = new(16);
+    private readonly List<Jitter2.Dynamics.Arbiter> contactScratch = new(32);
+
     private int spareShapeCount;
 
     // Enough for every piece of a runway of burst doors; beyond it (shapes of ever-changing sizes) spares are dropped.
@@ -78,7 +83,12 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var b = spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(Jitter);
+        var b = rb.HeldBody ?? (spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(Jitter));
+        if (rb.HeldBody is not null)
+        {
+            rb.HeldBody = null;
+            holding.Remove(rb);
+        }
         b.Tag = rb;
         b.Position = t.Position;
         b.Orientation = t.Rotation;
@@ -86,7 +96,6 @@ public sealed partial class PhysicsWorld
         // No linear damping: a falling or pushed body keeps its speed, as game tuning assumes.
         b.Damping = (0f, 0.005f);
         rb.Body = b;
-        rb.Generation++;
         rb.ShapesDirty = true;
         rb.HasShapes = false;
         rb.SyncedVersion = t.Version;
@@ -104,6 +113,12 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(RigidBody rb)
     {
+        if (rb.HeldBody is not null)
+        {
+            if (world is not null && !world.IsDisposed) Retire(rb.HeldBody);
+            rb.HeldBody = null;
+            holding.Remove(rb);
+        }
         if (rb.Body is null) return;
         if (world is not null && !world.IsDisposed) Retire(rb.Body);
         rb.Body = null;
@@ -130,10 +145,40 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The Jitter body a rigid body not in the world will enter with, taken now from the spares (or made) and held for it,
+    /// static and without shapes as a spare is, so that joints built ahead can be bound to it.
+    /// </summary>
+    private Jitter2.Dynamics.RigidBody HoldBody(RigidBody rb)
+    {
+        if (rb.Body is not null) return rb.Body;
+        if (rb.HeldBody is null)
+        {
+            ReserveBodies(1);
+            rb.HeldBody = spareBodies.Pop();
+            holding.Add(rb);
+        }
+        return rb.HeldBody;
+    }
+
+    /// <summary>
+    /// Makes a joint's constraints ahead, bound to the bodies its two rigid bodies hold or have, so that the step in which a
+    /// ragdoll built ahead enters the world makes none (it places them in the pose of that step).
+    /// </summary>
+    internal void PrepareJoint(CharacterJoint j)
+    {
+        var own = j.GetComponent<RigidBody>();
+        var other = j.ConnectedBody;
+        if (j.HasConstraints || own is null || own.IsDestroyed || (other is not null && other.IsDestroyed)) return;
+        var w = Jitter;
+        j.MakeConstraints(w, other is null ? w.NullBody : HoldBody(other), HoldBody(own));
+    }
+
     /// <summary>Keeps a removed body for reuse when nothing holds on to it any more; otherwise removes it from the world.</summary>
     private void Retire(Jitter2.Dynamics.RigidBody b)
     {
         ReleaseShapes(b);
+        DropLinks(b);
         if (b.Constraints.Count > 0 || b.Contacts.Count > 0 || b.Shapes.Count > 0)
         {
             world!.Remove(b);
@@ -152,6 +197,28 @@ public sealed partial class PhysicsWorld
         }
         b.MotionType = Jitter2.Dynamics.MotionType.Static;
         spareBodies.Push(b);
+    }
+
+    /// <summary>
+    /// Removes what still binds a body that leaves: the constraints of joints whose other body stays (its joint makes new
+    /// ones if it is simulated again) and the contacts of a body that lay on something, so the body can be a spare.
+    /// </summary>
+    private void DropLinks(Jitter2.Dynamics.RigidBody b)
+    {
+        if (b.Constraints.Count > 0)
+        {
+            constraintScratch.Clear();
+            foreach (var c in b.Constraints) constraintScratch.Add(c);
+            for (int i = 0; i < constraintScratch.Count; i++) world!.Remove(constraintScratch[i]);
+            constraintScratch.Clear();
+        }
+        if (b.Contacts.Count > 0)
+        {
+            contactScratch.Clear();
+            foreach (var a in b.Contacts) contactScratch.Add(a);
+            for (int i = 0; i < contactScratch.Count; i++) world!.Remove(contactScratch[i]);
+            contactScratch.Clear();
+        }
     }
 
     /// <summary>Takes the body's shapes off it; plain shapes wait for the next collider of the same kind, size and scale.</summary>
