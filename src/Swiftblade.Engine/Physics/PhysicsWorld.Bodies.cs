@@ -30,7 +30,6 @@ public sealed partial class PhysicsWorld
     // Rigid bodies not in the world that hold the Jitter body they will enter with (see HoldBody).
     private readonly List<RigidBody> holding = new(64);
     private readonly List<Jitter2.Dynamics.Constraints.Constraint> constraintScratch = new(16);
-    private readonly List<Jitter2.Dynamics.Arbiter> contactScratch = new(32);
 
     private int spareShapeCount;
 
@@ -178,7 +177,7 @@ public sealed partial class PhysicsWorld
     private void Retire(Jitter2.Dynamics.RigidBody b)
     {
         ReleaseShapes(b);
-        DropLinks(b);
+        DropConstraints(b);
         if (b.Constraints.Count > 0 || b.Contacts.Count > 0 || b.Shapes.Count > 0)
         {
             world!.Remove(b);
@@ -200,25 +199,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Removes what still binds a body that leaves: the constraints of joints whose other body stays (its joint makes new
-    /// ones if it is simulated again) and the contacts of a body that lay on something, so the body can be a spare.
+    /// Removes the constraints still bound to a body that leaves (at a level's end a bone's body may go before its joint; a joint whose
+    /// other body stays makes new ones if it is simulated again), so the body can be a spare. Its contacts went with its
+    /// shapes.
     /// </summary>
-    private void DropLinks(Jitter2.Dynamics.RigidBody b)
+    private void DropConstraints(Jitter2.Dynamics.RigidBody b)
     {
-        if (b.Constraints.Count > 0)
-        {
-            constraintScratch.Clear();
-            foreach (var c in b.Constraints) constraintScratch.Add(c);
-            for (int i = 0; i < constraintScratch.Count; i++) world!.Remove(constraintScratch[i]);
-            constraintScratch.Clear();
-        }
-        if (b.Contacts.Count > 0)
-        {
-            contactScratch.Clear();
-            foreach (var a in b.Contacts) contactScratch.Add(a);
-            for (int i = 0; i < contactScratch.Count; i++) world!.Remove(contactScratch[i]);
-            contactScratch.Clear();
-        }
+        if (b.Constraints.Count == 0) return;
+        constraintScratch.Clear();
+        foreach (var c in b.Constraints) constraintScratch.Add(c);
+        for (int i = 0; i < constraintScratch.Count; i++) world!.Remove(constraintScratch[i]);
+        constraintScratch.Clear();
     }
 
     /// <summary>Takes the body's shapes off it; plain shapes wait for the next collider of the same kind, size and scale.</summary>

@@ -122,6 +122,20 @@ public sealed class RagdollTests : IDisposable
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.Equal(0, run.Scene.Physics.BodyCount);
         }
+
+        // The bones' bodies wait as spares for the next that enter, pieces of a door built ahead.
+        var piece = new GameObjectTemplate("piece", () =>
+        {
+            var go = new GameObject("piece");
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<RigidBody>();
+            return go;
+        });
+        piece.Warm(11);
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 11; i++) piece.Instantiate(null, new Vector3(i * 1.5f, 1f, 0f), Quaternion.Identity);
+        Run(0.2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
     }
 
     [Fact]
