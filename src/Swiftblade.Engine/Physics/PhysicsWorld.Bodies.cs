@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld
     {
         bodies.EnsureCapacity(bodies.Count + more);
         registered.EnsureCapacity(registered.Count + more);
+        if (world is not null) JitterWarmth.PrepareTree(world);
     }
 
     /// <summary>Makes spare bodies until <paramref name="count"/> wait, so the first bodies added in play reuse them.</summary>

@@ -224,6 +224,33 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Fact]
+    public void ManyBodiesLeavingAtOnce_AfterTheLevelsBuild_AllocateNothing()
+    {
+        RigidBody[] Crates(int n)
+        {
+            var made = new RigidBody[n];
+            for (int i = 0; i < n; i++) made[i] = MakeBody("crate", new Vector3(i % 20 * 2f, 50f + i / 20 * 2f, 0f), Vector3.One);
+            return made;
+        }
+        // A few come and go first, so the code is warm.
+        var warm = Crates(4);
+        Run(2);
+        foreach (var c in warm) EngineObject.Destroy(c.GameObject);
+        Run(2);
+        // More than the broad phase's free list held when the world was made give their tree nodes back in one frame; the
+        // level reserved bodies for them, as it does for its doors' pieces.
+        run.Scene.Physics.ReserveBodies(150);
+        var crates = Crates(150);
+        Run(2);
+        run.Scene.PrepareAhead();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in crates) EngineObject.Destroy(c.GameObject);
+        Run(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, run.Scene.Physics.BodyCount);
+    }
+
+    [Fact]
     public void SpareShape_MadeToFitAnotherSizeAndPlace_CollidesAsAFreshOne()
     {
         var floor = new GameObject("floor");
