@@ -112,14 +112,21 @@ internal static class JitterWarmth
         floor.Position = new JVector(0f, -10_000f, 0f);
         floor.MotionType = MotionType.Static;
         RigidBodyShape[] shapes = [new BoxShape(1f), new SphereShape(0.5f), new CapsuleShape(0.3f, 1f), new BoxShape(0.5f, 2f, 0.5f)];
-        for (int i = 0; i < shapes.Length * 3; i++)
+        var bodies = new JBody[shapes.Length * 3];
+        for (int i = 0; i < bodies.Length; i++)
         {
-            var b = world.CreateRigidBody();
+            var b = bodies[i] = world.CreateRigidBody();
             b.AddShape(i < shapes.Length ? shapes[i] : CopyOf(shapes[i % shapes.Length]));
             // Overlapping one another and the floor: contacts, merged islands and, once apart, split ones.
             b.Position = new JVector(i % 4 * 0.6f, -9_999.3f + i / 4 * 0.6f, 0f);
         }
+        bodies[1].MotionType = MotionType.Kinematic;
         for (int i = 0; i < 6; i++) world.Step(1f / 60f, false);
+        // Shapes taken off bodies that touch others, of each motion (a piece, a bone, a wall that goes): the first
+        // removal of each kind makes state of the process's own.
+        foreach (var b in (ReadOnlySpan<JBody>)[bodies[0], bodies[1], bodies[^1], floor])
+            b.RemoveShape(b.Shapes[0], MassInertiaUpdateMode.Preserve);
+        world.Step(1f / 60f, false);
         return true;
     }
 

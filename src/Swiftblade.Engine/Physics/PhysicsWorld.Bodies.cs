@@ -125,12 +125,19 @@ public sealed partial class PhysicsWorld
         ClaimColliders(rb);
     }
 
-    /// <summary>Room for <paramref name="more"/> bodies and colliders beyond those held.</summary>
+    /// <summary>
+    /// Room for <paramref name="more"/> bodies and colliders beyond those held, and for every spare and held body to be in
+    /// the world at once (a level reserves spares for all its doors' pieces).
+    /// </summary>
     internal void MakeRoom(int more)
     {
+        more = Math.Max(more, spareBodies.Count + holding.Count);
         bodies.EnsureCapacity(bodies.Count + more);
         registered.EnsureCapacity(registered.Count + more);
+        SweepRoom(registered.Count + more);
         if (world is not null) JitterWarmth.PrepareTree(world);
+        // A body's tree gathered when its shapes are rebuilt: a door with its burst pieces beneath it holds dozens.
+        shapeScratch.EnsureCapacity(more);
     }
 
     /// <summary>Makes spare bodies until <paramref name="count"/> wait, so the first bodies added in play reuse them.</summary>

@@ -251,6 +251,76 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Fact]
+    public void PiecesPutUnderABody_InPlay_RebuildItsShapesWithoutAllocating()
+    {
+        // A door: a frozen body with a trigger, which bursts into two wings of loose pieces put beneath it.
+        var door = new GameObject("door");
+        var volume = door.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        door.AddComponent<RigidBody>().FreezeAll = true;
+        var wing = new GameObjectTemplate("wing", () =>
+        {
+            var root = new GameObject("wing");
+            for (int i = 0; i < 12; i++)
+            {
+                var piece = new GameObject("piece", root.Transform);
+                piece.Transform.LocalPosition = new Vector3(i % 4 * 0.6f, i / 4 * 0.6f, 0f);
+                piece.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+                piece.AddComponent<RigidBody>().Enabled = false;
+            }
+            return root;
+        });
+        wing.Warm(2);
+        run.Scene.Physics.ReserveBodies(24);
+        run.Scene.PrepareAhead();
+        Run(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int w = 0; w < 2; w++)
+        {
+            var copy = wing.Instantiate(door.Transform).Transform;
+            copy.LocalPosition = new Vector3(w * 3f, 1f, 0f);
+            for (int i = 0; i < copy.ChildCount; i++) copy.GetChild(i).GameObject.GetComponent<RigidBody>()!.Enabled = true;
+        }
+        Run(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(25, run.Scene.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void MoreBodiesThanThePlayRoom_EnteringOnTheSparesReservedForThem_AllocateNothing()
+    {
+        // Wings of loose pieces, as a level's doors burst into: the level reserves a body for every piece.
+        var wing = new GameObjectTemplate("wing", () =>
+        {
+            var root = new GameObject("wing");
+            for (int i = 0; i < 30; i++)
+            {
+                var piece = new GameObject("piece", root.Transform);
+                piece.Transform.LocalPosition = new Vector3(i % 6 * 0.6f, i / 6 * 0.6f, 0f);
+                piece.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+                piece.AddComponent<RigidBody>();
+            }
+            return root;
+        });
+        // One plays first, so the code is warm.
+        var first = wing.Instantiate();
+        Run(2);
+        EngineObject.Destroy(first);
+        Run(1);
+        wing.Warm(10);
+        run.Scene.Physics.ReserveBodies(300);
+        run.Scene.PrepareAhead();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int w = 0; w < 10; w++)
+        {
+            wing.Instantiate(null, new Vector3(w * 5f, 20f, 0f), Quaternion.Identity);
+            Run(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, run.Scene.Physics.BodyCount);
+    }
+
+    [Fact]
     public void SpareShape_MadeToFitAnotherSizeAndPlace_CollidesAsAFreshOne()
     {
         var floor = new GameObject("floor");
