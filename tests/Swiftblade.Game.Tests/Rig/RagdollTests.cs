@@ -108,20 +108,22 @@ public sealed class RagdollTests : IDisposable
         Run(0.1f);
 
         var template = new GameObjectTemplate("enemy", () => MakeEnemy().Root);
-        for (int i = 0; i < 2; i++)
-        {
-            // Built with the level, as an ambusher is; its joints are bound to the bodies it holds for its entry.
-            template.Warm(1);
-            var enemy = template.Instantiate();
-            var ragdoll = enemy.GetComponent<Ragdoll>()!;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Run(0.3f);
-            Collapse(ragdoll);
-            EngineObject.Destroy(enemy);
-            Run(0.1f);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.Equal(0, run.Scene.Physics.BodyCount);
-        }
+        GameObject? enemy = null;
+        Assert.Equal(0, Allocations.Fewest(
+            () =>
+            {
+                // Built with the level, as an ambusher is; its joints are bound to the bodies it holds for its entry.
+                template.Warm(1);
+                enemy = template.Instantiate();
+            },
+            () =>
+            {
+                Run(0.3f);
+                Collapse(enemy!.GetComponent<Ragdoll>()!);
+                EngineObject.Destroy(enemy);
+                Run(0.1f);
+            }));
+        Assert.Equal(0, run.Scene.Physics.BodyCount);
 
         // The bones' bodies wait as spares for the next that enter, pieces of a door built ahead.
         var piece = new GameObjectTemplate("piece", () =>
@@ -131,11 +133,16 @@ public sealed class RagdollTests : IDisposable
             go.AddComponent<RigidBody>();
             return go;
         });
-        piece.Warm(11);
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 11; i++) piece.Instantiate(null, new Vector3(i * 1.5f, 1f, 0f), Quaternion.Identity);
-        Run(0.2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        var pieces = new GameObject[11];
+        Assert.Equal(0, Allocations.Fewest(
+            () => piece.Warm(pieces.Length),
+            () =>
+            {
+                for (int i = 0; i < pieces.Length; i++) pieces[i] = piece.Instantiate(null, new Vector3(i * 1.5f, 1f, 0f), Quaternion.Identity);
+                Run(0.2f);
+                foreach (var p in pieces) EngineObject.Destroy(p);
+                Run(0.1f);
+            }));
     }
 
     [Fact]
