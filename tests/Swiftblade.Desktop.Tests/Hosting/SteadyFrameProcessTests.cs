@@ -17,11 +17,11 @@ public sealed class SteadyFrameProcessTests : IDisposable
     private static readonly string[] EngineSites =
     [
         "Swiftblade.Engine.Physics.", "Swiftblade.Engine.Rendering.", "Swiftblade.Engine.Animation.", "Jitter2.",
-        "Swiftblade.Engine.Scenes.Scene ",
+        "Swiftblade.Engine.Storage.", "Swiftblade.Engine.Scenes.Scene ",
     ];
 
     [Fact]
-    public void TenLevelsPlayedHeadless_TheEnginesPhysicsRenderingAndSceneSites_AllocateNothing()
+    public void TenLevelsPlayedHeadless_TheEnginesPhysicsRenderingStorageAndSceneSites_AllocateNothing()
     {
         var (code, lines, _) = GameProcess.Run(
             ["--headless", "--autoplay", "skilled", "--levels", "10", "--seed", "5", "--data-dir", Path.Combine(root, "data")],
