@@ -32,7 +32,7 @@ public static class RuntimeWarmth
     }
 
     /// <summary>
-    /// For a worker at start-up: makes the default equality comparer of each type of the assemblies. A list's first
+    /// For a worker at start-up: makes the default equality comparer of each class of the assemblies. A list's first
     /// <c>Remove</c>, <c>Contains</c> or <c>IndexOf</c> of a type, and a dictionary's first use of a key type, make it
     /// (88 bytes and more): the first body, collider or renderer removed in play would otherwise pay for it in that frame.
     /// </summary>
@@ -44,15 +44,9 @@ public static class RuntimeWarmth
         {
             foreach (var type in assembly.GetTypes())
             {
-                if (type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer || (type.IsAbstract && type.IsSealed)) continue;
-                try
-                {
-                    _ = open.MakeGenericType(type).GetProperty("Default")!.GetValue(null);
-                }
-                catch (ArgumentException)
-                {
-                    // A type that cannot be a type argument has no comparer to make.
-                }
+                // Classes the code names: lists hold those; closures and state machines are never looked for in one.
+                if (!type.IsClass || type.ContainsGenericParameters || (type.IsAbstract && type.IsSealed) || type.Name.Contains('<')) continue;
+                _ = open.MakeGenericType(type).GetProperty("Default")!.GetValue(null);
             }
         }
     }
