@@ -207,9 +207,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Removes the constraints still bound to a body that leaves (at a level's end a bone's body may go before its joint; a joint whose
-    /// other body stays makes new ones if it is simulated again), so the body can be a spare. Its contacts went with its
-    /// shapes.
+    /// Removes the constraints still bound to a body that leaves (at a level's end a bone's body may go before its joint;
+    /// a joint whose other body stays makes new ones if it is simulated again), so the body can be a spare. Its contacts
+    /// went with its shapes.
     /// </summary>
     private void DropConstraints(Jitter2.Dynamics.RigidBody b)
     {
