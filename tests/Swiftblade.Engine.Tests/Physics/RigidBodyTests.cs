@@ -250,6 +250,20 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Equal(0, run.Scene.Physics.BodyCount);
     }
 
+    /// <summary>A wing of loose pieces, as a door bursts into; a door's pieces carry their bodies switched off.</summary>
+    private static GameObjectTemplate Wing(int pieces, bool bodiesOn) => new("wing", () =>
+    {
+        var root = new GameObject("wing");
+        for (int i = 0; i < pieces; i++)
+        {
+            var piece = new GameObject("piece", root.Transform);
+            piece.Transform.LocalPosition = new Vector3(i % 6 * 0.6f, i / 6 * 0.6f, 0f);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+            piece.AddComponent<RigidBody>().Enabled = bodiesOn;
+        }
+        return root;
+    });
+
     [Fact]
     public void PiecesPutUnderABody_InPlay_RebuildItsShapesWithoutAllocating()
     {
@@ -258,18 +272,7 @@ public sealed class RigidBodyTests : IDisposable
         var volume = door.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         door.AddComponent<RigidBody>().FreezeAll = true;
-        var wing = new GameObjectTemplate("wing", () =>
-        {
-            var root = new GameObject("wing");
-            for (int i = 0; i < 12; i++)
-            {
-                var piece = new GameObject("piece", root.Transform);
-                piece.Transform.LocalPosition = new Vector3(i % 4 * 0.6f, i / 4 * 0.6f, 0f);
-                piece.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
-                piece.AddComponent<RigidBody>().Enabled = false;
-            }
-            return root;
-        });
+        var wing = Wing(12, bodiesOn: false);
         wing.Warm(2);
         run.Scene.Physics.ReserveBodies(24);
         run.Scene.PrepareAhead();
@@ -290,18 +293,7 @@ public sealed class RigidBodyTests : IDisposable
     public void MoreBodiesThanThePlayRoom_EnteringOnTheSparesReservedForThem_AllocateNothing()
     {
         // Wings of loose pieces, as a level's doors burst into: the level reserves a body for every piece.
-        var wing = new GameObjectTemplate("wing", () =>
-        {
-            var root = new GameObject("wing");
-            for (int i = 0; i < 30; i++)
-            {
-                var piece = new GameObject("piece", root.Transform);
-                piece.Transform.LocalPosition = new Vector3(i % 6 * 0.6f, i / 6 * 0.6f, 0f);
-                piece.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
-                piece.AddComponent<RigidBody>();
-            }
-            return root;
-        });
+        var wing = Wing(30, bodiesOn: true);
         // One plays first, so the code is warm.
         var first = wing.Instantiate();
         Run(2);
