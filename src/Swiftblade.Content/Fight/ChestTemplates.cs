@@ -47,6 +47,8 @@ internal static class ChestTemplates
 
         root.AddComponent<Animator>().Controller = FightAnimations.ChestController();
         root.AddComponent<Chest>();
+        // The opening's effect and the gold come beneath it in play.
+        root.Transform.ReserveChildren(4);
         return root;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using Swiftblade.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Swiftblade.Engine.Physics;
 
@@ -9,14 +10,12 @@ namespace Swiftblade.Engine.Physics;
 /// A ball joint with a swing cone and a twist range between the body on this object and <see cref="ConnectedBody"/> (or the
 /// world when none). The pose in which the joint is first simulated is its rest pose. Jitter2's limits are soft.
 /// </summary>
-public sealed class CharacterJoint : Component
+public sealed class CharacterJoint : Component, IPreparesAhead
 {
     private BallSocket? socket;
     private ConeLimit? cone;
     private TwistAngle? twist;
-    private RigidBody? madeFor;
-    private RigidBody? madeWith;
-    private int generation, connectedGeneration;
+    private bool placed;
 
     /// <summary>The parent bone's body; null pins the joint to the world.</summary>
     public RigidBody? ConnectedBody { get; set; }
@@ -39,35 +38,48 @@ public sealed class CharacterJoint : Component
 
     protected override void OnDisable() => GameObject.Scene.Physics.RemoveJoint(this);
 
-    /// <summary>(Re)creates the constraints when either body has been (re)created since they were made.</summary>
+    void IPreparesAhead.PrepareAhead() => GameObject.Scene.Physics.PrepareJoint(this);
+
+    /// <summary>Whether constraints are made for this joint (made ahead, or live).</summary>
+    internal bool HasConstraints => socket is not null && socket.IsValid;
+
+    /// <summary>
+    /// Makes the constraints between <paramref name="b1"/> and <paramref name="b2"/>, to be placed when both are simulated:
+    /// Jitter2 binds a constraint to its bodies when it makes it, so a copy built ahead makes them with the bodies it holds.
+    /// </summary>
+    internal void MakeConstraints(World world, JBody b1, JBody b2)
+    {
+        DestroyConstraints(world);
+        socket = world.CreateConstraint<BallSocket>(b1, b2);
+        cone = world.CreateConstraint<ConeLimit>(b1, b2);
+        twist = world.CreateConstraint<TwistAngle>(b1, b2);
+        placed = false;
+    }
+
+    /// <summary>
+    /// Keeps the constraints bound to the bodies as they are now: made when missing or bound to other bodies (a body
+    /// removed takes its constraints with it), and placed in the pose of the first step that simulates them.
+    /// </summary>
     internal void EnsureConstraints(World world)
     {
         var own = GetComponent<RigidBody>();
         var other = ConnectedBody is not null && !ConnectedBody.IsDestroyed && ConnectedBody.Body is not null ? ConnectedBody : null;
-        if (own?.Body is null)
+        if (own?.Body is null || (ConnectedBody is not null && other is null))
         {
             DestroyConstraints(world);
             return;
         }
-        if (socket is not null && madeFor == own && madeWith == other && generation == own.Generation
-            && (other is null || connectedGeneration == other.Generation)) return;
-        DestroyConstraints(world);
-        if (ConnectedBody is not null && other is null) return;
         var b1 = other?.Body ?? world.NullBody;
         var b2 = own.Body;
+        if (!HasConstraints || socket!.Body1 != b1 || socket.Body2 != b2 || !cone!.IsValid || !twist!.IsValid) MakeConstraints(world, b1, b2);
+        if (placed) return;
         var t = Transform;
         var anchor = t.TransformPoint(Anchor);
         var axis = Vector3.Normalize(t.TransformDirection(Axis.LengthSquared() > 0f ? Axis : Vector3.UnitY));
-        socket = world.CreateConstraint<BallSocket>(b1, b2);
-        socket.Initialize(anchor);
-        cone = world.CreateConstraint<ConeLimit>(b1, b2);
-        cone.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
-        twist = world.CreateConstraint<TwistAngle>(b1, b2);
-        twist.Initialize(axis, axis, AngularLimit.FromDegree(Math.Min(LowTwistLimit, HighTwistLimit), Math.Max(LowTwistLimit, HighTwistLimit)));
-        madeFor = own;
-        madeWith = other;
-        generation = own.Generation;
-        connectedGeneration = other?.Generation ?? 0;
+        socket!.Initialize(anchor);
+        cone!.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
+        twist!.Initialize(axis, axis, AngularLimit.FromDegree(Math.Min(LowTwistLimit, HighTwistLimit), Math.Max(LowTwistLimit, HighTwistLimit)));
+        placed = true;
     }
 
     internal void DestroyConstraints(World? world)
@@ -83,7 +95,6 @@ public sealed class CharacterJoint : Component
         socket = null;
         cone = null;
         twist = null;
-        madeFor = null;
-        madeWith = null;
+        placed = false;
     }
 }

@@ -41,6 +41,8 @@ internal static class JitterWarmth
     private static readonly FieldInfo? BodyConnections = typeof(JBody).GetField("InternalConnections", Instance);
     private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Instance);
     private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Instance);
+    private static readonly FieldInfo? TreeNodes = typeof(DynamicTree).GetField("nodes", Instance);
+    private static readonly FieldInfo? TreeFreeNodes = typeof(DynamicTree).GetField("freeNodes", Instance);
 
     /// <summary>Whether every name the warm-up needs is in this Jitter2.</summary>
     public static bool Available => BodyContacts is not null && BodyConstraints is not null && BodyConnections is not null
@@ -76,8 +78,8 @@ internal static class JitterWarmth
         foreach (var name in (ReadOnlySpan<string>)["dispatchArbiters", "retiredArbiters", "sortedContacts", "sortedSmallConstraints",
                      "sortedConstraints", "islandRanges", "handleToIsland", "inactivateIslands"])
             Reserve(typeof(World).GetField(name, Instance)?.GetValue(world), StepListRoom);
-        foreach (var name in (ReadOnlySpan<string>)["freeNodes", "tempList"])
-            Reserve(typeof(DynamicTree).GetField(name, Instance)?.GetValue(world.DynamicTree), StepListRoom);
+        Reserve(typeof(DynamicTree).GetField("tempList", Instance)?.GetValue(world.DynamicTree), StepListRoom);
+        PrepareTree(world);
         foreach (var name in (ReadOnlySpan<string>)["deferredArbiters", "brokenArbiters"])
             Bag(typeof(World).GetField(name, Instance)?.GetValue(world), StepListRoom);
         Bag(typeof(DynamicTree).GetField("movedProxies", Instance)?.GetValue(world.DynamicTree), StepListRoom);
@@ -110,14 +112,21 @@ internal static class JitterWarmth
         floor.Position = new JVector(0f, -10_000f, 0f);
         floor.MotionType = MotionType.Static;
         RigidBodyShape[] shapes = [new BoxShape(1f), new SphereShape(0.5f), new CapsuleShape(0.3f, 1f), new BoxShape(0.5f, 2f, 0.5f)];
-        for (int i = 0; i < shapes.Length * 3; i++)
+        var bodies = new JBody[shapes.Length * 3];
+        for (int i = 0; i < bodies.Length; i++)
         {
-            var b = world.CreateRigidBody();
+            var b = bodies[i] = world.CreateRigidBody();
             b.AddShape(i < shapes.Length ? shapes[i] : CopyOf(shapes[i % shapes.Length]));
             // Overlapping one another and the floor: contacts, merged islands and, once apart, split ones.
             b.Position = new JVector(i % 4 * 0.6f, -9_999.3f + i / 4 * 0.6f, 0f);
         }
+        bodies[1].MotionType = MotionType.Kinematic;
         for (int i = 0; i < 6; i++) world.Step(1f / 60f, false);
+        // Shapes taken off bodies that touch others, of each motion (a piece, a bone, a wall that goes): the first
+        // removal of each kind makes state of the process's own.
+        foreach (var b in (ReadOnlySpan<JBody>)[bodies[0], bodies[1], bodies[^1], floor])
+            b.RemoveShape(b.Shapes[0], MassInertiaUpdateMode.Preserve);
+        world.Step(1f / 60f, false);
         return true;
     }
 
@@ -128,6 +137,17 @@ internal static class JitterWarmth
         CapsuleShape capsule => new CapsuleShape(capsule.Radius, capsule.Length),
         _ => new BoxShape(1f),
     };
+
+    /// <summary>
+    /// Room in the broad phase's stack of free nodes for every node its tree has: shapes taken off bodies (pieces, bones,
+    /// a door's walls) give theirs back there, and the stack would grow in that frame. The tree's nodes grow only when
+    /// shapes are added beyond them, so once a level is built this holds for its play.
+    /// </summary>
+    public static void PrepareTree(World world)
+    {
+        if (TreeFreeNodes?.GetValue(world.DynamicTree) is Stack<int> free && TreeNodes?.GetValue(world.DynamicTree) is Array nodes)
+            free.EnsureCapacity(nodes.Length);
+    }
 
     /// <summary>Room for a new body's contacts, joints and neighbours, and for the island it starts in.</summary>
     public static void Prepare(JBody body)

@@ -27,6 +27,10 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<SpareKind, int> madeShapes = new();
     private readonly Dictionary<RigidBodyShape, SpareKind> shapeKinds = new(ReferenceEqualityComparer.Instance);
 
+    // Rigid bodies not in the world that hold the Jitter body they will enter with (see HoldBody).
+    private readonly List<RigidBody> holding = new(64);
+    private readonly List<Jitter2.Dynamics.Constraints.Constraint> constraintScratch = new(16);
+
     private int spareShapeCount;
 
     // Enough for every piece of a runway of burst doors; beyond it (shapes of ever-changing sizes) spares are dropped.
@@ -78,7 +82,12 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var b = spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(Jitter);
+        var b = rb.HeldBody ?? (spareBodies.Count > 0 ? spareBodies.Pop() : NewBody(Jitter));
+        if (rb.HeldBody is not null)
+        {
+            rb.HeldBody = null;
+            holding.Remove(rb);
+        }
         b.Tag = rb;
         b.Position = t.Position;
         b.Orientation = t.Rotation;
@@ -86,7 +95,6 @@ public sealed partial class PhysicsWorld
         // No linear damping: a falling or pushed body keeps its speed, as game tuning assumes.
         b.Damping = (0f, 0.005f);
         rb.Body = b;
-        rb.Generation++;
         rb.ShapesDirty = true;
         rb.HasShapes = false;
         rb.SyncedVersion = t.Version;
@@ -104,6 +112,12 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(RigidBody rb)
     {
+        if (rb.HeldBody is not null)
+        {
+            if (world is not null && !world.IsDisposed) Retire(rb.HeldBody);
+            rb.HeldBody = null;
+            holding.Remove(rb);
+        }
         if (rb.Body is null) return;
         if (world is not null && !world.IsDisposed) Retire(rb.Body);
         rb.Body = null;
@@ -111,11 +125,19 @@ public sealed partial class PhysicsWorld
         ClaimColliders(rb);
     }
 
-    /// <summary>Room for <paramref name="more"/> bodies and colliders beyond those held.</summary>
+    /// <summary>
+    /// Room for <paramref name="more"/> bodies and colliders beyond those held, and for every spare and held body to be in
+    /// the world at once (a level reserves spares for all its doors' pieces).
+    /// </summary>
     internal void MakeRoom(int more)
     {
+        more = Math.Max(more, spareBodies.Count + holding.Count);
         bodies.EnsureCapacity(bodies.Count + more);
         registered.EnsureCapacity(registered.Count + more);
+        SweepRoom(registered.Count + more);
+        if (world is not null) JitterWarmth.PrepareTree(world);
+        // A body's tree gathered when its shapes are rebuilt: a door with its burst pieces beneath it holds dozens.
+        shapeScratch.EnsureCapacity(more);
     }
 
     /// <summary>Makes spare bodies until <paramref name="count"/> wait, so the first bodies added in play reuse them.</summary>
@@ -130,10 +152,40 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The Jitter body a rigid body not in the world will enter with, taken now from the spares (or made) and held for it,
+    /// static and without shapes as a spare is, so that joints built ahead can be bound to it.
+    /// </summary>
+    private Jitter2.Dynamics.RigidBody HoldBody(RigidBody rb)
+    {
+        if (rb.Body is not null) return rb.Body;
+        if (rb.HeldBody is null)
+        {
+            ReserveBodies(1);
+            rb.HeldBody = spareBodies.Pop();
+            holding.Add(rb);
+        }
+        return rb.HeldBody;
+    }
+
+    /// <summary>
+    /// Makes a joint's constraints ahead, bound to the bodies its two rigid bodies hold or have, so that the step in which a
+    /// ragdoll built ahead enters the world makes none (it places them in the pose of that step).
+    /// </summary>
+    internal void PrepareJoint(CharacterJoint j)
+    {
+        var own = j.GetComponent<RigidBody>();
+        var other = j.ConnectedBody;
+        if (j.HasConstraints || own is null || own.IsDestroyed || (other is not null && other.IsDestroyed)) return;
+        var w = Jitter;
+        j.MakeConstraints(w, other is null ? w.NullBody : HoldBody(other), HoldBody(own));
+    }
+
     /// <summary>Keeps a removed body for reuse when nothing holds on to it any more; otherwise removes it from the world.</summary>
     private void Retire(Jitter2.Dynamics.RigidBody b)
     {
         ReleaseShapes(b);
+        DropConstraints(b);
         if (b.Constraints.Count > 0 || b.Contacts.Count > 0 || b.Shapes.Count > 0)
         {
             world!.Remove(b);
@@ -152,6 +204,20 @@ public sealed partial class PhysicsWorld
         }
         b.MotionType = Jitter2.Dynamics.MotionType.Static;
         spareBodies.Push(b);
+    }
+
+    /// <summary>
+    /// Removes the constraints still bound to a body that leaves (at a level's end a bone's body may go before its joint;
+    /// a joint whose other body stays makes new ones if it is simulated again), so the body can be a spare. Its contacts
+    /// went with its shapes.
+    /// </summary>
+    private void DropConstraints(Jitter2.Dynamics.RigidBody b)
+    {
+        if (b.Constraints.Count == 0) return;
+        constraintScratch.Clear();
+        foreach (var c in b.Constraints) constraintScratch.Add(c);
+        for (int i = 0; i < constraintScratch.Count; i++) world!.Remove(constraintScratch[i]);
+        constraintScratch.Clear();
     }
 
     /// <summary>Takes the body's shapes off it; plain shapes wait for the next collider of the same kind, size and scale.</summary>

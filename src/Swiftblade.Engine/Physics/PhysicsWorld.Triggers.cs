@@ -39,6 +39,14 @@ public sealed partial class PhysicsWorld
         MarkBodyShapesDirty(c);
     }
 
+    /// <summary>Room in the sweep for <paramref name="colliders"/> colliders, so the pieces play adds never grow it.</summary>
+    private void SweepRoom(int colliders)
+    {
+        if (sweep.Length >= colliders) return;
+        Array.Resize(ref sweep, colliders);
+        Array.Resize(ref sweepMin, colliders);
+    }
+
     internal static void OnColliderChanged(Collider c) => MarkBodyShapesDirty(c);
 
     private static bool Live(Collider c) => c.Registered && c.IsActiveAndEnabled;

@@ -58,6 +58,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void OnReload()
     {
+        // Copies built ahead and never handed out are dropped with the level: their held bodies become spares.
+        for (int i = holding.Count - 1; i >= 0; i--) RemoveBody(holding[i]);
         previousCount = 0;
         currentCount = 0;
         eventCount = 0;

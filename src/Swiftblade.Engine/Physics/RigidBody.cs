@@ -26,7 +26,8 @@ public sealed class RigidBody : Component, IPreparesAhead
     internal bool ShapesDirty = true;
     internal bool HasShapes;
     internal int SyncedVersion = -1;
-    internal int Generation;
+    /// <summary>The Jitter body held for this body's entry while it is not in the world (joints built ahead bind it).</summary>
+    internal JBody? HeldBody;
     internal bool Fresh;
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;

@@ -11,6 +11,9 @@ internal sealed class ParticleStorage
 {
     private readonly Stack<Particle[]>[] buckets = MakeBuckets();
 
+    // Arrays made per bucket: its stack has room for all of them, so giving them back never grows it.
+    private readonly int[] made = new int[17];
+
     private static Stack<Particle[]>[] MakeBuckets()
     {
         var buckets = new Stack<Particle[]>[17];
@@ -22,7 +25,9 @@ internal sealed class ParticleStorage
     {
         int bucket = (int)BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, minimum)));
         if (bucket >= buckets.Length) return new Particle[minimum];
-        return buckets[bucket].TryPop(out var kept) ? kept : new Particle[1 << bucket];
+        if (buckets[bucket].TryPop(out var kept)) return kept;
+        buckets[bucket].EnsureCapacity(++made[bucket]);
+        return new Particle[1 << bucket];
     }
 
     public void Return(Particle[] array)

@@ -53,13 +53,18 @@ public sealed class RendererRegistry
         lights.Clear();
     }
 
+    // Made with the type: a lambda cached where it is written is made at its first run, the first removal in play.
+    private static readonly Action<Renderer, int> RendererIndex = static (x, i) => x.RegistryIndex = i;
+    private static readonly Action<ParticleSystem, int> ParticleIndex = static (x, i) => x.RegistryIndex = i;
+    private static readonly Action<Light, int> LightIndex = static (x, i) => x.RegistryIndex = i;
+
     internal void Add(Renderer r) => Add(renderers, r, ref r.RegistryIndex);
-    internal void Remove(Renderer r) => Remove(renderers, ref r.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+    internal void Remove(Renderer r) => Remove(renderers, ref r.RegistryIndex, RendererIndex);
     internal void Add(ParticleSystem p) => Add(particles, p, ref p.RegistryIndex);
-    internal void Remove(ParticleSystem p) => Remove(particles, ref p.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+    internal void Remove(ParticleSystem p) => Remove(particles, ref p.RegistryIndex, ParticleIndex);
 
     internal void Add(Light l) => Add(lights, l, ref l.RegistryIndex);
-    internal void Remove(Light l) => Remove(lights, ref l.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+    internal void Remove(Light l) => Remove(lights, ref l.RegistryIndex, LightIndex);
 
     /// <summary>Room for <paramref name="more"/> renderers and particle systems beyond those held.</summary>
     internal void MakeRoom(int more)

@@ -30,4 +30,24 @@ public static class RuntimeWarmth
             }
         }
     }
+
+    /// <summary>
+    /// For a worker at start-up: makes the default equality comparer of each class of the assemblies. A list's first
+    /// <c>Remove</c>, <c>Contains</c> or <c>IndexOf</c> of a type, and a dictionary's first use of a key type, make it
+    /// (88 bytes and more): the first body, collider or renderer removed in play would otherwise pay for it in that frame.
+    /// </summary>
+    public static void PrepareComparers(params Assembly[] assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var open = typeof(EqualityComparer<>);
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                // Classes the code names: lists hold those; closures and state machines are never looked for in one.
+                if (!type.IsClass || type.ContainsGenericParameters || (type.IsAbstract && type.IsSealed) || type.Name.Contains('<')) continue;
+                _ = open.MakeGenericType(type).GetProperty("Default")!.GetValue(null);
+            }
+        }
+    }
 }

@@ -7,6 +7,13 @@ public sealed partial class Scene
     private static readonly Action<Component> FixedUpdateCall = static c => c.InvokeFixedUpdate();
     private static readonly Action<Component> StartCall = static c => c.InvokeStart();
 
+    // The other calls too are made with the type: a lambda cached where it is written is made at its first run, which
+    // for the first component destroyed can be a frame of play.
+    private static readonly Action<Component> AwakeCall = static c => c.InvokeAwake();
+    private static readonly Action<Component> EnableCall = static c => c.InvokeOnEnable();
+    private static readonly Action<Component> DisableCall = static c => c.InvokeOnDisable();
+    private static readonly Action<Component> DestroyCall = static c => c.InvokeOnDestroy();
+
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> (clamped to <see cref="FrameClock.MaxDeltaTime"/>, scaled by
     /// <see cref="FrameClock.TimeScale"/>), in this order: fixed steps while 0.02 s are accumulated (per-step calls, physics-step
@@ -205,9 +212,9 @@ public sealed partial class Scene
             if (c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+                Call(c, DisableCall, "OnDisable");
             }
-            Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
+            Call(c, DestroyCall, "OnDestroy");
             c.Awoken = false;
         }
         updates.Remove(c);

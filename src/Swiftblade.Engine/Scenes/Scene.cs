@@ -270,7 +270,7 @@ public sealed partial class Scene
         if ((c.Callbacks & ComponentCallbacks.Update) != 0) updates.Add(c);
         if ((c.Callbacks & ComponentCallbacks.LateUpdate) != 0) lateUpdates.Add(c);
         if ((c.Callbacks & ComponentCallbacks.FixedUpdate) != 0) fixedUpdates.Add(c);
-        Call(c, static x => x.InvokeAwake(), "Awake");
+        Call(c, AwakeCall, "Awake");
         if (c.IsDestroyed) return;
         if (c.Enabled && c.GameObject.ActiveInHierarchy) EnableComponent(c);
     }
@@ -284,14 +284,14 @@ public sealed partial class Scene
             c.StartQueued = true;
             startQueue.Add(c);
         }
-        Call(c, static x => x.InvokeOnEnable(), "OnEnable");
+        Call(c, EnableCall, "OnEnable");
     }
 
     private void DisableComponent(Component c)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+        Call(c, DisableCall, "OnDisable");
     }
 
     internal void OnComponentEnabledChanged(Component c)

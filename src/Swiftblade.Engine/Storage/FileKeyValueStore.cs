@@ -58,6 +58,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     // Hand-over to the writer thread, all under the gate: the latest bytes and how far writing has got.
     private readonly object gate = new();
     private Thread? writerThread;
+    private bool writeInBackground;
     private byte[] handed = new byte[4096];
     private byte[] writing = new byte[4096];
     private int handedLength;
@@ -126,7 +127,19 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// Writes the file on a thread of its own. Changes are handed over at once and written in order, the latest winning;
     /// <see cref="Flush"/> (also <see cref="Dispose"/>) waits until they are on disk.
     /// </summary>
-    public bool WriteInBackground { get; set; }
+    public bool WriteInBackground
+    {
+        get => writeInBackground;
+        set
+        {
+            writeInBackground = value;
+            // The writer waits from now: started at the first change, its thread would be made in a frame of play.
+            if (value && !readOnly)
+            {
+                lock (gate) StartWriter();
+            }
+        }
+    }
 
     /// <summary>Name of the copy kept of the last unreadable file, or null.</summary>
     public string? CorruptCopyPath { get; private set; }
@@ -493,14 +506,18 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             bytes.CopyTo(handed);
             handedLength = bytes.Length;
             handedVersion++;
-            stopping = false;
-            if (writerThread is null || !writerThread.IsAlive)
-            {
-                writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
-                writerThread.Start();
-            }
+            StartWriter();
             Monitor.PulseAll(gate);
         }
+    }
+
+    /// <summary>Starts the writer thread unless it runs; under <see cref="gate"/>.</summary>
+    private void StartWriter()
+    {
+        stopping = false;
+        if (writerThread is { IsAlive: true }) return;
+        writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
+        writerThread.Start();
     }
 
     private void WriterLoop()

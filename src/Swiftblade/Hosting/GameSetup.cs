@@ -81,6 +81,7 @@ internal sealed class GameSetup : IDisposable
             Scene.PrepareComponentTypes(typeof(GameContent).Assembly);
             Scene.PrepareComponentTypes(typeof(LevelManager).Assembly);
             RuntimeWarmth.FillCastCache(typeof(object).Assembly, typeof(Scene).Assembly, typeof(GameContent).Assembly, typeof(LevelManager).Assembly);
+            RuntimeWarmth.PrepareComparers(typeof(PhysicsWorld).Assembly, typeof(Jitter2.World).Assembly, typeof(GameContent).Assembly, typeof(LevelManager).Assembly);
         });
         return content;
     }

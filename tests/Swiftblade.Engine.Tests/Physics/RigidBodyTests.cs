@@ -224,6 +224,95 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Fact]
+    public void ManyBodiesLeavingAtOnce_AfterTheLevelsBuild_AllocateNothing()
+    {
+        RigidBody[] Crates(int n)
+        {
+            var made = new RigidBody[n];
+            for (int i = 0; i < n; i++) made[i] = MakeBody("crate", new Vector3(i % 20 * 2f, 50f + i / 20 * 2f, 0f), Vector3.One);
+            return made;
+        }
+        // A few come and go first, so the code is warm.
+        var warm = Crates(4);
+        Run(2);
+        foreach (var c in warm) EngineObject.Destroy(c.GameObject);
+        Run(2);
+        // More than the broad phase's free list held when the world was made give their tree nodes back in one frame; the
+        // level reserved bodies for them, as it does for its doors' pieces.
+        run.Scene.Physics.ReserveBodies(150);
+        var crates = Crates(150);
+        Run(2);
+        run.Scene.PrepareAhead();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in crates) EngineObject.Destroy(c.GameObject);
+        Run(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, run.Scene.Physics.BodyCount);
+    }
+
+    /// <summary>A wing of loose pieces, as a door bursts into; a door's pieces carry their bodies switched off.</summary>
+    private static GameObjectTemplate Wing(int pieces, bool bodiesOn) => new("wing", () =>
+    {
+        var root = new GameObject("wing");
+        for (int i = 0; i < pieces; i++)
+        {
+            var piece = new GameObject("piece", root.Transform);
+            piece.Transform.LocalPosition = new Vector3(i % 6 * 0.6f, i / 6 * 0.6f, 0f);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+            piece.AddComponent<RigidBody>().Enabled = bodiesOn;
+        }
+        return root;
+    });
+
+    [Fact]
+    public void PiecesPutUnderABody_InPlay_RebuildItsShapesWithoutAllocating()
+    {
+        // A door: a frozen body with a trigger, which bursts into two wings of loose pieces put beneath it.
+        var door = new GameObject("door");
+        var volume = door.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        door.AddComponent<RigidBody>().FreezeAll = true;
+        var wing = Wing(12, bodiesOn: false);
+        wing.Warm(2);
+        run.Scene.Physics.ReserveBodies(24);
+        run.Scene.PrepareAhead();
+        Run(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int w = 0; w < 2; w++)
+        {
+            var copy = wing.Instantiate(door.Transform).Transform;
+            copy.LocalPosition = new Vector3(w * 3f, 1f, 0f);
+            for (int i = 0; i < copy.ChildCount; i++) copy.GetChild(i).GameObject.GetComponent<RigidBody>()!.Enabled = true;
+        }
+        Run(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(25, run.Scene.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void MoreBodiesThanThePlayRoom_EnteringOnTheSparesReservedForThem_AllocateNothing()
+    {
+        // Wings of loose pieces, as a level's doors burst into: the level reserves a body for every piece.
+        var wing = Wing(30, bodiesOn: true);
+        // One plays first, so the code is warm.
+        var first = wing.Instantiate();
+        Run(2);
+        EngineObject.Destroy(first);
+        Run(1);
+        wing.Warm(10);
+        run.Scene.Physics.ReserveBodies(300);
+        run.Scene.PrepareAhead();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int w = 0; w < 10; w++)
+        {
+            wing.Instantiate(null, new Vector3(w * 5f, 20f, 0f), Quaternion.Identity);
+            Run(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, run.Scene.Physics.BodyCount);
+    }
+
+    [Fact]
     public void SpareShape_MadeToFitAnotherSizeAndPlace_CollidesAsAFreshOne()
     {
         var floor = new GameObject("floor");

@@ -24,6 +24,21 @@ public sealed class ParticleSystemTests : IDisposable
         return ps;
     }
 
+    [Fact]
+    public void Storage_EveryArrayGivenBackAtOnce_IsKeptWithoutAllocating_AndRentedAgain()
+    {
+        // Effects of one size ending together, more than a bucket held before: each is kept, and the next rent it.
+        var storage = new ParticleStorage();
+        var rented = new Particle[9][];
+        for (int i = 0; i < rented.Length; i++) rented[i] = storage.Rent(40);
+        var again = new Particle[rented.Length][];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var a in rented) storage.Return(a);
+        for (int i = 0; i < again.Length; i++) again[i] = storage.Rent(64);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(rented.ToHashSet(), again.ToHashSet());
+    }
+
     [Theory]
     [InlineData(10f, 0, 1f, 10)]   // rate only: 10 a second for one second
     [InlineData(0f, 25, 1f, 25)]   // one burst at the start

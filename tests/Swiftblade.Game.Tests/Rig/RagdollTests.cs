@@ -14,7 +14,9 @@ public sealed class RagdollTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    private (GameObject Root, Animator Animator, Ragdoll Ragdoll) MakeEnemy()
+    private (GameObject Root, Animator Animator, Ragdoll Ragdoll) MakeEnemy() => MakeEnemyIn();
+
+    private static (GameObject Root, Animator Animator, Ragdoll Ragdoll) MakeEnemyIn()
     {
         var root = new GameObject("enemy");
         HumanoidSkeleton.Build(root.Transform);
@@ -92,6 +94,106 @@ public sealed class RagdollTests : IDisposable
         Run(0.3f);
         Assert.Equal(9, run.Scene.Physics.BodyCount);
         Assert.True(hips.Position.Y < y - 0.5f);
+    }
+
+    [Fact]
+    public void RagdollBuiltAhead_EntersCollapsesAndGoes_WithoutAllocating()
+    {
+        Floor();
+        // One plays its whole life first, so the code is warm and its bodies wait as spares.
+        var first = MakeEnemy();
+        Run(0.3f);
+        Collapse(first.Ragdoll);
+        EngineObject.Destroy(first.Root);
+        Run(0.1f);
+
+        var template = new GameObjectTemplate("enemy", () => MakeEnemy().Root);
+        GameObject? enemy = null;
+        Assert.Equal(0, Allocations.Fewest(
+            () =>
+            {
+                // Built with the level, as an ambusher is; its joints are bound to the bodies it holds for its entry.
+                template.Warm(1);
+                enemy = template.Instantiate();
+            },
+            () =>
+            {
+                Run(0.3f);
+                Collapse(enemy!.GetComponent<Ragdoll>()!);
+                EngineObject.Destroy(enemy);
+                Run(0.1f);
+            }));
+        Assert.Equal(0, run.Scene.Physics.BodyCount);
+
+        // The bones' bodies wait as spares for the next that enter, pieces of a door built ahead.
+        var piece = new GameObjectTemplate("piece", () =>
+        {
+            var go = new GameObject("piece");
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<RigidBody>();
+            return go;
+        });
+        var pieces = new GameObject[11];
+        Assert.Equal(0, Allocations.Fewest(
+            () => piece.Warm(pieces.Length),
+            () =>
+            {
+                for (int i = 0; i < pieces.Length; i++) pieces[i] = piece.Instantiate(null, new Vector3(i * 1.5f, 1f, 0f), Quaternion.Identity);
+                Run(0.2f);
+                foreach (var p in pieces) EngineObject.Destroy(p);
+                Run(0.1f);
+            }));
+    }
+
+    [Fact]
+    public void RagdollBuiltAhead_CollapsesExactlyAsOneMadeInPlay()
+    {
+        var (fresh, _) = BonesAfterCollapse(builtAhead: false);
+        var (ahead, neck) = BonesAfterCollapse(builtAhead: true);
+        Assert.Equal(fresh, ahead);
+        // Held together: the head stays by the chest.
+        Assert.InRange(neck, 0.1f, 0.5f);
+    }
+
+    /// <summary>The bones' places after a collapse, in a run of their own, and the head's distance from the chest.</summary>
+    private static (Vector3[] Bones, float Neck) BonesAfterCollapse(bool builtAhead)
+    {
+        using var own = new TestRun();
+        Floor();
+        GameObject root;
+        if (builtAhead)
+        {
+            var template = new GameObjectTemplate("enemy", () => MakeEnemyIn().Root);
+            template.Warm(1);
+            own.Frames(3, Frame);
+            root = template.Instantiate();
+        }
+        else
+        {
+            own.Frames(3, Frame);
+            root = MakeEnemyIn().Root;
+        }
+        own.Frames(15, Frame);
+        var ragdoll = root.GetComponent<Ragdoll>()!;
+        ragdoll.SetRagdoll(true);
+        ragdoll.Bodies[0].AddForce(new Vector3(20f, 10f, 40f), ForceMode.Impulse);
+        own.Frames(60, Frame);
+        float neck = Vector3.Distance(root.Transform.Find(HumanoidSkeleton.Head)!.Position, root.Transform.Find(HumanoidSkeleton.Spine2)!.Position);
+        return ([.. ragdoll.Bodies.Select(b => b.Position)], neck);
+    }
+
+    private static void Floor()
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+    }
+
+    private void Collapse(Ragdoll ragdoll)
+    {
+        ragdoll.SetRagdoll(true);
+        ragdoll.Bodies[0].AddForce(new Vector3(0f, 20f, 40f), ForceMode.Impulse);
+        Run(1.5f);
     }
 
     [Fact]
