@@ -124,9 +124,21 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Writes the file on a thread of its own. Changes are handed over at once and written in order, the latest winning;
-    /// <see cref="Flush"/> (also <see cref="Dispose"/>) waits until they are on disk.
+    /// <see cref="Flush"/> (also <see cref="Dispose"/>) waits until they are on disk. The thread starts when this is
+    /// switched on, so the first change, minutes into play, finds it waiting.
     /// </summary>
-    public bool WriteInBackground { get; set; }
+    public bool WriteInBackground
+    {
+        get => writeInBackground;
+        set
+        {
+            writeInBackground = value;
+            if (!value || readOnly) return;
+            lock (gate) StartWriter();
+        }
+    }
+
+    private bool writeInBackground;
 
     /// <summary>Name of the copy kept of the last unreadable file, or null.</summary>
     public string? CorruptCopyPath { get; private set; }
@@ -493,14 +505,18 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             bytes.CopyTo(handed);
             handedLength = bytes.Length;
             handedVersion++;
-            stopping = false;
-            if (writerThread is null || !writerThread.IsAlive)
-            {
-                writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
-                writerThread.Start();
-            }
+            StartWriter();
             Monitor.PulseAll(gate);
         }
+    }
+
+    /// <summary>Starts the writer thread unless it runs; called under the gate.</summary>
+    private void StartWriter()
+    {
+        stopping = false;
+        if (writerThread is { IsAlive: true }) return;
+        writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
+        writerThread.Start();
     }
 
     private void WriterLoop()

@@ -190,6 +190,18 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void WrittenInBackground_TheFirstChange_AllocatesNothingOnTheCallersThread()
+    {
+        using var store = new FileKeyValueStore(PrefsPath) { WriteInBackground = true };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("money", 1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.Flush();
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, new FileKeyValueStore(PrefsPath).GetInt("money"));
+    }
+
+    [Fact]
     public void LongStringValue_FirstWrittenInPlay_ReadsBackExactly_WithoutAllocatingOnTheCallersThread()
     {
         // A record held as a string, as the character list is: quotes and line breaks to escape, a pair of surrogates
