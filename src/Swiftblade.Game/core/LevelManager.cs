@@ -9,6 +9,8 @@ namespace TamoTemplate;
 /// <summary>One load of the level scene: builds the level, the runner and the camera target, owns the broadcast events, ends the level.</summary>
 public sealed class LevelManager : Component
 {
+    private const int ListenersAddedInPlay = 8;
+
     /// <summary>The current run's LevelManager (kept in its <see cref="EngineContext"/>).</summary>
     public static LevelManager? instance { get => EngineContext.Current.Get<LevelManager>(); set => EngineContext.Current.Set(value); }
 
@@ -109,6 +111,9 @@ public sealed class LevelManager : Component
             CameraManager.instance?.Construct(player.camTarget!);
         }
         onPlayerChange.AddListener(OnPlayerChange, this);
+        // Room for the listeners play adds (the dodge hint's at the fight, the panels' at the end).
+        endGameEvent.ReserveListeners(ListenersAddedInPlay);
+        onFightArena.ReserveListeners(ListenersAddedInPlay);
         GameRun.Current.OnLevelConstructed(this);
     }
 

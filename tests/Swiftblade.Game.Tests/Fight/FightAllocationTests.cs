@@ -1,0 +1,65 @@
+using System.Numerics;
+using Swiftblade.Engine.Scenes;
+using Swiftblade.Game.Tests.Support;
+using Swiftblade.Testing;
+
+namespace Swiftblade.Game.Tests.Fight;
+
+/// <summary>
+/// The fight allocates nothing in play: what it shows and moves is made with the level (the copies built ahead carry their
+/// components, the runner of a dodge level carries his lean switched off). Each pass plays a level of the shipped content
+/// afresh, as a level build makes it.
+/// </summary>
+public sealed class FightAllocationTests
+{
+    private const int DodgeLevel = 4;
+
+    [Fact]
+    public void BossThrow_TheProjectileLaunched_AllocatesNothing()
+    {
+        using var f = new LevelSceneFixture(DodgeLevel);
+        var template = Resources.Load("particles/enemy-fight")!;
+        GameObject? copy = null;
+        Assert.Equal(0, Allocations.Fewest(
+            () => template.Warm(1),
+            () =>
+            {
+                copy = template.Instantiate();
+                copy.GetComponent<EnemyFightObject>()!.Construct(new Vector3(0f, 0f, -4f));
+            }));
+        f.Frames(1);
+        Assert.NotNull(copy!.GetComponent<Swiftblade.Engine.Physics.RigidBody>()!.Body);
+    }
+
+    [Fact]
+    public void DodgeFight_ReachedAndItsAnimationEventsSent_AllocatesNothing()
+    {
+        LevelSceneFixture? f = null;
+        try
+        {
+            Assert.Equal(0, Allocations.Fewest(
+                () =>
+                {
+                    f?.Dispose();
+                    f = new LevelSceneFixture(DodgeLevel);
+                    f.Level.StartGame();
+                    f.Frames(1);
+                    var player = f.Level.player!;
+                    player.distance = player.currentSpline!.Length;
+                },
+                () =>
+                {
+                    f!.Frames(1);
+                    // The runner's clips call these on every component of his, the lean's among them.
+                    MethodInvoker.SendMessage(f.Level.player!.GameObject, "OnAttackEnd");
+                }));
+            var lean = f!.Level.player!.GetComponent<PlayerDodgeController>();
+            Assert.True(f.Level.player.splineFinished);
+            Assert.True(lean is { Enabled: true });
+        }
+        finally
+        {
+            f?.Dispose();
+        }
+    }
+}
