@@ -62,4 +62,22 @@ public sealed class FightAllocationTests
             f?.Dispose();
         }
     }
+
+    [Fact]
+    public void AmbushStrike_ItsEnemiesCollapse_AllocatesNothing()
+    {
+        using var f = new LevelSceneFixture();
+        var template = Resources.Load("characters/enemy-2")!;
+        var enemies = new List<Enemy2Controller>();
+        Assert.Equal(0, Allocations.Fewest(
+            () =>
+            {
+                template.Warm(1);
+                enemies.Add(template.Instantiate().GetComponent<Enemy2Controller>()!);
+                f.Frames(1);
+            },
+            f.Level.onMiddleAttack.Invoke));
+        f.Seconds(3.5f);
+        Assert.All(enemies, e => Assert.True(e.IsDestroyed));
+    }
 }
