@@ -241,7 +241,8 @@ public sealed class DataManager : Component
         var keys = WonKeys();
         if (keys.Contains(key) || keys.Count >= MaxWonLevels || key.Contains('\n', StringComparison.Ordinal)) return;
         string stored = Store.GetString(WonLevelsKey, "");
-        string next = stored.Length == 0 ? key : stored + "\n" + key;
+        string next = ReferenceEquals(stored, preparedFrom) && preparedKey == key ? preparedWon! : WonText(stored, key);
+        preparedWon = preparedFrom = preparedKey = null;
         Store.SetString(WonLevelsKey, next);
         Store.Save();
         if (ReferenceEquals(stored, wonSource) && ReferenceEquals(Store.GetString(WonLevelsKey, ""), next))
@@ -250,6 +251,26 @@ public sealed class DataManager : Component
             wonSource = next;
         }
     }
+
+    /// <summary>
+    /// Makes, as the level is built, the stored text that marking <paramref name="key"/> won will write, so the level's end
+    /// joins no strings; the text is used only while the stored one is still the one it was made from.
+    /// </summary>
+    public void PrepareWon(string key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        var keys = WonKeys();
+        if (keys.Contains(key) || keys.Count >= MaxWonLevels || key.Contains('\n', StringComparison.Ordinal)) return;
+        preparedFrom = Store.GetString(WonLevelsKey, "");
+        preparedKey = key;
+        preparedWon = WonText(preparedFrom, key);
+    }
+
+    private static string WonText(string stored, string key) => stored.Length == 0 ? key : stored + "\n" + key;
+
+    private string? preparedWon;
+    private string? preparedFrom;
+    private string? preparedKey;
 
     // The won levels as a set, made again only when the stored text is another string than the one it was made from, so a
     // level end does not split the text and make a set each time.

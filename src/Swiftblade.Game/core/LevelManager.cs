@@ -113,6 +113,7 @@ public sealed class LevelManager : Component
         onPlayerChange.AddListener(OnPlayerChange, this);
         // Room for the listeners play adds (the dodge hint's at the fight, the panels' at the end).
         endGameEvent.ReserveListeners(ListenersAddedInPlay);
+        DataManager.instance?.PrepareWon(ContentKey);
         onFightArena.ReserveListeners(ListenersAddedInPlay);
         GameRun.Current.OnLevelConstructed(this);
     }

@@ -29,6 +29,31 @@ public sealed class LevelEndAllocationTests
     }
 
     [Fact]
+    public void LevelWon_MarkedInTheSave_AllocatesNothing()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString("won-levels", "builtin-9");
+        LevelSceneFixture? f = null;
+        try
+        {
+            // Each pass builds the level afresh, as the won text is made with it.
+            Assert.Equal(0, Allocations.Fewest(
+                () =>
+                {
+                    f?.Dispose();
+                    store.SetString("won-levels", "builtin-9");
+                    f = new LevelSceneFixture(store: store);
+                },
+                () => f!.Data.MarkWon(f.Level.ContentKey)));
+            Assert.Equal("builtin-9\n" + f!.Level.ContentKey, store.GetString("won-levels"));
+        }
+        finally
+        {
+            f?.Dispose();
+        }
+    }
+
+    [Fact]
     public void ProgressionPanel_ShownFilledAndClosed_AllocatesNothing()
     {
         using var f = new LevelSceneFixture();
