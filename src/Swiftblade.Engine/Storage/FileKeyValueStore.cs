@@ -157,6 +157,24 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         Changed(memory.Set(key, StoredValue.Of(value)));
     }
 
+    public void SetString(string key, ReadOnlySpan<char> value) => Changed(memory.SetChars(key, value));
+
+    /// <summary>Also gives the file's buffers room for the value written whole, escaped.</summary>
+    public void ReserveString(string key, int length)
+    {
+        memory.ReserveString(key, length);
+        Serialize();
+        // Escaping can take a character to six bytes; a record held as text has few that need it.
+        int room = buffer.WrittenCount + 2 * length;
+        buffer.Clear();
+        _ = buffer.GetSpan(room);
+        lock (gate)
+        {
+            if (handed.Length < room) handed = new byte[room];
+            if (writing.Length < room) writing = new byte[room];
+        }
+    }
+
     public void DeleteKey(string key)
     {
         bool had = memory.HasKey(key);
@@ -589,14 +607,14 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// long value (a JSON record held as a string) would rent a scratch six times its length from the shared pool, new
     /// the first time in play.
     /// </summary>
-    private void WriteStringInPieces(string? value)
+    private void WriteStringInPieces(ReadOnlySpan<char> value)
     {
-        if (value is null || value.Length <= EscapePiece)
+        if (value.Length <= EscapePiece)
         {
             writer.WriteStringValue(value);
             return;
         }
-        var rest = value.AsSpan();
+        var rest = value;
         while (rest.Length > EscapePiece)
         {
             writer.WriteStringValueSegment(rest[..EscapePiece], isFinalSegment: false);
@@ -628,7 +646,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
                     break;
                 default:
                     writer.WritePropertyName(keys[i]);
-                    WriteStringInPieces(v.String);
+                    WriteStringInPieces(v.Chars);
                     break;
             }
         }

@@ -157,8 +157,9 @@ public sealed class DataManager : Component
     private bool GetCharacters(List<string> mends)
     {
         int before = mends.Count;
-        // The writer's metadata is made on its first use: here, as the level is built, not at a chest claim in play.
-        _ = characterWriter.Write(characterDependencies);
+        // The writer's metadata is made on its first use: here, as the level is built, not at a chest claim in play; and
+        // the store keeps room for the list's text (twice the length: names may be longer in a stored list).
+        Store.ReserveString(CharactersKey, 2 * characterWriter.Write(characterDependencies).Length);
         string json = Store.GetString(CharactersKey, "");
         if (!string.IsNullOrEmpty(json))
             characterDependencies = StoredCharacters.Read(json, characterDependencies, CharacterSlots, static p => Resources.Load(CharacterPath + p) is not null, mends);
@@ -363,7 +364,7 @@ public sealed class DataManager : Component
             list[i].isLockedForBoss = c.isLockedForBoss;
             list[i].isLockedForPlayable = c.isLockedForPlayable;
         }
-        string json = characterWriter.Write(characterDependencies);
+        var json = characterWriter.Write(characterDependencies);
         Log.Info(json);
         Store.SetString(CharactersKey, json);
     }

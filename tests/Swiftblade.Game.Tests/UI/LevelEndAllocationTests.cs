@@ -53,8 +53,10 @@ public sealed class LevelEndAllocationTests
         }
     }
 
-    [Fact]
-    public void ProgressionPanel_ShownFilledAndClosed_AllocatesNothing()
+    [Theory]
+    [InlineData(30f, 40f, 0)] // below the unlock: the character list is not saved
+    [InlineData(90f, 0f, 1)] // the unlock: a character is freed and the list saved
+    public void ProgressionPanel_ShownFilledAndClosed_AllocatesNothing(float before, float after, int indexAfter)
     {
         using var f = new LevelSceneFixture();
         int calls = 0;
@@ -63,8 +65,8 @@ public sealed class LevelEndAllocationTests
             () =>
             {
                 Warm("prefabs/ui/progression-panel", 1);
-                // Below the unlock: the character list is not saved.
-                f.Data.SetProgression(30f);
+                f.Data.SetProgression(before);
+                f.Data.SetProgressionIndex(0);
             },
             () =>
             {
@@ -74,7 +76,9 @@ public sealed class LevelEndAllocationTests
                 f.Seconds(1.5f);
             }));
         Assert.True(calls >= 1);
-        Assert.Equal(40f, f.Data.progression);
+        Assert.Equal(after, f.Data.progression);
+        Assert.Equal(indexAfter, f.Data.progressionIndex);
+        Assert.Equal(indexAfter > 0, f.Store.HasKey("characters-data"));
     }
 
     [Fact]
