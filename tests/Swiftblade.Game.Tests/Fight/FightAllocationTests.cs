@@ -13,6 +13,7 @@ namespace Swiftblade.Game.Tests.Fight;
 public sealed class FightAllocationTests
 {
     private const int DodgeLevel = 4;
+    private const int ChestLevel = 3;
 
     [Fact]
     public void BossThrow_TheProjectileLaunched_AllocatesNothing()
@@ -79,5 +80,27 @@ public sealed class FightAllocationTests
             f.Level.onMiddleAttack.Invoke));
         f.Seconds(3.5f);
         Assert.All(enemies, e => Assert.True(e.IsDestroyed));
+    }
+
+    [Fact]
+    public void ChestOpened_ItsEffectPutInTheChest_AllocatesNothing()
+    {
+        LevelSceneFixture? f = null;
+        try
+        {
+            Assert.Equal(0, Allocations.Fewest(
+                () =>
+                {
+                    f?.Dispose();
+                    f = new LevelSceneFixture(ChestLevel);
+                },
+                () => f!.Level.level!.fightArea!.chest!.Open()));
+            f!.Seconds(1.5f);
+            Assert.NotNull(f.Level.level!.fightArea!.chest!.GetComponentInChildren<Swiftblade.Engine.Rendering.TextMesh>());
+        }
+        finally
+        {
+            f?.Dispose();
+        }
     }
 }
