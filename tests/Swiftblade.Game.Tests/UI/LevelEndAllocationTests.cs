@@ -97,7 +97,7 @@ public sealed class LevelEndAllocationTests
                 f.Data.SetKeyCount(3);
                 // Each coin's arrival pulses: the recorder's list keeps its room, so only the game is measured.
                 f.Haptics.Pulses.Clear();
-                // A wallet under a thousand shows texts made ahead; larger sums are formatted as they come.
+                // Back to an empty wallet, so each pass pays the same sums.
                 f.Game.money = 0;
                 f.Data.SetMoney(0);
             },
@@ -114,6 +114,28 @@ public sealed class LevelEndAllocationTests
         Assert.True(calls >= 1);
         Assert.Equal(0, f.Data.collectedKey);
         Assert.True(f.Game.money > 0);
+    }
+
+    [Theory]
+    [InlineData(1500, 8)] // a gold piece
+    [InlineData(99_000, 750)] // the prize chests' coins
+    [InlineData(5000, -350)] // the next upgrade of each kind bought
+    public void Wallet_CountingUpOrDownPastAThousand_AllocatesNothing(int money, int change)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("money", money);
+        using var f = new LevelSceneFixture(store: store);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            f.Game.AddMoney(change);
+            f.Seconds(0.6f);
+            f.Game.AddMoney(-change);
+            f.Seconds(0.6f);
+        }));
+        Assert.Equal(WalletFormat.Format(money), f.Ui.moneyText!.Text);
+        f.Game.AddMoney(change);
+        f.Seconds(0.6f);
+        Assert.Equal((money + change).ToString("N0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', '.'), f.Ui.moneyText.Text);
     }
 
     [Fact]
