@@ -103,4 +103,29 @@ public sealed class FightAllocationTests
             f?.Dispose();
         }
     }
+
+    [Fact]
+    public void LostSlider_TheBossesBlowLands_AllocatesNothing()
+    {
+        LevelSceneFixture? f = null;
+        bool? won = null;
+        try
+        {
+            // The event of the boss's "final-attack" clip, the moment of the blow; each pass on a level built afresh.
+            Assert.Equal(0, Allocations.Fewest(
+                () =>
+                {
+                    f?.Dispose();
+                    f = new LevelSceneFixture();
+                    f.Level.endGameEvent.AddListener(w => won = w);
+                },
+                () => MethodInvoker.SendMessage(f!.Level.level!.fightArea!.enemy!.GameObject, "OnAttackDragon")));
+            f!.Seconds(1f);
+            Assert.False(won);
+        }
+        finally
+        {
+            f?.Dispose();
+        }
+    }
 }
