@@ -35,33 +35,27 @@ public sealed class FightAllocationTests
     [Fact]
     public void DodgeFight_ReachedAndItsAnimationEventsSent_AllocatesNothing()
     {
-        LevelSceneFixture? f = null;
-        try
-        {
-            Assert.Equal(0, Allocations.Fewest(
-                () =>
-                {
-                    f?.Dispose();
-                    f = new LevelSceneFixture(DodgeLevel);
-                    f.Level.StartGame();
-                    f.Frames(1);
-                    var player = f.Level.player!;
-                    player.distance = player.currentSpline!.Length;
-                },
-                () =>
-                {
-                    f!.Frames(1);
-                    // The runner's clips call these on every component of his, the lean's among them.
-                    MethodInvoker.SendMessage(f.Level.player!.GameObject, "OnAttackEnd");
-                }));
-            var lean = f!.Level.player!.GetComponent<PlayerDodgeController>();
-            Assert.True(f.Level.player.splineFinished);
-            Assert.True(lean is { Enabled: true });
-        }
-        finally
-        {
-            f?.Dispose();
-        }
+        Assert.Equal(0, LevelSceneFixture.FewestOnFreshLevels(
+            () =>
+            {
+                var f = new LevelSceneFixture(DodgeLevel);
+                f.Level.StartGame();
+                f.Frames(1);
+                var player = f.Level.player!;
+                player.distance = player.currentSpline!.Length;
+                return f;
+            },
+            f =>
+            {
+                f.Frames(1);
+                // The runner's clips call these on every component of his, the lean's among them.
+                MethodInvoker.SendMessage(f.Level.player!.GameObject, "OnAttackEnd");
+            },
+            f =>
+            {
+                Assert.True(f.Level.player!.splineFinished);
+                Assert.True(f.Level.player.GetComponent<PlayerDodgeController>() is { Enabled: true });
+            }));
     }
 
     [Fact]
@@ -85,47 +79,33 @@ public sealed class FightAllocationTests
     [Fact]
     public void ChestOpened_ItsEffectPutInTheChest_AllocatesNothing()
     {
-        LevelSceneFixture? f = null;
-        try
-        {
-            Assert.Equal(0, Allocations.Fewest(
-                () =>
-                {
-                    f?.Dispose();
-                    f = new LevelSceneFixture(ChestLevel);
-                },
-                () => f!.Level.level!.fightArea!.chest!.Open()));
-            f!.Seconds(1.5f);
-            Assert.NotNull(f.Level.level!.fightArea!.chest!.GetComponentInChildren<Swiftblade.Engine.Rendering.TextMesh>());
-        }
-        finally
-        {
-            f?.Dispose();
-        }
+        Assert.Equal(0, LevelSceneFixture.FewestOnFreshLevels(
+            () => new LevelSceneFixture(ChestLevel),
+            f => f.Level.level!.fightArea!.chest!.Open(),
+            f =>
+            {
+                f.Seconds(1.5f);
+                Assert.NotNull(f.Level.level!.fightArea!.chest!.GetComponentInChildren<Swiftblade.Engine.Rendering.TextMesh>());
+            }));
     }
 
     [Fact]
     public void LostSlider_TheBossesBlowLands_AllocatesNothing()
     {
-        LevelSceneFixture? f = null;
         bool? won = null;
-        try
-        {
-            // The event of the boss's "final-attack" clip, the moment of the blow; each pass on a level built afresh.
-            Assert.Equal(0, Allocations.Fewest(
-                () =>
-                {
-                    f?.Dispose();
-                    f = new LevelSceneFixture();
-                    f.Level.endGameEvent.AddListener(w => won = w);
-                },
-                () => MethodInvoker.SendMessage(f!.Level.level!.fightArea!.enemy!.GameObject, "OnAttackDragon")));
-            f!.Seconds(1f);
-            Assert.False(won);
-        }
-        finally
-        {
-            f?.Dispose();
-        }
+        // The event of the boss's "final-attack" clip: the moment of the blow.
+        Assert.Equal(0, LevelSceneFixture.FewestOnFreshLevels(
+            () =>
+            {
+                var f = new LevelSceneFixture();
+                f.Level.endGameEvent.AddListener(w => won = w);
+                return f;
+            },
+            f => MethodInvoker.SendMessage(f.Level.level!.fightArea!.enemy!.GameObject, "OnAttackDragon"),
+            f =>
+            {
+                f.Seconds(1f);
+                Assert.False(won);
+            }));
     }
 }

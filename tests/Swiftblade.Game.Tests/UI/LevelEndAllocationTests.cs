@@ -32,25 +32,15 @@ public sealed class LevelEndAllocationTests
     public void LevelWon_MarkedInTheSave_AllocatesNothing()
     {
         var store = new MemoryKeyValueStore();
-        store.SetString("won-levels", "builtin-9");
-        LevelSceneFixture? f = null;
-        try
-        {
-            // Each pass builds the level afresh, as the won text is made with it.
-            Assert.Equal(0, Allocations.Fewest(
-                () =>
-                {
-                    f?.Dispose();
-                    store.SetString("won-levels", "builtin-9");
-                    f = new LevelSceneFixture(store: store);
-                },
-                () => f!.Data.MarkWon(f.Level.ContentKey)));
-            Assert.Equal("builtin-9\n" + f!.Level.ContentKey, store.GetString("won-levels"));
-        }
-        finally
-        {
-            f?.Dispose();
-        }
+        // The won text is made with the level.
+        Assert.Equal(0, LevelSceneFixture.FewestOnFreshLevels(
+            () =>
+            {
+                store.SetString("won-levels", "builtin-9");
+                return new LevelSceneFixture(store: store);
+            },
+            f => f.Data.MarkWon(f.Level.ContentKey),
+            f => Assert.Equal("builtin-9\n" + f.Level.ContentKey, store.GetString("won-levels"))));
     }
 
     [Theory]
