@@ -1,5 +1,6 @@
 using System.Numerics;
 using Swiftblade.Content.Look;
+using Swiftblade.Content.Scene;
 using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
@@ -21,8 +22,25 @@ public static class Scenery
     public static void Build(LevelData data, ElementBehaviour element, int number, Transform root)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var mb = new MeshBuilder();
         var colors = new Palette(element);
+        var mb = new MeshBuilder();
+        Props(mb, data, number, colors);
+        if (mb.VertexCount == 0) return;
+        // The same props again with few-sided trunks, cones and spheres, for the pieces beyond the fog's start: most of the
+        // scenery in view is that far off.
+        var far = new MeshBuilder { Coarse = true };
+        Props(far, data, number, colors);
+        StaticChunks.Emit(mb, far, FarFrom, "scenery", TrackGeometry.Shared, root);
+    }
+
+    /// <summary>
+    /// From this distance of a piece's centre on, its coarse model is drawn: two pieces into the fog, where a third of a
+    /// prop's colour is the fog's and a trunk is a few pixels wide, so the change of model does not show.
+    /// </summary>
+    public const float FarFrom = Ambience.FogStart + StaticChunks.Length * 2f;
+
+    private static void Props(MeshBuilder mb, LevelData data, int number, Palette colors)
+    {
         if (data.Scenery.Density > 0f) Scatter(mb, data, number, colors);
         for (int i = 0; i < data.Objects.Count; i++)
         {
@@ -31,8 +49,6 @@ public static class Scenery
             var at = LevelLayout.PlacementPosition(data, p, 0) with { Y = Foot };
             Prop(mb, p.Prop, at, colors, MathF.Sign(at.X), number * 31 + i);
         }
-        if (mb.VertexCount == 0) return;
-        StaticChunks.Emit(mb, "scenery", TrackGeometry.Shared, root);
     }
 
     private static void Scatter(MeshBuilder mb, LevelData data, int number, Palette colors)
@@ -67,6 +83,8 @@ public static class Scenery
 
     private static void Prop(MeshBuilder mb, string kind, Vector3 at, Palette c, int side, int seed)
     {
+        // Whole in one piece, the same in the full and the coarse model.
+        mb.ChunkBy(at.Z);
         var random = new Random(seed);
         float F(float min, float max) => min + (float)random.NextDouble() * (max - min);
         switch (kind)

@@ -10,6 +10,9 @@ namespace Swiftblade.Content.Scene;
 /// <summary>Sky and fog in the colours of the level's element, set once the level is built.</summary>
 public sealed class Ambience : Component
 {
+    /// <summary>Where the fog begins and where it hides everything, world units from the camera.</summary>
+    public const float FogStart = 45f, FogEnd = 170f;
+
     protected override void Start()
     {
         var level = LevelManager.instance?.level;
@@ -21,7 +24,7 @@ public sealed class Ambience : Component
         var fog = level?.GetComponent<LevelLook>()?.FogColor ?? Color.Lerp(bottom, top, 0.15f);
         RenderSettings.FogColor = fog;
         RenderSettings.Fog = true;
-        RenderSettings.FogStart = 45f;
-        RenderSettings.FogEnd = 170f;
+        RenderSettings.FogStart = FogStart;
+        RenderSettings.FogEnd = FogEnd;
     }
 }

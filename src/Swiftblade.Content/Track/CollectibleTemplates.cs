@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swiftblade.Content.Scene;
 using Swiftblade.Engine.Rendering;
 using Swiftblade.Engine.Scenes;
 
@@ -14,11 +15,11 @@ internal static class CollectibleTemplates
 
     public static void Register()
     {
-        Resources.RegisterTemplate("prefabs/collectibles/water", () => Build<CollectibleWater>("water", TrackMeshes.Drop, Floating, glow: true));
-        Resources.RegisterTemplate("prefabs/collectibles/fire", () => BuildMorphing<CollectibleFire>("fire", TrackMeshes.Flame));
+        Resources.RegisterTemplate("prefabs/collectibles/water", () => Build<CollectibleWater>("water", TrackMeshes.Drop, Floating, glow: true, TrackMeshes.FarDrop));
+        Resources.RegisterTemplate("prefabs/collectibles/fire", () => BuildMorphing<CollectibleFire>("fire", TrackMeshes.Flame, TrackMeshes.FarFlame));
         Resources.RegisterTemplate("prefabs/collectibles/lightning", () => Build<CollectibleLightning>("lightning", TrackMeshes.Bolt, Floating, glow: true));
-        Resources.RegisterTemplate("prefabs/collectibles/earth", () => BuildMorphing<CollectibleSoil>("earth", TrackMeshes.Rock));
-        Resources.RegisterTemplate("prefabs/collectibles/gold", () => Build<CollectibleGold>("gold", TrackMeshes.Coin, Vector3.Zero, glow: true));
+        Resources.RegisterTemplate("prefabs/collectibles/earth", () => BuildMorphing<CollectibleSoil>("earth", TrackMeshes.Rock, far: null));
+        Resources.RegisterTemplate("prefabs/collectibles/gold", () => Build<CollectibleGold>("gold", TrackMeshes.Coin, Vector3.Zero, glow: true, TrackMeshes.FarCoin));
         Resources.RegisterTemplate("prefabs/collectibles/key", () => Build<CollectibleKey>("key", TrackMeshes.Key, Vector3.Zero, glow: true));
         Resources.RegisterTemplate("prefabs/collectibles/chest", () => Build<CollectibleChest>("chest", TrackMeshes.Chest, Vector3.Zero, glow: false));
 
@@ -28,7 +29,7 @@ internal static class CollectibleTemplates
         Resources.RegisterTemplate("prefabs/collectibles/marker-orb", () => Marker(gold: false, key: false));
     }
 
-    private static GameObject Build<T>(string name, Mesh mesh, Vector3 visualAt, bool glow) where T : CollectibleBase, new()
+    private static GameObject Build<T>(string name, Mesh mesh, Vector3 visualAt, bool glow, Mesh? far = null) where T : CollectibleBase, new()
     {
         var root = new GameObject("collectible-" + name);
         root.AddComponent<T>();
@@ -40,11 +41,12 @@ internal static class CollectibleTemplates
         r.CastShadow = true;
         // The pick-up floats; its shadow lies on the track below.
         r.ShadowAnchor = root.Transform;
+        SetFar(r, far);
         return root;
     }
 
     /// <summary>Fire and earth orbs idle by blend shapes, so their visual is a skinned mesh.</summary>
-    private static GameObject BuildMorphing<T>(string name, Mesh mesh) where T : CollectibleBase, new()
+    private static GameObject BuildMorphing<T>(string name, Mesh mesh, Mesh? far) where T : CollectibleBase, new()
     {
         var root = new GameObject("collectible-" + name);
         root.AddComponent<T>();
@@ -55,7 +57,16 @@ internal static class CollectibleTemplates
         r.SharedMaterial = TrackPalette.Glow;
         r.CastShadow = true;
         r.ShadowAnchor = root.Transform;
+        SetFar(r, far);
         return root;
+    }
+
+    /// <summary>The earth orb's rock is low already (three twenty-sided lumps), so it has none.</summary>
+    private static void SetFar(Renderer r, Mesh? far)
+    {
+        if (far is null) return;
+        r.FarMesh = far;
+        r.FarDistance = Ambience.FogStart;
     }
 
     private static GameObject Marker(bool gold, bool key)

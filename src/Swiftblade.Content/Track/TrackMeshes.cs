@@ -12,7 +12,7 @@ internal static class TrackMeshes
 {
     private static readonly Quaternion StandUp = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    private static Mesh? drop, flame, bolt, rock, coin, key, chest;
+    private static Mesh? drop, flame, bolt, rock, coin, key, chest, farDrop, farFlame, farCoin;
 
     public static Mesh Drop => drop ??= BuildDrop();
     /// <summary>Blend shape 0 leans the flame to the right and stretches it, shape 1 leans it left and crouches it.</summary>
@@ -24,6 +24,12 @@ internal static class TrackMeshes
     public static Mesh Key => key ??= BuildKey();
     public static Mesh Chest => chest ??= BuildChest();
 
+    // Simpler models for pick-ups beyond the fog's start (the renderers' far model): a dozen pixels across under the fog,
+    // the same outline and colours with a third of the triangles. Dozens of them line the track ahead at any time.
+    public static Mesh FarDrop => farDrop ??= BuildFarDrop();
+    public static Mesh FarFlame => farFlame ??= BuildFarFlame();
+    public static Mesh FarCoin => farCoin ??= BuildFarCoin();
+
     private static Mesh BuildDrop()
     {
         var b = new MeshBuilder();
@@ -32,6 +38,30 @@ internal static class TrackMeshes
         // A glint on the upper left, as light catches a drop.
         b.AddEllipsoid(new Vector3(-0.13f, 0.08f, -0.2f), new Vector3(0.08f, 0.14f, 0.05f), TrackPalette.WaterLight);
         return b.ToMesh("drop");
+    }
+
+    private static Mesh BuildFarDrop()
+    {
+        var b = new MeshBuilder();
+        ReadOnlySpan<Vector2> body = [new(0f, -0.32f), new(0.27f, -0.22f), new(0.31f, -0.02f), new(0.2f, 0.2f), new(0f, 0.46f)];
+        b.AddLathe(body, 7, TrackPalette.Water, smooth: true);
+        b.Append(Primitives.Icosphere(0), new Vector3(-0.13f, 0.08f, -0.2f), Quaternion.Identity, new Vector3(0.08f, 0.14f, 0.05f), TrackPalette.WaterLight);
+        return b.ToMesh("drop-far");
+    }
+
+    private static Mesh BuildFarFlame()
+    {
+        var b = new MeshBuilder();
+        ReadOnlySpan<Vector2> outer = [new(0f, -0.35f), new(0.32f, -0.18f), new(0.28f, 0.12f), new(0.12f, 0.44f), new(0f, 0.68f)];
+        b.AddLathe(outer, 5, TrackPalette.Fire, smooth: false);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var tongue = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateRotationZ(-0.45f * s) * Matrix4x4.CreateTranslation(0.24f * s, -0.08f, 0f);
+            b.AddLathe(outer, 4, TrackPalette.Shade(TrackPalette.Fire, 1.05f), smooth: false, tongue);
+        }
+        ReadOnlySpan<Vector2> core = [new(0f, -0.3f), new(0.2f, -0.08f), new(0.1f, 0.2f), new(0f, 0.38f)];
+        b.AddLathe(core, 4, TrackPalette.FireCore, smooth: false, Matrix4x4.CreateScale(1f, 1f, 0.6f) * Matrix4x4.CreateTranslation(0f, -0.04f, -0.22f));
+        return b.ToMesh("flame-far");
     }
 
     private static Mesh BuildFlame()
@@ -112,6 +142,17 @@ internal static class TrackMeshes
         ReadOnlySpan<Vector2> face = [new(0f, -0.075f), new(0.22f, -0.075f), new(0.22f, 0.075f), new(0f, 0.075f)];
         b.AddLathe(face, 14, TrackPalette.GoldDark, smooth: false, up);
         return b.ToMesh("coin");
+    }
+
+    private static Mesh BuildFarCoin()
+    {
+        var b = new MeshBuilder();
+        var up = Matrix4x4.CreateFromQuaternion(StandUp) * Matrix4x4.CreateTranslation(0f, 0.9f, 0f);
+        ReadOnlySpan<Vector2> rim = [new(0f, -0.06f), new(0.37f, -0.06f), new(0.37f, 0.06f), new(0f, 0.06f)];
+        b.AddLathe(rim, 8, TrackPalette.Gold, smooth: false, up);
+        ReadOnlySpan<Vector2> face = [new(0f, -0.075f), new(0.22f, -0.075f), new(0.22f, 0.075f), new(0f, 0.075f)];
+        b.AddLathe(face, 8, TrackPalette.GoldDark, smooth: false, up);
+        return b.ToMesh("coin-far");
     }
 
     private static Mesh BuildKey()

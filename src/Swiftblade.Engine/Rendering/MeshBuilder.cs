@@ -16,8 +16,24 @@ public sealed class MeshBuilder
     private readonly List<Color> colors = new(256);
     private readonly List<Vector2> uvs = new(256);
     private readonly List<int> indices = new(512);
+    private readonly List<(int From, float Z)> chunkMarks = new();
 
     public int VertexCount => positions.Count;
+
+    /// <summary>
+    /// Round primitives (spheres, ellipsoids, cylinders, cones) come with few sides: the model seen from far off, where the
+    /// full one's triangles are smaller than a pixel. Lathes and prisms keep the steps their callers give.
+    /// </summary>
+    public bool Coarse { get; set; }
+
+    /// <summary>The round primitives of a coarse builder: a twenty-sided sphere, eight-sided cylinders and cones.</summary>
+    private static class CoarseShapes
+    {
+        public static readonly Mesh Sphere = Primitives.Icosphere(0);
+        public static readonly Mesh Cylinder = Primitives.CreateCylinder(8);
+        public static readonly Mesh Cone = Primitives.CreateCone(8);
+    }
+
     public void Clear()
     {
         positions.Clear();
@@ -25,6 +41,7 @@ public sealed class MeshBuilder
         colors.Clear();
         uvs.Clear();
         indices.Clear();
+        chunkMarks.Clear();
     }
 
     public int AddVertex(Vector3 position, Vector3 normal, Color color, Vector2 uv = default)
@@ -119,19 +136,19 @@ public sealed class MeshBuilder
         => Append(Primitives.SharedCube, center, rotation ?? Quaternion.Identity, size, color);
 
     public void AddSphere(Vector3 center, float radius, Color color)
-        => Append(Primitives.SharedSphere, center, Quaternion.Identity, new Vector3(radius * 2f), color);
+        => Append(Coarse ? CoarseShapes.Sphere : Primitives.SharedSphere, center, Quaternion.Identity, new Vector3(radius * 2f), color);
 
     /// <summary>An ellipsoid: a sphere scaled by <paramref name="size"/> (full extents).</summary>
     public void AddEllipsoid(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
-        => Append(Primitives.SharedSphere, center, rotation ?? Quaternion.Identity, size, color);
+        => Append(Coarse ? CoarseShapes.Sphere : Primitives.SharedSphere, center, rotation ?? Quaternion.Identity, size, color);
 
     /// <summary>A cylinder along the local +y of <paramref name="rotation"/>.</summary>
     public void AddCylinder(Vector3 center, float radius, float height, Color color, Quaternion? rotation = null)
-        => Append(Primitives.SharedCylinder, center, rotation ?? Quaternion.Identity, new Vector3(radius * 2f, height, radius * 2f), color);
+        => Append(Coarse ? CoarseShapes.Cylinder : Primitives.SharedCylinder, center, rotation ?? Quaternion.Identity, new Vector3(radius * 2f, height, radius * 2f), color);
 
     /// <summary>A cone, apex towards local +y.</summary>
     public void AddCone(Vector3 center, float radius, float height, Color color, Quaternion? rotation = null)
-        => Append(Primitives.SharedCone, center, rotation ?? Quaternion.Identity, new Vector3(radius * 2f, height, radius * 2f), color);
+        => Append(Coarse ? CoarseShapes.Cone : Primitives.SharedCone, center, rotation ?? Quaternion.Identity, new Vector3(radius * 2f, height, radius * 2f), color);
 
     /// <summary>A capsule of total <paramref name="height"/> along local +y.</summary>
     public void AddCapsule(Vector3 center, float radius, float height, Color color, Quaternion? rotation = null)
@@ -266,19 +283,60 @@ public sealed class MeshBuilder
     /// The triangles cut into meshes by where their centres lie along local z, one per <paramref name="length"/> units
     /// (empty stretches give none), ordered by z. Geometry that spans a level can then be culled piece by piece.
     /// </summary>
-    public List<Mesh> ToChunks(string name, float length)
+    public List<Mesh> ToChunks(string name, float length) => ToChunks(name, length, FirstChunkZ, null);
+
+    /// <summary>
+    /// Triangles added from now on are cut into chunks by <paramref name="z"/> rather than by their own centres, so that a
+    /// prop stays whole in one chunk, and in the same one in a coarse copy built alike; NaN goes back to the centres.
+    /// </summary>
+    /// <param name="z">Where along z the triangles to come count as lying.</param>
+    public void ChunkBy(float z) => chunkMarks.Add((indices.Count / 3, z));
+
+    /// <summary>The least z a triangle is cut by (positive infinity when there are none): where chunks start by default.</summary>
+    public float FirstChunkZ
+    {
+        get
+        {
+            float minZ = float.PositiveInfinity;
+            foreach (float z in ChunkKeys()) minZ = MathF.Min(minZ, z);
+            return minZ;
+        }
+    }
+
+    /// <summary>Each triangle's z for cutting: its mark's, or its centre's.</summary>
+    private float[] ChunkKeys()
+    {
+        var keys = new float[indices.Count / 3];
+        int mark = -1;
+        for (int t = 0; t < keys.Length; t++)
+        {
+            while (mark + 1 < chunkMarks.Count && chunkMarks[mark + 1].From <= t) mark++;
+            float z = mark >= 0 ? chunkMarks[mark].Z : float.NaN;
+            keys[t] = float.IsNaN(z) ? Centre(t).Z : z;
+        }
+        return keys;
+    }
+
+    /// <summary>
+    /// As <see cref="ToChunks(string, float)"/>, the stretches counted from <paramref name="fromZ"/> (triangles before it
+    /// fall in the first), so that two builders cut alike; each chunk's stretch number goes into <paramref name="stretches"/>.
+    /// </summary>
+    /// <param name="name">Chunks are named after it, with their number.</param>
+    /// <param name="length">Length of a stretch along z.</param>
+    /// <param name="fromZ">Where the first stretch begins.</param>
+    /// <param name="stretches">Filled with the stretch of each chunk returned, when given.</param>
+    public List<Mesh> ToChunks(string name, float length, float fromZ, List<int>? stretches)
     {
         if (!(length > 0f)) throw new ArgumentOutOfRangeException(nameof(length));
         var chunks = new List<Mesh>();
         int triangles = indices.Count / 3;
         if (triangles == 0) return chunks;
-        float minZ = float.MaxValue;
         var bucket = new int[triangles];
-        for (int t = 0; t < triangles; t++) minZ = MathF.Min(minZ, Centre(t).Z);
+        var keys = ChunkKeys();
         int buckets = 0;
         for (int t = 0; t < triangles; t++)
         {
-            bucket[t] = (int)((Centre(t).Z - minZ) / length);
+            bucket[t] = Math.Max(0, (int)((keys[t] - fromZ) / length));
             buckets = Math.Max(buckets, bucket[t] + 1);
         }
         var remap = new int[positions.Count];
@@ -293,11 +351,11 @@ public sealed class MeshBuilder
                 int i0 = Copy(indices[t * 3]), i1 = Copy(indices[t * 3 + 1]), i2 = Copy(indices[t * 3 + 2]);
                 piece.AddTriangle(i0, i1, i2);
             }
-            if (piece.indices.Count > 0) chunks.Add(piece.ToMesh($"{name} {chunks.Count}"));
+            if (piece.indices.Count == 0) continue;
+            chunks.Add(piece.ToMesh($"{name} {chunks.Count}"));
+            stretches?.Add(b);
         }
         return chunks;
-
-        Vector3 Centre(int t) => (positions[indices[t * 3]] + positions[indices[t * 3 + 1]] + positions[indices[t * 3 + 2]]) / 3f;
 
         int Copy(int v)
         {
@@ -305,6 +363,8 @@ public sealed class MeshBuilder
             return remap[v];
         }
     }
+
+    private Vector3 Centre(int t) => (positions[indices[t * 3]] + positions[indices[t * 3 + 1]] + positions[indices[t * 3 + 2]]) / 3f;
 
     internal void AddOrientedTriangle(int a, int b, int c, Vector3 outward)
     {

@@ -53,6 +53,16 @@ public abstract class Renderer : Component
     /// at its height, under the renderer, fading as the renderer rises above it. Null: at the renderer's lowest point.</summary>
     public Transform? ShadowAnchor { get; set; }
 
+    /// <summary>
+    /// A simpler model a mesh renderer draws instead when its centre is <see cref="FarDistance"/> or more from the camera:
+    /// small things far down the track are a few pixels under the fog, and there the full model only costs triangles. A
+    /// skinned renderer's far model is drawn as it is, without its blend shapes or bones.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>From this distance (world units) on, <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>Among transparent things at the same depth, higher orders draw later (on top).</summary>
     public int SortingOrder { get; set; }
 

@@ -364,6 +364,49 @@ public sealed class WorldRendererTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, 10f, false)]
+    [InlineData(false, 29f, false)]
+    [InlineData(false, 31f, true)]
+    [InlineData(false, 120f, true)]
+    [InlineData(true, 10f, false)]
+    [InlineData(true, 60f, true)]
+    public void FarModel_IsDrawnFromItsDistanceOn(bool skinned, float distance, bool far)
+    {
+        var cam = NewCamera(new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        var near = Primitives.CreateSphere();
+        var farModel = Primitives.CreateCube();
+        var go = new GameObject("pick-up");
+        go.Transform.Position = new Vector3(0f, 1f, distance);
+        Renderer r;
+        if (skinned)
+        {
+            var sr = go.AddComponent<SkinnedMeshRenderer>();
+            sr.SharedMesh = near;
+            r = sr;
+        }
+        else
+        {
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.Mesh = near;
+            r = mr;
+        }
+        r.FarMesh = farModel;
+        r.FarDistance = 30f;
+        var target = Raylib.LoadRenderTexture(8, 8);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            World.Draw(cam, 0, 0, 8, 8, 8, 8);
+            Raylib.EndTextureMode();
+            Assert.Equal(far ? farModel.TriangleCount : near.TriangleCount, World.Triangles);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     [Fact]
     public void OutOfView_IsCulledAndHiddenObjectsAreNotDrawn()
     {

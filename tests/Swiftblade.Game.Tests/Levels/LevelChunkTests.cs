@@ -54,6 +54,28 @@ public sealed class LevelChunkTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void SceneryPieces_HaveAFarModelOfTheSameStretch_WithFewerTriangles(int number)
+    {
+        var (_, pieces) = Build(LevelCatalog.Load(number), 20f);
+        var scenery = pieces.Where(p => p.GameObject.Transform.Parent!.GameObject.Name == "scenery").ToList();
+        Assert.NotEmpty(scenery);
+        foreach (var p in scenery)
+        {
+            var near = p.Mesh!;
+            var far = p.FarMesh!;
+            Assert.Equal(Scenery.FarFrom, p.FarDistance);
+            Assert.True(far.TriangleCount < near.TriangleCount, $"{far.Name}: {far.TriangleCount} against {near.TriangleCount}");
+            // The coarse shapes sit inside the full ones: the same props, so nearly the same box.
+            Assert.True(Vector3.Distance(near.Bounds.Min, far.Bounds.Min) < 0.5f && Vector3.Distance(near.Bounds.Max, far.Bounds.Max) < 0.5f,
+                $"{far.Name} {far.Bounds.Min}..{far.Bounds.Max} against {near.Bounds.Min}..{near.Bounds.Max}");
+        }
+        Assert.True(scenery.Sum(p => p.FarMesh!.TriangleCount) < 0.7 * scenery.Sum(p => p.Mesh!.TriangleCount));
+        Assert.True(Scenery.FarFrom > Swiftblade.Content.Scene.Ambience.FogStart);
+    }
+
+    [Theory]
     [InlineData(20f)]
     [InlineData(90f)]
     public void Pieces_UnderAndAheadOfTheRunnerStayInView_BehindAndPastTheFogDropOut(float z)

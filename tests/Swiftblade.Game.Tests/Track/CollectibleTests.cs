@@ -38,6 +38,25 @@ public sealed class CollectibleTests
         Assert.NotNull(f.FindRoot(effect));
     }
 
+    [Theory]
+    [InlineData("gold")]
+    [InlineData("water")]
+    [InlineData("fire")]
+    public void PickUpsLiningTheTrack_HaveAFarModel_OfTheSameSizeAndFewerTriangles_FromTheFogsStart(string kind)
+    {
+        using var f = new TrackFixture();
+        var pickUp = f.Place("prefabs/collectibles/" + kind, At);
+        var r = pickUp.Transform.GetChild(0).GetComponent<Renderer>()!;
+        var near = r is SkinnedMeshRenderer s ? s.SharedMesh! : ((MeshRenderer)r).Mesh!;
+        var far = r.FarMesh!;
+
+        Assert.Equal(Swiftblade.Content.Scene.Ambience.FogStart, r.FarDistance);
+        Assert.True(far.TriangleCount * 2 <= near.TriangleCount, $"{far.TriangleCount} against {near.TriangleCount} triangles");
+        // Culled by the near model's box: the far one must not stick out of it, nor look smaller than it.
+        Assert.True(Vector3.Distance(near.Bounds.Size, far.Bounds.Size) < 0.1f, $"{far.Bounds.Size} against {near.Bounds.Size}");
+        Assert.True(Vector3.Distance(near.Bounds.Center, far.Bounds.Center) < 0.05f);
+    }
+
     /// <summary>The content's effects remove themselves when their particles die; a plain object shows what the code alone does.</summary>
     private static void PlainEffect(string name) => Resources.RegisterTemplate("particles/_collectible/" + name, () => new GameObject(name));
 

@@ -218,6 +218,7 @@ public sealed partial class WorldRenderer : IDisposable
                 Culled++;
                 // Uploaded before it comes into view: a level's chunks go up with the level's first frame, not one by one in play.
                 if (r is MeshRenderer { Mesh: { } ahead }) meshes.Prepare(ahead);
+                if (r.FarMesh is { } farAhead) meshes.Prepare(farAhead);
                 continue;
             }
             var item = new DrawItem { Renderer = r, Order = r.SortingOrder, Distance = Vector3.DistanceSquared(bounds.Center, camPos) };
@@ -251,7 +252,7 @@ public sealed partial class WorldRenderer : IDisposable
                 if (culling) Rlgl.EnableBackfaceCulling();
                 else Rlgl.DisableBackfaceCulling();
             }
-            DrawMeshRenderer(r);
+            DrawMeshRenderer(r, opaque[i].Distance);
             if (i == FlushAfter - 1) Gl.Flush();
         }
         if (!culling) Rlgl.EnableBackfaceCulling();
@@ -281,7 +282,7 @@ public sealed partial class WorldRenderer : IDisposable
                     quadsPending = false;
                 }
                 SetAdditive(r.SharedMaterial.Additive, ref additive);
-                DrawMeshRenderer(r);
+                DrawMeshRenderer(r, item.Distance);
                 continue;
             }
             SetAdditive(r.SharedMaterial.Additive, ref additive);
@@ -300,9 +301,11 @@ public sealed partial class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
-    private unsafe void DrawMeshRenderer(Renderer r)
+    /// <param name="r">A mesh or skinned mesh renderer.</param>
+    /// <param name="distanceSquared">From the camera to the renderer's centre, squared: far off, its far model is drawn.</param>
+    private unsafe void DrawMeshRenderer(Renderer r, float distanceSquared)
     {
-        Mesh? mesh = r switch
+        Mesh? mesh = r.FarMesh is { } far && distanceSquared >= r.FarDistance * r.FarDistance ? far : r switch
         {
             MeshRenderer mr => mr.Mesh,
             SkinnedMeshRenderer sr => sr.DrawMesh,
