@@ -71,12 +71,13 @@ public sealed class LevelEndAllocationTests
         Assert.Equal(indexAfter > 0, f.Store.HasKey("characters-data"));
     }
 
-    [Fact]
-    public void ChestPrize_OpenedClaimedAndPaid_AllocatesNothing()
+    [Theory]
+    [InlineData(DataManager.ChestCharacters)] // every chest character won: coins only, no character list saved
+    [InlineData(0)] // the first chest character: the claim frees him and saves the list
+    public void ChestPrize_OpenedClaimedAndPaid_AllocatesNothing(int chestCharacter)
     {
         var store = new MemoryKeyValueStore();
-        // Every chest character won: the chests hold coins only, so the claim saves no character list.
-        store.SetInt("chest-character-index", DataManager.ChestCharacters);
+        store.SetInt("chest-character-index", chestCharacter);
         using var f = new LevelSceneFixture(store: store);
         int calls = 0;
         Action done = () => calls++;
@@ -90,13 +91,23 @@ public sealed class LevelEndAllocationTests
                 // Back to an empty wallet, so each pass pays the same sums.
                 f.Game.money = 0;
                 f.Data.SetMoney(0);
+                f.Data.SetChestCharacterIndex(chestCharacter);
             },
             () =>
             {
                 f.Ui.GetPrizePanel(done);
                 f.Seconds(1f);
                 var panel = f.Ui.GetComponentInChildren<ChestPrizePanel>(includeInactive: false)!;
-                for (int i = 0; i < 3; i++) panel.chestButtons[i].OnPress();
+                // Three keys: the chest with the character (there is one while characters are left), then the first others.
+                int pressed = 0;
+                foreach (var chest in panel.chestButtons)
+                {
+                    if (chest.HoldsCharacter && pressed < 3) { chest.OnPress(); pressed++; }
+                }
+                foreach (var chest in panel.chestButtons)
+                {
+                    if (!chest.Opened && pressed < 3) { chest.OnPress(); pressed++; }
+                }
                 f.Seconds(1f);
                 panel.claimButton!.OnClick.Invoke();
                 f.Seconds(4.5f);
@@ -104,6 +115,9 @@ public sealed class LevelEndAllocationTests
         Assert.True(calls >= 1);
         Assert.Equal(0, f.Data.collectedKey);
         Assert.True(f.Game.money > 0);
+        bool won = chestCharacter < DataManager.ChestCharacters;
+        Assert.Equal(won ? chestCharacter + 1 : chestCharacter, f.Data.chestCharacterIndex);
+        Assert.Equal(won, store.HasKey("characters-data"));
     }
 
     [Theory]
