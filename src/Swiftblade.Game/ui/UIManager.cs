@@ -1,5 +1,4 @@
 using Swiftblade.Engine.Input;
-using Swiftblade.Engine.Maths;
 using Swiftblade.Engine.Scenes;
 using Swiftblade.Engine.Tweening;
 using Swiftblade.Engine.UI;
@@ -68,9 +67,6 @@ public sealed class UIManager : Component
         }
         if (GameManager.instance is { } gm)
         {
-            // The sums this level can show: down by the next upgrade of each kind bought, up by what the level pays.
-            int spend = DataManager.instance is { } data ? NextPrice(gm.throwPowerCosts, data.throwPowerLevel) + NextPrice(gm.goldFactorCosts, data.goldFactorLevel) : 0;
-            WalletFormat.Prepare(gm.money - Math.Min(gm.money, spend), Mathx.AddSaturating(gm.money, WalletFormat.LevelPayRoom));
             SetWallet(gm.money);
             gm.onMoneyChanged.AddListener(OnMoneyChanged, this);
         }
@@ -92,9 +88,6 @@ public sealed class UIManager : Component
         if (success) endPanel?.Success();
         else endPanel?.Fail();
     }
-
-    // Entry i of an upgrade table is level i + 1, priced in x.
-    private static int NextPrice(System.Numerics.Vector2[] costs, int level) => level >= 0 && level < costs.Length ? (int)costs[level].X : 0;
 
     public void OnMoneyChanged(int money, int oldMoney)
     {

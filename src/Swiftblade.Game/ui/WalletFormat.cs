@@ -13,10 +13,6 @@ public static class WalletFormat
     // "." as the group separator gives the wallet's text in one string (formatting with "," and replacing made two).
     private static readonly NumberFormatInfo DotGroups = new() { NumberGroupSeparator = "." };
 
-    /// <summary>Sums above the wallet at the level's start that its play can reach: a level pays less (gold pieces of at
-    /// most 8 coins, a chest's heap of at most 150, three prize chests of at most 250 each).</summary>
-    public const int LevelPayRoom = 2500;
-
     /// <summary>Texts of consecutive sums from <see cref="Start"/>, kept by the run (<see cref="GameRun.WalletTexts"/>).</summary>
     internal sealed record Window(int Start, string[] Texts)
     {
