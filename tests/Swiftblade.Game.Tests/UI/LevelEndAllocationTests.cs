@@ -29,6 +29,25 @@ public sealed class LevelEndAllocationTests
     }
 
     [Fact]
+    public void RunStart_TheSwipeHintFadesAway_AllocatesNothing()
+    {
+        Assert.Equal(0, LevelSceneFixture.FewestOnFreshLevels(
+            () =>
+            {
+                var f = new LevelSceneFixture();
+                // The first gold piece pulses: the recorder has its room, so only the game is measured.
+                f.Haptics.Pulses.Capacity = 64;
+                return f;
+            },
+            f =>
+            {
+                f.Level.StartGame();
+                f.Seconds(0.5f);
+            },
+            f => Assert.Null(f.Ui.GetComponentInChildren<Onboarding>())));
+    }
+
+    [Fact]
     public void LevelWon_MarkedInTheSave_AllocatesNothing()
     {
         var store = new MemoryKeyValueStore();
