@@ -108,4 +108,34 @@ public sealed class FightAllocationTests
                 Assert.False(won);
             }));
     }
+
+    /// <summary>Hears the boss's animation events; a type no other test has, so its method lookup is this test's alone.</summary>
+    private sealed class BlowWatcher : Component
+    {
+        public int Ends;
+
+        private void OnAttackEnd() => Ends++;
+    }
+
+    [Fact]
+    public void BossEvents_TheirLookupsAreMadeWithTheLevel_EvenForTheArenaBuiltAfterTheCopies()
+    {
+        // The arena makes its boss a start pass after the level's copies are made: his components must be looked up too.
+        using var f = new LevelSceneFixture(beforeBuild: () =>
+        {
+            foreach (var path in new[] { "characters/boss-1", "characters/boss-2" })
+            {
+                var original = Resources.Load(path)!;
+                Resources.RegisterTemplate(path, () =>
+                {
+                    var boss = original.Instantiate();
+                    boss.AddComponent<BlowWatcher>();
+                    return boss;
+                });
+            }
+        });
+        var go = f.Level.level!.fightArea!.enemy!.GameObject;
+        Assert.Equal(0, Allocations.Fewest(() => MethodInvoker.SendMessage(go, "OnAttackEnd"), passes: 1));
+        Assert.Equal(1, go.GetComponent<BlowWatcher>()!.Ends);
+    }
 }
