@@ -165,6 +165,22 @@ public sealed class MetaPanelTests
     }
 
     [Fact]
+    public void Settings_OpenedAndClosed_AllocatesNothing()
+    {
+        using var f = new LevelSceneFixture();
+        var settings = f.Ui.GetComponentInChildren<SettingsPanel>()!;
+        Assert.Equal(0, Swiftblade.Testing.Allocations.Fewest(() =>
+        {
+            settings.OnPressSettingsButton();
+            f.Seconds(0.5f);
+            settings.OnPressSettingsButton();
+            f.Seconds(0.5f);
+        }));
+        Assert.False(settings.IsOpen);
+        Assert.Equal(Vector3.Zero, settings.soundButton!.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Settings_OpenAndClose_MoveTheTogglesOutAndBack()
     {
         using var f = new LevelSceneFixture();
