@@ -55,6 +55,7 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         Window.SetIcon(icon.Result);
         if (saved is { Fullscreen: true }) Window.SetFullscreen(true);
         World = new WorldRenderer();
+        viewTexture.Rehearse(World);
         if (!World.ShadersValid) Log.Warning("A world shader failed to compile; some things draw with raylib's default shader.");
         Renderer = Gl.Renderer();
         float? scale = renderScale ?? saved?.RenderScale;
@@ -132,7 +133,8 @@ internal sealed class DesktopFrontEnd : IFrontEnd
         DrawFrame();
         Rlgl.DrawRenderBatchActive();
         float ms = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        float workMs = Pacer.EndFrame(frameStart);
+        float workMs;
+        using (Probe("present")) workMs = Pacer.EndFrame(frameStart);
         drawnOnce = true;
         Scaler.Observe(workMs);
         return ms;
@@ -168,7 +170,7 @@ internal sealed class DesktopFrontEnd : IFrontEnd
             // The picture covers the view and the bars the rest: nothing of the window needs clearing.
             int rw = Math.Max(1, (int)MathF.Round(w * RenderScale)), rh = Math.Max(1, (int)MathF.Round(h * RenderScale));
             int before = viewTexture.Redrawn;
-            viewTexture.Draw(World, cam, rw, rh, frozen, x, y, w, h);
+            using (Probe("world")) viewTexture.Draw(World, cam, rw, rh, frozen, x, y, w, h);
             Triangles = viewTexture.Redrawn != before ? World.Triangles : 0;
         }
         else
@@ -176,7 +178,7 @@ internal sealed class DesktopFrontEnd : IFrontEnd
             Raylib.ClearBackground(GameWindow.BarColor);
             // The sky covers the whole view; only a camera without one shows its background.
             if (cam is not { DrawSky: true }) Raylib.DrawRectangle(x, y, w, h, WorldRenderer.ToRl(cam?.BackgroundColor ?? Engine.Maths.Color.Black));
-            World.Draw(cam, x, y, w, h, Window.Width, Window.Height);
+            using (Probe("world")) World.Draw(cam, x, y, w, h, Window.Width, Window.Height);
             Triangles = World.Triangles;
         }
         if (DrawOverlay is { } overlay)
@@ -185,12 +187,15 @@ internal sealed class DesktopFrontEnd : IFrontEnd
             Rlgl.DrawRenderBatchActive();
             Rlgl.PushMatrix();
             Rlgl.Translatef(x, y, 0f);
-            overlay();
+            using (Probe("ui")) overlay();
             Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
         Window.DrawBars();
     }
+
+    /// <summary>Attributes a part of the frame's drawing, for the developer's allocation probe.</summary>
+    private static ProbeScope Probe(string part) => new(EngineContext.CurrentOrNull?.Probe, typeof(DesktopFrontEnd), part);
 
     /// <summary>Draws the current state once more and saves it before presenting (the back buffer is undefined after a swap).</summary>
     public bool Capture(string pngPath)

@@ -408,6 +408,41 @@ public sealed class WorldRendererTests : IDisposable
     }
 
     [Fact]
+    public void SpriteWithATextureFirstSeenInPlay_AllocatesNothing()
+    {
+        var cam = NewCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        var sprite = new GameObject("late").AddComponent<SpriteRenderer>();
+        var textures = new List<Swiftblade.Engine.Rendering.Texture2D>();
+        for (int i = 0; i < 3; i++) textures.Add(new Swiftblade.Engine.Rendering.Texture2D(2, 2, "late " + i));
+        var sprites = textures.ConvertAll(t => new Sprite(t, t.Name));
+        var target = Raylib.LoadRenderTexture(8, 8);
+        try
+        {
+            void Frame()
+            {
+                Raylib.BeginTextureMode(target);
+                World.Draw(cam, 0, 0, 8, 8, 8, 8);
+                Raylib.EndTextureMode();
+            }
+            Frame();
+            for (int i = 0; i < sprites.Count; i++)
+            {
+                int at = i;
+                Assert.Equal(0, Allocations.Fewest(() =>
+                {
+                    sprite.Sprite = sprites[at];
+                    Frame();
+                }, passes: 1));
+                Assert.NotNull(textures[at].BackendHandle);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    [Fact]
     public void OutOfView_IsCulledAndHiddenObjectsAreNotDrawn()
     {
         NewCamera(new Vector3(0f, 1f, -4f), Quaternion.Identity);

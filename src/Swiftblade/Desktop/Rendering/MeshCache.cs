@@ -131,10 +131,22 @@ internal sealed class MeshCache : IDisposable
         mesh.BackendHandle = null;
         gpu.Clear();
         spare.Push(gpu);
-        int i = live.IndexOf(mesh);
-        if (i < 0) return;
-        live[i] = live[^1];
-        live.RemoveAt(live.Count - 1);
+        // By reference: IndexOf would make the runtime's default comparer for meshes, in play, at the first unload.
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(live[i], mesh)) continue;
+            live[i] = live[^1];
+            live.RemoveAt(live.Count - 1);
+            return;
+        }
+    }
+
+    /// <summary>Uploads and unloads a small mesh, so the GL calls of an unload have run before the last level's meshes go in play.</summary>
+    public void Rehearse()
+    {
+        var mesh = Engine.Rendering.Primitives.CreateCube();
+        Get(mesh);
+        Release(mesh);
     }
 
     public void Dispose()

@@ -78,6 +78,17 @@ internal sealed class ViewTexture : IDisposable
         valid = false;
     }
 
+    /// <summary>
+    /// Makes, draws into, shows and drops a picture of one pixel: the first pause otherwise makes the GL calls of a texture
+    /// target for the first time, in play, and each first call costs the runtime a little managed memory.
+    /// </summary>
+    public void Rehearse(WorldRenderer world)
+    {
+        Draw(world, null, 1, 1, frozen: false, 0, 0, 0, 0);
+        Dispose();
+        Redrawn = 0;
+    }
+
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);

@@ -54,6 +54,11 @@ public sealed partial class WorldRenderer : IDisposable
         white = shaders.Lit.Material.Maps[0].Texture;
         // Its statics are first read by the draw of a transparent thing, which may come well into play.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(EngineMaterial).TypeHandle);
+        // The GL calls of an upload, an unload and a 3D label: the first call of each costs the runtime a little managed
+        // memory, and a label or an unload may first come well into play.
+        meshes.Rehearse();
+        textures.Rehearse();
+        _ = Raylib.GetGlyphIndex(Raylib.GetFontDefault(), 'A');
     }
 
     /// <summary>Font of 3D text labels; raylib's default font until the UI work sets one.</summary>
