@@ -303,7 +303,7 @@ public sealed partial class Autoplay
             else Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
             return;
         }
-        if (player.GetComponent<PlayerDodgeController>() is { } dodge)
+        if (player.GetComponent<PlayerDodgeController>() is { Enabled: true } dodge)
         {
             PacedDodge(dodge, input, dt);
             return;

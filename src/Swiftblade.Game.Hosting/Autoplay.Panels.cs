@@ -104,7 +104,7 @@ public sealed partial class Autoplay
             Click(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), hold: 1);
             return;
         }
-        if (player.GetComponent<PlayerDodgeController>() is { } dodge)
+        if (player.GetComponent<PlayerDodgeController>() is { Enabled: true } dodge)
         {
             Dodge(player, dodge);
             return;

@@ -15,12 +15,16 @@ internal static class ProjectileTemplate
     {
         var root = new GameObject("enemy-fight");
         root.AddComponent<EnemyFightObject>();
+        // The body comes with the copy built ahead: added at the throw, the component would be made in play.
+        root.AddComponent<RigidBody>().UseGravity = false;
 
         var ball = new GameObject("orb", root.Transform);
         var renderer = ball.AddComponent<MeshRenderer>();
         renderer.Mesh = orb ??= OrbMesh();
         renderer.SharedMaterial = new Material("enemy-orb", ShaderKind.Unlit, Color.White);
-        ball.AddComponent<SphereCollider>().Radius = 0.35f;
+        var volume = ball.AddComponent<SphereCollider>();
+        volume.Radius = 0.35f;
+        volume.IsTrigger = true;
 
         var trail = new GameObject("trail", root.Transform);
         FightEffects.Trail(trail, 40f, new FloatRange(0.1f, 0.4f), new FloatRange(0.25f, 0.45f), new FloatRange(0.25f, 0.4f),

@@ -42,7 +42,14 @@ public sealed class LevelCopies : Component
             // Its claim's coins come with it.
             Warm("prefabs/ui/_chest-prize-panel/chest-prize-panel", 1);
         }
+    }
+
+    // The scene's first-use work waits for the frame's first per-frame calls, still the level's build frame: by then every
+    // start of the build has run, the arena's (its boss, chest, doors and zones, made a start pass after this one) too.
+    protected override void Update()
+    {
         GameObject.Scene.PrepareAhead();
+        Enabled = false;
     }
 
     private static GameObjectTemplate? Warm(string path, int count)

@@ -9,6 +9,8 @@ namespace Swiftblade.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    private static int lastId;
+
     private readonly Lazy<float[]> samples;
     private int backgroundStarted;
 
@@ -18,7 +20,11 @@ public sealed class AudioClip
         SampleCount = sampleCount;
         SampleRate = sampleRate;
         this.samples = samples;
+        Id = Interlocked.Increment(ref lastId);
     }
+
+    /// <summary>Unique in the process, from 1: a backend that needs only a handle for a clip takes this one.</summary>
+    internal int Id { get; }
 
     public string Name { get; }
     public int SampleRate { get; }

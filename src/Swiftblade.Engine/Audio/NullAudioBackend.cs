@@ -1,24 +1,18 @@
-using System.Runtime.CompilerServices;
-
 namespace Swiftblade.Engine.Audio;
 
-/// <summary>Plays nothing, and hands out handles and voice ids so that the game runs as if it did (tests, headless runs).</summary>
+/// <summary>
+/// Plays nothing, and hands out handles and voice ids so that the game runs as if it did (tests, headless runs). A clip's
+/// handle is its own id, so the first play of a clip in play registers it without making a table entry.
+/// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    private readonly ConditionalWeakTable<AudioClip, StrongBox<int>> handles = new();
-    private int nextHandle;
     private int nextVoice;
     private float masterVolume = 1f;
 
     public int Register(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!handles.TryGetValue(clip, out var box))
-        {
-            box = new StrongBox<int>(++nextHandle);
-            handles.Add(clip, box);
-        }
-        return box.Value;
+        return clip.Id;
     }
 
     public int Play(int clipHandle, float volume, float pitch, bool loop) => clipHandle > 0 ? ++nextVoice : 0;

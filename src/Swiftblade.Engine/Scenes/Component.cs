@@ -88,6 +88,12 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed step sequence on this component. It runs at once up to its first wait, then resumes after the
     /// per-frame calls of later frames. It stops when the component is destroyed or its object deactivated.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Scene.Coroutines.Start(this, routine);
+
+    /// <summary>As <see cref="StartCoroutine(IEnumerator)"/>, run in <paramref name="ahead"/>, a sequence made ahead (with
+    /// the level) so that starting it in play makes none; one that has been started before leaves it to a new one.</summary>
+    /// <param name="routine">The steps.</param>
+    /// <param name="ahead">Made with <c>new Coroutine()</c> and not started yet.</param>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine ahead) => GameObject.Scene.Coroutines.Start(this, routine, ahead);
 }
 
 [Flags]

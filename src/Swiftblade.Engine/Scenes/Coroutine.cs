@@ -18,6 +18,7 @@ public sealed class Coroutine
     internal double ResumeAt;
     internal int YieldFrame;
     internal Coroutine? WaitingFor;
+    internal bool Started;
 
     public bool IsDone { get; internal set; }
 }
@@ -34,10 +35,12 @@ public sealed class CoroutineRunner
 
     public int Count => running.Count + added.Count;
 
-    internal Coroutine Start(Component owner, IEnumerator routine)
+    internal Coroutine Start(Component owner, IEnumerator routine, Coroutine? ahead = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var c = new Coroutine { Owner = owner };
+        var c = ahead is { Started: false } ? ahead : new Coroutine();
+        c.Owner = owner;
+        c.Started = true;
         c.Stack.Push(routine);
         Step(c);
         if (!c.IsDone)

@@ -29,7 +29,7 @@ public sealed class EngineContext : IDisposable
     private readonly Dictionary<Type, object> objects = new();
     private IKeyValueStore store = new MemoryKeyValueStore();
     private ITextMeasurer textMeasurer = ApproximateTextMeasurer.Instance;
-    private Action<LogLevel, string> logSink = Log.DefaultSink;
+    private Action<LogLevel, string> logSink = Log.ConsoleSink;
 
     /// <param name="resources">Content to share with another context (a scratch run that renders the same templates);
     /// null gives this run a catalog of its own.</param>
@@ -78,6 +78,12 @@ public sealed class EngineContext : IDisposable
         get => logSink;
         set => logSink = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>
+    /// Where lines logged as characters go (<see cref="Log.Info(ReadOnlySpan{char})"/>: a long line written without making
+    /// its string, as the host's log does); null hands them to <see cref="LogSink"/> as strings.
+    /// </summary>
+    public Action<LogLevel, ReadOnlySpan<char>>? LogSpanSink { get; set; }
 
     /// <summary>The measurer every label of this run lays out with; the desktop sets one backed by its fonts.</summary>
     public ITextMeasurer TextMeasurer

@@ -42,6 +42,12 @@ public abstract class GameEventBase<TDelegate> where TDelegate : Delegate
         entries[count++] = new Entry { Listener = listener, Owner = owner ?? listener.Target as EngineObject };
     }
 
+    /// <summary>Makes room for <paramref name="more"/> listeners beside those held, so adding them later (in play) grows nothing.</summary>
+    public void ReserveListeners(int more)
+    {
+        if (entries.Length < count + more) Array.Resize(ref entries, count + more);
+    }
+
     /// <summary>Removes the first registration of an equal delegate.</summary>
     public void RemoveListener(TDelegate listener)
     {

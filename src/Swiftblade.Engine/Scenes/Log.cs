@@ -21,6 +21,28 @@ public static class Log
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Logs characters without making a string of them, where the run's sink takes characters
+    /// (<see cref="EngineContext.LogSpanSink"/>) or is the console; a sink of strings is given one.</summary>
+    public static void Info(ReadOnlySpan<char> message)
+    {
+        var context = EngineContext.CurrentOrNull;
+        if (context?.LogSpanSink is { } sink)
+        {
+            lock (Gate) sink(LogLevel.Info, message);
+        }
+        else if (context is null || ReferenceEquals(context.LogSink, ConsoleSink))
+        {
+            lock (Gate) DefaultSpanSink(LogLevel.Info, message);
+        }
+        else
+        {
+            Write(LogLevel.Info, message.ToString());
+        }
+    }
+
+    /// <summary>The console sink every run starts with.</summary>
+    internal static readonly Action<LogLevel, string> ConsoleSink = DefaultSink;
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
@@ -38,6 +60,13 @@ public static class Log
     }
 
     public static void DefaultSink(LogLevel level, string message)
+    {
+        if (level == LogLevel.Info) Console.Out.WriteLine(message);
+        else Console.Error.WriteLine(message);
+    }
+
+    /// <summary>The console, as <see cref="DefaultSink"/>, for lines logged as characters.</summary>
+    public static void DefaultSpanSink(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level == LogLevel.Info) Console.Out.WriteLine(message);
         else Console.Error.WriteLine(message);

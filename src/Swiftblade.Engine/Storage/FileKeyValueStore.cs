@@ -125,7 +125,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Writes the file on a thread of its own. Changes are handed over at once and written in order, the latest winning;
-    /// <see cref="Flush"/> (also <see cref="Dispose"/>) waits until they are on disk.
+    /// <see cref="Flush"/> (also <see cref="Dispose"/>) waits until they are on disk. The thread starts when this is
+    /// switched on, so the first change, minutes into play, finds it waiting.
     /// </summary>
     public bool WriteInBackground
     {
@@ -156,6 +157,24 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(value);
         Changed(memory.Set(key, StoredValue.Of(value)));
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value) => Changed(memory.SetChars(key, value));
+
+    /// <summary>Also gives the file's buffers room for the value written whole, escaped.</summary>
+    public void ReserveString(string key, int length)
+    {
+        memory.ReserveString(key, length);
+        Serialize();
+        // Escaping can take a character to six bytes; a record held as text has few that need it.
+        int room = buffer.WrittenCount + 2 * length;
+        buffer.Clear();
+        _ = buffer.GetSpan(room);
+        lock (gate)
+        {
+            if (handed.Length < room) handed = new byte[room];
+            if (writing.Length < room) writing = new byte[room];
+        }
     }
 
     public void DeleteKey(string key)
@@ -590,14 +609,14 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// long value (a JSON record held as a string) would rent a scratch six times its length from the shared pool, new
     /// the first time in play.
     /// </summary>
-    private void WriteStringInPieces(string? value)
+    private void WriteStringInPieces(ReadOnlySpan<char> value)
     {
-        if (value is null || value.Length <= EscapePiece)
+        if (value.Length <= EscapePiece)
         {
             writer.WriteStringValue(value);
             return;
         }
-        var rest = value.AsSpan();
+        var rest = value;
         while (rest.Length > EscapePiece)
         {
             writer.WriteStringValueSegment(rest[..EscapePiece], isFinalSegment: false);
@@ -629,7 +648,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
                     break;
                 default:
                     writer.WritePropertyName(keys[i]);
-                    WriteStringInPieces(v.String);
+                    WriteStringInPieces(v.Chars);
                     break;
             }
         }

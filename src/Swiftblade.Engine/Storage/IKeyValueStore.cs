@@ -12,6 +12,19 @@ public interface IKeyValueStore
     void SetFloat(string key, float value);
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Sets a string value from characters: the store copies them into room it keeps for the key, so a value that changes
+    /// in play makes no string; reading it back as a string makes one then. Saved and read back as any string value.
+    /// </summary>
+    /// <param name="key">The key.</param>
+    /// <param name="value">The characters, copied before the call returns.</param>
+    void SetString(string key, ReadOnlySpan<char> value);
+
+    /// <summary>Makes room ahead (with the level) for a value of <paramref name="length"/> characters set from characters.</summary>
+    /// <param name="key">The key; its value, if any, stays as it is.</param>
+    /// <param name="length">Characters the room holds without growing.</param>
+    void ReserveString(string key, int length);
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

@@ -4,6 +4,7 @@ namespace Swiftblade.Engine.Storage;
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextRoom> rooms = new(StringComparer.Ordinal);
 
     internal Dictionary<string, StoredValue> Values => values;
 
@@ -24,7 +25,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.String! : defaultValue;
+        return values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.Text : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
@@ -34,6 +35,16 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, StoredValue.Of(value));
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value) => SetChars(key, value);
+
+    public void ReserveString(string key, int length)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        RoomFor(key, length).Reserve(length);
+        values.EnsureCapacity(values.Count + 1);
     }
 
     public bool HasKey(string key)
@@ -56,8 +67,29 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     internal bool Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old.Equals(value)) return false;
+        if (values.TryGetValue(key, out var old) && old.Holds(value)) return false;
         values[key] = value;
         return true;
+    }
+
+    /// <summary>Sets a string value from characters, copied into the key's room; returns false when it held exactly these.</summary>
+    internal bool SetChars(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old.Kind == StoredKind.String && old.Chars.SequenceEqual(value)) return false;
+        var room = RoomFor(key, value.Length);
+        room.Set(value);
+        values[key] = StoredValue.Of(room);
+        return true;
+    }
+
+    private TextRoom RoomFor(string key, int length)
+    {
+        if (!rooms.TryGetValue(key, out var room))
+        {
+            room = new TextRoom(length);
+            rooms.Add(key, room);
+        }
+        return room;
     }
 }

@@ -26,7 +26,7 @@ public sealed class StoreSnapshot
             {
                 case StoredKind.Int: snapshot.Ints[key] = v.Int; break;
                 case StoredKind.Float: snapshot.Floats[key] = v.Float; break;
-                default: snapshot.Strings[key] = v.String ?? ""; break;
+                default: snapshot.Strings[key] = v.Text; break;
             }
         }
         return snapshot;

@@ -157,8 +157,9 @@ public sealed class DataManager : Component
     private bool GetCharacters(List<string> mends)
     {
         int before = mends.Count;
-        // The writer's metadata is made on its first use: here, as the level is built, not at a chest claim in play.
-        _ = characterWriter.Write(characterDependencies);
+        // The writer's metadata is made on its first use: here, as the level is built, not at a chest claim in play; and
+        // the store keeps room for the list's text (twice the length: names may be longer in a stored list).
+        Store.ReserveString(CharactersKey, 2 * characterWriter.Write(characterDependencies).Length);
         string json = Store.GetString(CharactersKey, "");
         if (!string.IsNullOrEmpty(json))
             characterDependencies = StoredCharacters.Read(json, characterDependencies, CharacterSlots, static p => Resources.Load(CharacterPath + p) is not null, mends);
@@ -241,7 +242,8 @@ public sealed class DataManager : Component
         var keys = WonKeys();
         if (keys.Contains(key) || keys.Count >= MaxWonLevels || key.Contains('\n', StringComparison.Ordinal)) return;
         string stored = Store.GetString(WonLevelsKey, "");
-        string next = stored.Length == 0 ? key : stored + "\n" + key;
+        string next = ReferenceEquals(stored, preparedFrom) && preparedKey == key ? preparedWon! : WonText(stored, key);
+        preparedWon = preparedFrom = preparedKey = null;
         Store.SetString(WonLevelsKey, next);
         Store.Save();
         if (ReferenceEquals(stored, wonSource) && ReferenceEquals(Store.GetString(WonLevelsKey, ""), next))
@@ -250,6 +252,26 @@ public sealed class DataManager : Component
             wonSource = next;
         }
     }
+
+    /// <summary>
+    /// Makes, as the level is built, the stored text that marking <paramref name="key"/> won will write, so the level's end
+    /// joins no strings; the text is used only while the stored one is still the one it was made from.
+    /// </summary>
+    public void PrepareWon(string key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        var keys = WonKeys();
+        if (keys.Contains(key) || keys.Count >= MaxWonLevels || key.Contains('\n', StringComparison.Ordinal)) return;
+        preparedFrom = Store.GetString(WonLevelsKey, "");
+        preparedKey = key;
+        preparedWon = WonText(preparedFrom, key);
+    }
+
+    private static string WonText(string stored, string key) => stored.Length == 0 ? key : stored + "\n" + key;
+
+    private string? preparedWon;
+    private string? preparedFrom;
+    private string? preparedKey;
 
     // The won levels as a set, made again only when the stored text is another string than the one it was made from, so a
     // level end does not split the text and make a set each time.
@@ -342,7 +364,7 @@ public sealed class DataManager : Component
             list[i].isLockedForBoss = c.isLockedForBoss;
             list[i].isLockedForPlayable = c.isLockedForPlayable;
         }
-        string json = characterWriter.Write(characterDependencies);
+        var json = characterWriter.Write(characterDependencies);
         Log.Info(json);
         Store.SetString(CharactersKey, json);
     }

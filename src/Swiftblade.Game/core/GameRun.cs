@@ -31,6 +31,9 @@ public sealed class GameRun
     /// <summary>The A and S debug keys (off: A steers).</summary>
     public bool DebugKeys { get; set; }
 
+    /// <summary>The wallet's texts made with the level (<see cref="WalletFormat.Prepare"/>).</summary>
+    internal WalletFormat.Window WalletTexts { get; set; } = WalletFormat.Window.None;
+
     /// <summary>Scratch overrides for <c>MaterialUtils.SetColor</c>, one a run.</summary>
     internal Swiftblade.Engine.Rendering.MaterialPropertyBlock ColorBlock { get; } = new();
 

@@ -120,12 +120,20 @@ public sealed class GameSettings
         return b == Key.None ? KeyName(a) : KeyName(a) + ", " + KeyName(b);
     }
 
-    /// <summary>The controls as the pause page lists them, with the keys bound now.</summary>
+    /// <summary>The controls as the pause page lists them, with the keys bound now. Made again only when the keys have
+    /// changed since the last time, so pausing makes no text.</summary>
     public string ControlsText()
-        => $"DRAG, {KeysText(GameAction.SteerLeft)} / {KeysText(GameAction.SteerRight)}, LEFT STICK: STEER\n"
+    {
+        if (controlsText is not null && keys.AsSpan().SequenceEqual(controlsKeys)) return controlsText;
+        keys.CopyTo(controlsKeys, 0);
+        return controlsText = $"DRAG, {KeysText(GameAction.SteerLeft)} / {KeysText(GameAction.SteerRight)}, LEFT STICK: STEER\n"
             + $"CLICK, {KeysText(GameAction.Start)} OR PAD A: START, TAP THE SLIDER\n"
             + $"{KeysText(GameAction.Pause)} OR PAD START: PAUSE\n"
             + $"{KeysText(GameAction.Fullscreen)} OR ALT + ENTER: FULL SCREEN";
+    }
+
+    private string? controlsText;
+    private readonly Key[] controlsKeys = new Key[ActionCount * KeysPerAction];
 
     public static string ActionName(GameAction action) => action switch
     {

@@ -9,6 +9,8 @@ namespace TamoTemplate;
 /// <summary>One load of the level scene: builds the level, the runner and the camera target, owns the broadcast events, ends the level.</summary>
 public sealed class LevelManager : Component
 {
+    private const int ListenersAddedInPlay = 8;
+
     /// <summary>The current run's LevelManager (kept in its <see cref="EngineContext"/>).</summary>
     public static LevelManager? instance { get => EngineContext.Current.Get<LevelManager>(); set => EngineContext.Current.Set(value); }
 
@@ -109,8 +111,34 @@ public sealed class LevelManager : Component
             CameraManager.instance?.Construct(player.camTarget!);
         }
         onPlayerChange.AddListener(OnPlayerChange, this);
+        // Room for the listeners play adds (the dodge hint's at the fight, the panels' at the end).
+        endGameEvent.ReserveListeners(ListenersAddedInPlay);
+        onFightArena.ReserveListeners(ListenersAddedInPlay);
+        // The texts the level's end and wallet will show, made now.
+        DataManager.instance?.PrepareWon(ContentKey);
+        PrepareWalletTexts(level);
         GameRun.Current.OnLevelConstructed(this);
     }
+
+    /// <summary>What a level pays beside its gold pieces: a chest's heap (at most 150) and three prize chests (250 each).</summary>
+    private const int PrizeRoom = 150 + 3 * 250;
+
+    /// <summary>The wallet's sums this level can show: down by the next upgrade of each kind bought before the run, up by
+    /// the most the level pays (every gold piece at the best gold factor, and the prizes).</summary>
+    private static void PrepareWalletTexts(LevelContainer level)
+    {
+        if (GameManager.instance is not { } gm) return;
+        int spend = 0;
+        if (DataManager.instance is { } data)
+            spend = NextPrice(gm.throwPowerCosts, data.throwPowerLevel) + NextPrice(gm.goldFactorCosts, data.goldFactorLevel);
+        float perPiece = 1f;
+        foreach (var cost in gm.goldFactorCosts) perPiece = MathF.Max(perPiece, cost.Y);
+        int pay = (int)(level.GetComponentsInChildren<CollectibleGold>().Count * perPiece) + PrizeRoom;
+        WalletFormat.Prepare(gm.money - Math.Min(gm.money, spend), Mathx.AddSaturating(gm.money, pay));
+    }
+
+    // Entry i of an upgrade table is level i + 1, priced in x.
+    private static int NextPrice(System.Numerics.Vector2[] costs, int level) => level >= 0 && level < costs.Length ? (int)costs[level].X : 0;
 
     /// <summary>True from the first win or loss of this level on: the level ends once, and a later result changes nothing.</summary>
     public bool IsEnded { get; private set; }

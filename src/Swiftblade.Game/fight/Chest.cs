@@ -36,6 +36,8 @@ public sealed class Chest : Component
     {
         animator = GetComponentInChildren<Animator>();
         opening = StartCoroutine(WhenOpened(LockCor()));
+        // Room for what the opening puts in the chest (its effect, the gold heap), so the child list grows nothing then.
+        Transform.ReserveChildren(Transform.ChildCount + 2);
     }
 
     private IEnumerator WhenOpened(IEnumerator lockCor)

@@ -55,6 +55,11 @@ public sealed class EnemyController : Component
     private Coroutine? ending;
     private bool endAsked;
 
+    // The killing blow's wait is asked for by an animation event, after the frame's sequence pass: its sequence and steps
+    // are made with the boss and started at the event, so the wait runs from the blow as it would in one started then.
+    private readonly Coroutine blowing = new();
+    private IEnumerator? blow;
+
     // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
     static EnemyController() { }
 
@@ -64,6 +69,7 @@ public sealed class EnemyController : Component
         draggedSetter = p => dragged!.MovePosition(p);
         dragEnded = OnDragEnded;
         fightArena = OnFightArena;
+        blow = Delay(BlowWait);
     }
 
     private static GameObjectTemplate? fightParticle => Resources.Load("particles/enemy-fight");
@@ -165,7 +171,9 @@ public sealed class EnemyController : Component
     {
         if (attackedDragon) return;
         attackedDragon = true;
-        StartCoroutine(Delay(BlowWait));
+        var routine = blow ?? Delay(BlowWait);
+        blow = null;
+        StartCoroutine(routine, blowing);
     }
 
     // Animation event of the same clip; kept so the event finds its receiver.

@@ -16,7 +16,7 @@ public sealed class EnemyFightObject : Component
     {
         col = GetComponentInChildren<Collider>();
         if (col is not null) col.IsTrigger = true;
-        rb = AddComponent<RigidBody>();
+        rb = GetComponent<RigidBody>() ?? AddComponent<RigidBody>();
         rb.UseGravity = false;
         rb.Velocity = _dir * 0.5f;
     }

@@ -65,7 +65,7 @@ public sealed class TutorialDodge : TutorialBase
     {
         if (pdc is null)
         {
-            pdc = LevelManager.instance?.player?.GetComponent<PlayerDodgeController>();
+            pdc = LevelManager.instance?.player?.GetComponent<PlayerDodgeController>() is { Enabled: true } lean ? lean : null;
             return;
         }
         float d = currentAngle - pdc.angle;

@@ -40,7 +40,8 @@ public sealed partial class PlayerController
         {
             HideGauge();
             animator?.SetTrigger("flat-idle");
-            AddComponent<PlayerDodgeController>();
+            if (GetComponent<PlayerDodgeController>() is { } lean) lean.Enabled = true;
+            else AddComponent<PlayerDodgeController>();
         }
         else
         {

@@ -70,6 +70,11 @@ public sealed partial class PlayerController : Component
         Transform.SetPositionAndRotation(sample.Position + sample.Right * currentOffset, sample.Rotation);
         camTarget.SetPositionAndRotation(Transform.Position, sample.Rotation);
 
+        // The dodge lean comes with the runner of a dodge level, switched off until the fight (made there, it would be made
+        // in play); the animator's event lookups, made with the level, then cover it too. Switched on means leaning.
+        if (LevelManager.instance?.level?.fightType == FightType.Dodge && GetComponent<PlayerDodgeController>() is null)
+            AddComponent<PlayerDodgeController>().Enabled = false;
+
         LevelManager.instance?.onMiddleAttack.AddListener(OnMiddleAttack, this);
         onElementCollected.AddListener(OnElementCollected, this);
         onGoldCollected.AddListener(OnGoldCollected, this);

@@ -26,11 +26,18 @@ public sealed class Enemy2Controller : Component
 
     private static readonly WaitForSeconds CollapseDelay = new(0.35f);
     private readonly Action middleAttack;
+    // The collapse and the sequence it runs in are made with the copy (built ahead, with the level): the strike comes in play.
+    private readonly Coroutine collapsing = new();
+    private IEnumerator? collapse;
 
     // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
     static Enemy2Controller() { }
 
-    public Enemy2Controller() => middleAttack = OnMiddleAttack;
+    public Enemy2Controller()
+    {
+        middleAttack = OnMiddleAttack;
+        collapse = Collapse();
+    }
 
     private SplinePath? spline => pc?.spline;
     private float offset => pc?.offset ?? 0f;
@@ -58,7 +65,12 @@ public sealed class Enemy2Controller : Component
         Transform.Position = Vector3.Lerp(Transform.Position, target, Math.Clamp(dt * speed, 0f, 1f));
     }
 
-    private void OnMiddleAttack() => StartCoroutine(Collapse());
+    private void OnMiddleAttack()
+    {
+        var routine = collapse ?? Collapse();
+        collapse = null;
+        StartCoroutine(routine, collapsing);
+    }
 
     private IEnumerator Collapse()
     {

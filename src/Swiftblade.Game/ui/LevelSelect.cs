@@ -30,6 +30,8 @@ public sealed class LevelSelect : Component
     public Button? backButton;
 
     private readonly List<Entry> entries = [];
+    // The rows' texts, made with the list (with the level), so opening and scrolling it make none.
+    private readonly List<string> captions = [];
     private int top;
     private int closedFrame = -1;
 
@@ -78,6 +80,7 @@ public sealed class LevelSelect : Component
     private void Fill()
     {
         entries.Clear();
+        captions.Clear();
         var game = GameManager.instance;
         var data = DataManager.instance;
         var levels = GameRun.Current.Levels;
@@ -89,6 +92,7 @@ public sealed class LevelSelect : Component
             if (isNext) entries.Add(new Entry(data.level, choice, Next: true));
             else if (data.HasWon(choice)) entries.Add(new Entry(choice.Number, choice, Next: false));
         }
+        foreach (var e in entries) captions.Add(Caption(e));
     }
 
     public void Open()
@@ -139,7 +143,7 @@ public sealed class LevelSelect : Component
             rows[i].GameObject.SetActive(shown);
             if (!shown) continue;
             var e = entries[index];
-            if (i < rowLabels.Length) rowLabels[i].Text = Caption(e);
+            if (i < rowLabels.Length) rowLabels[i].Text = captions[index];
             if (i < rowImages.Length) rowImages[i].Color = e.Next ? NextColour : Plain;
             // The keys' and the pad's focus starts on the next level.
             MenuHint.Of(rows[i]).first = e.Next;

@@ -9,6 +9,19 @@ public sealed class Onboarding : Component
 {
     public RectTransform? handRect;
 
+    // The fade's callbacks, made with the hint (with the level): the run's start makes none.
+    private Image? fading;
+    private readonly Func<float> fadeGetter;
+    private readonly Action<float> fadeSetter;
+    private readonly Action faded;
+
+    public Onboarding()
+    {
+        fadeGetter = () => fading!.Color.A;
+        fadeSetter = a => fading!.Color = fading.Color with { A = a };
+        faded = () => Destroy(GameObject);
+    }
+
     protected override void Start()
     {
         if (handRect is { } hand)
@@ -25,8 +38,8 @@ public sealed class Onboarding : Component
         if (handRect is { } hand) Tween.Kill(hand);
         if (GetComponent<Image>() is { } img)
         {
-            Tween.To(() => img.Color.A, a => img.Color = img.Color with { A = a }, 0f, 0.3f).SetEase(Ease.Linear).SetTarget(img)
-                .OnComplete(() => Destroy(GameObject));
+            fading = img;
+            Tween.To(fadeGetter, fadeSetter, 0f, 0.3f).SetEase(Ease.Linear).SetTarget(img).OnComplete(faded);
         }
         else
         {

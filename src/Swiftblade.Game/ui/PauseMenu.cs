@@ -52,6 +52,8 @@ public sealed class PauseMenu : Component
         settingsButton?.OnClick.AddListener(OnPressSettings);
         ShowOverlay(false);
         RefreshShake();
+        // Its text is made now, with the level, and only made again when the keys change.
+        if (controlsLabel is not null) controlsLabel.Text = GameSettings.Current.ControlsText();
         wasFocused = Input.Current.WindowFocused;
     }
 

@@ -24,6 +24,41 @@ public sealed class SettingsPanel : Component
 
     public bool IsOpen => isOpen;
 
+    // The switches' callbacks, made with the panel (with the level): opening and closing it make none.
+    private readonly Action openSwitches;
+    private readonly Action closeSwitches;
+    private readonly Func<Vector2> soundAt;
+    private readonly Action<Vector2> moveSound;
+    private readonly Func<Vector2> vibrationAt;
+    private readonly Action<Vector2> moveVibration;
+    private readonly Func<float> soundAlpha;
+    private readonly Action<float> fadeSound;
+    private readonly Func<float> vibrationAlpha;
+    private readonly Action<float> fadeVibration;
+    private float switchSeconds;
+
+    public SettingsPanel()
+    {
+        soundAt = () => soundButton!.AnchoredPosition;
+        moveSound = p => soundButton!.AnchoredPosition = p;
+        vibrationAt = () => vibrationButton!.AnchoredPosition;
+        moveVibration = p => vibrationButton!.AnchoredPosition = p;
+        soundAlpha = () => soundImg!.Color.A;
+        fadeSound = a => soundImg!.Color = soundImg.Color with { A = a };
+        vibrationAlpha = () => vibrationImg!.Color.A;
+        fadeVibration = a => vibrationImg!.Color = vibrationImg.Color with { A = a };
+        openSwitches = () =>
+        {
+            Open(soundButton, soundStartPos, soundImg, switchSeconds, soundAt, moveSound, soundAlpha, fadeSound);
+            Open(vibrationButton, vibrationStartPos, vibrationImg, switchSeconds, vibrationAt, moveVibration, vibrationAlpha, fadeVibration);
+        };
+        closeSwitches = () =>
+        {
+            Close(soundButton, soundImg, switchSeconds, soundAt, moveSound, soundAlpha, fadeSound);
+            Close(vibrationButton, vibrationImg, switchSeconds, vibrationAt, moveVibration, vibrationAlpha, fadeVibration);
+        };
+    }
+
     protected override void Start()
     {
         soundStartPos = soundButton?.AnchoredPosition ?? Vector2.Zero;
@@ -78,10 +113,8 @@ public sealed class SettingsPanel : Component
         settingsIcon?.Transform.TweenLocalRotation(new Vector3(0, 0, -360), d, RotateMode.FastBeyond360);
         activeTween.Complete();
         activeTween.Kill();
-        activeTween = Tween.Sequence()
-            .AppendCallback(() => Open(soundButton, soundStartPos, soundImg, d))
-            .AppendCallback(() => Open(vibrationButton, vibrationStartPos, vibrationImg, d))
-            .SetTarget(this);
+        switchSeconds = d;
+        activeTween = Tween.Sequence().AppendCallback(openSwitches).SetTarget(this);
     }
 
     private void DisappearSettings(float d)
@@ -89,26 +122,26 @@ public sealed class SettingsPanel : Component
         settingsIcon?.Transform.TweenLocalRotation(new Vector3(0, 0, 360), d, RotateMode.FastBeyond360);
         activeTween.Complete();
         activeTween.Kill();
-        activeTween = Tween.Sequence()
-            .AppendCallback(() => Close(soundButton, soundImg, d))
-            .AppendCallback(() => Close(vibrationButton, vibrationImg, d))
-            .SetTarget(this);
+        switchSeconds = d;
+        activeTween = Tween.Sequence().AppendCallback(closeSwitches).SetTarget(this);
     }
 
-    private static void Open(RectTransform? button, Vector2 position, Image? img, float d)
+    private static void Open(RectTransform? button, Vector2 position, Image? img, float d, Func<Vector2> at, Action<Vector2> move,
+        Func<float> alpha, Action<float> fade)
     {
         if (button is null) return;
-        Tween.To(() => button.AnchoredPosition, p => button.AnchoredPosition = p, position, d * 0.5f).SetTarget(button);
+        Tween.To(at, move, position, d * 0.5f).SetTarget(button);
         button.Transform.TweenScale(Vector3.One, d * 0.5f).SetEase(Ease.OutBack);
-        if (img is not null) Tween.To(() => img.Color.A, a => img.Color = img.Color with { A = a }, 1f, d).SetTarget(img);
+        if (img is not null) Tween.To(alpha, fade, 1f, d).SetTarget(img);
     }
 
-    private static void Close(RectTransform? button, Image? img, float d)
+    private static void Close(RectTransform? button, Image? img, float d, Func<Vector2> at, Action<Vector2> move,
+        Func<float> alpha, Action<float> fade)
     {
         if (button is null) return;
         float h = button.Rect.Height;
-        Tween.To(() => button.AnchoredPosition, p => button.AnchoredPosition = p, new Vector2(0f, -h / 2f), d * 0.5f).SetTarget(button);
+        Tween.To(at, move, new Vector2(0f, -h / 2f), d * 0.5f).SetTarget(button);
         button.Transform.TweenScale(Vector3.Zero, d * 0.5f).SetEase(Ease.InBack);
-        if (img is not null) Tween.To(() => img.Color.A, a => img.Color = img.Color with { A = a }, 0f, d).SetTarget(img);
+        if (img is not null) Tween.To(alpha, fade, 0f, d).SetTarget(img);
     }
 }

@@ -336,6 +336,11 @@ internal sealed class GameHost : IDisposable
             Log.DefaultSink(level, message);
             file.Write(level, message);
         };
+        context.LogSpanSink = (level, message) =>
+        {
+            Log.DefaultSpanSink(level, message);
+            file.Write(level, message);
+        };
     }
 
     /// <summary>

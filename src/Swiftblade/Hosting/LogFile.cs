@@ -30,7 +30,14 @@ internal sealed class LogFile : IDisposable
     private const int LineRoom = 8192;
     private bool failed;
 
-    private readonly record struct Entry(DateTime Time, LogLevel Level, string Message);
+    // Lines logged as characters are held for the crash report in a ring of their own, so they make no string: the newest
+    // fill it, older ones are told by their length once overwritten.
+    private const int HeldRoom = 16384;
+    private readonly char[] held = new char[HeldRoom];
+    private long heldEnd;
+
+    // A line given as characters has no Message; its text is at HeldAt in the ring of held characters.
+    private readonly record struct Entry(DateTime Time, LogLevel Level, string? Message, long HeldAt = 0, int HeldLength = 0);
 
     private LogFile(FileStream? stream, string? path, string? problem)
     {
@@ -74,23 +81,52 @@ internal sealed class LogFile : IDisposable
         var now = DateTime.Now;
         lock (gate)
         {
-            recent[recentNext] = new Entry(now, level, message);
-            recentNext = (recentNext + 1) % recent.Length;
-            if (recentCount < recent.Length) recentCount++;
-            if (stream is null || failed) return;
-            try
+            Remember(new Entry(now, level, message));
+            WriteLine(now, level, message);
+        }
+    }
+
+    /// <summary>As <see cref="Write(LogLevel, string)"/>, for a line given as characters: no string is made of it.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        var now = DateTime.Now;
+        lock (gate)
+        {
+            Remember(new Entry(now, level, null, heldEnd, message.Length));
+            if (message.Length <= HeldRoom)
             {
-                int n = Format(now, level, message);
-                int byteCount = Encoding.UTF8.GetMaxByteCount(n);
-                if (bytes.Length < byteCount) bytes = new byte[Math.Max(byteCount, bytes.Length * 2)];
-                int written = Encoding.UTF8.GetBytes(chars.AsSpan(0, n), bytes);
-                stream.Write(bytes, 0, written);
+                int at = (int)(heldEnd % HeldRoom);
+                int first = Math.Min(message.Length, HeldRoom - at);
+                message[..first].CopyTo(held.AsSpan(at));
+                message[first..].CopyTo(held);
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
-            {
-                // A full disk must not take the game down; the console still has the lines.
-                failed = true;
-            }
+            heldEnd += message.Length;
+            WriteLine(now, level, message);
+        }
+    }
+
+    private void Remember(Entry entry)
+    {
+        recent[recentNext] = entry;
+        recentNext = (recentNext + 1) % recent.Length;
+        if (recentCount < recent.Length) recentCount++;
+    }
+
+    private void WriteLine(DateTime now, LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (stream is null || failed) return;
+        try
+        {
+            int n = Format(now, level, message);
+            int byteCount = Encoding.UTF8.GetMaxByteCount(n);
+            if (bytes.Length < byteCount) bytes = new byte[Math.Max(byteCount, bytes.Length * 2)];
+            int written = Encoding.UTF8.GetBytes(chars.AsSpan(0, n), bytes);
+            stream.Write(bytes, 0, written);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // A full disk must not take the game down; the console still has the lines.
+            failed = true;
         }
     }
 
@@ -104,15 +140,26 @@ internal sealed class LogFile : IDisposable
             for (int i = 0; i < recentCount; i++)
             {
                 var e = recent[(first + i) % recent.Length];
-                int n = Format(e.Time, e.Level, e.Message);
+                int n = Format(e.Time, e.Level, e.Message ?? HeldText(e));
                 lines.Add(new string(chars, 0, n - 1));
             }
             return lines;
         }
     }
 
+    private string HeldText(Entry e)
+    {
+        if (e.HeldLength > HeldRoom || e.HeldAt < heldEnd - HeldRoom) return $"({e.HeldLength} characters, no longer held)";
+        var text = new char[e.HeldLength];
+        int at = (int)(e.HeldAt % HeldRoom);
+        int first = Math.Min(text.Length, HeldRoom - at);
+        held.AsSpan(at, first).CopyTo(text);
+        held.AsSpan(0, text.Length - first).CopyTo(text.AsSpan(first));
+        return new string(text);
+    }
+
     // "14:30:05.123 WARN message\n" into chars; returns its length.
-    private int Format(DateTime time, LogLevel level, string message)
+    private int Format(DateTime time, LogLevel level, ReadOnlySpan<char> message)
     {
         string tag = level switch { LogLevel.Error => " ERROR ", LogLevel.Warning => " WARN ", _ => " INFO " };
         int need = 12 + tag.Length + message.Length + 1;
@@ -121,7 +168,7 @@ internal sealed class LogFile : IDisposable
         time.TryFormat(span, out int n, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
         tag.AsSpan().CopyTo(span[n..]);
         n += tag.Length;
-        message.AsSpan().CopyTo(span[n..]);
+        message.CopyTo(span[n..]);
         n += message.Length;
         span[n++] = '\n';
         return n;

@@ -67,6 +67,30 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void LongLinesGivenAsCharacters_AllocateNothing_AndTheNewestAreKeptForTheCrashReport()
+    {
+        using var log = LogFile.Open(folder, DateTime.Now);
+        // The character list as it is saved: a few kilobytes, written again at each unlock.
+        var list = ("{\n" + string.Concat(Enumerable.Repeat("  { \"name\": \"Ryu\", \"locked\": true },\n", 80)) + "}").ToCharArray();
+        log.Write(LogLevel.Info, "start");
+        int lines = 0;
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 8; i++, lines++)
+            {
+                list[1] = (char)('a' + lines);
+                log.Write(LogLevel.Info, list.AsSpan());
+            }
+        }));
+
+        var recent = log.RecentLines();
+        Assert.EndsWith(" INFO " + new string(list), recent[^1]);
+        Assert.EndsWith(" INFO start", recent[0]);
+        Assert.Contains(recent, l => l.EndsWith($"({list.Length} characters, no longer held)", StringComparison.Ordinal));
+        Assert.Equal(1 + lines * list.Count(c => c == '\n') + lines, File.ReadAllLines(log.Path!).Length);
+    }
+
+    [Fact]
     public void AFolderThatCannotBeMade_NoFileButTheRunGoesOn()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(folder)!);

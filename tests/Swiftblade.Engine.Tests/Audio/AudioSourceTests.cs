@@ -130,4 +130,20 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Empty(other.Calls);
         Assert.Single(backend.Calls);
     }
+
+    [Fact]
+    public void FirstPlayOfAClip_OnTheSilentBackend_AllocatesNothing()
+    {
+        AudioSystem.Backend = new NullAudioBackend();
+        AudioSource? s = null;
+        // A clip never played before each pass: headless, a sound's first play comes in the middle of a level.
+        Assert.Equal(0, Allocations.Fewest(
+            () =>
+            {
+                s = new GameObject("sound").AddComponent<AudioSource>();
+                s.Clip = AudioClip.FromSamples("fresh", new float[800], 8000);
+            },
+            () => s!.Play()));
+        Assert.True(s!.IsPlaying);
+    }
 }

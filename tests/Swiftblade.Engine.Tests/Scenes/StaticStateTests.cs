@@ -21,6 +21,8 @@ public sealed class StaticStateTests
         "Swiftblade.Engine.Audio.Reverb.LineMs",
         "Swiftblade.Engine.Storage.FolderLock.HeldErrors",
         "Swiftblade.Engine.Scenes.RuntimeWarmth.Targets",
+        // Clip ids, unique in the process like the clips themselves (shared content is shared across runs).
+        "Swiftblade.Engine.Audio.AudioClip.lastId",
         // Done once a process: Jitter2's collision code met before the first run's first step.
         "Swiftblade.Engine.Physics.JitterWarmth.Rehearsed",
     ];

@@ -231,6 +231,34 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void LongStringValue_SetFromCharacters_IsSavedByteForByteAsTheString()
+    {
+        var text = new System.Text.StringBuilder("{\n");
+        for (int i = 0; i < 40; i++) text.Append("  \"name\": \"Ka\u00e9 <&> \U0001F600\" ").Append(new string('x', i % 17)).Append('\n');
+        string record = text.Append('}').ToString();
+        string other = Path.Combine(dir.Path, "other.json");
+        using (var asString = new FileKeyValueStore(other))
+        {
+            asString.SetInt("money", 1);
+            asString.SetString("characters-data", record);
+        }
+        using (var store = new FileKeyValueStore(PrefsPath) { WriteInBackground = true })
+        {
+            store.ReserveString("characters-data", 2 * record.Length);
+            store.SetInt("money", 1);
+            store.Flush();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetString("characters-data", record.AsSpan());
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            store.Flush();
+            Assert.Equal(0, allocated);
+        }
+        Assert.Equal(File.ReadAllBytes(other), File.ReadAllBytes(PrefsPath));
+        Assert.Equal(record, new FileKeyValueStore(PrefsPath).GetString("characters-data"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void UnreadableFile_IsLeftAsItIs_ValuesLiveInMemoryAndNothingIsWritten()
     {
         // A folder where the file should be reads as "access denied" even for root, like a file of another owner.

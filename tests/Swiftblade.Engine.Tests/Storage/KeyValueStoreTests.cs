@@ -39,6 +39,36 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Throws<ArgumentNullException>(() => s.SetString("k", null!));
     }
 
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("file")]
+    public void StringSetFromCharacters_ReadsAsTheString_AndChangesWithinItsRoomAllocateNothing(string kind)
+    {
+        // The file as the game writes it: on its own thread, so a change costs the caller only the hand-over.
+        using var file = new FileKeyValueStore(dir.File("prefs.json")) { WriteInBackground = true };
+        IKeyValueStore s = kind == "memory" ? new MemoryKeyValueStore() : file;
+        var text = "{ \"name\": \"Ryu\", \"locked\": true }".ToCharArray();
+        s.ReserveString("characters-data", 2 * text.Length);
+        Assert.False(s.HasKey("characters-data"));
+        long allocated = Allocations.Fewest(() =>
+        {
+            s.SetString("characters-data", text);
+            text[^2] = text[^2] == 'e' ? 'E' : 'e';
+            s.SetString("characters-data", text);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(new string(text), s.GetString("characters-data"));
+        Assert.Same(s.GetString("characters-data"), s.GetString("characters-data"));
+        // A string of the same text is no change; a longer text than the room still reads back whole.
+        s.SetString("characters-data", new string(text));
+        string longer = new('x', 3 * text.Length);
+        s.SetString("characters-data", longer.AsSpan());
+        Assert.Equal(longer, s.GetString("characters-data"));
+        Assert.Equal(7, s.GetInt("characters-data", 7));
+        file.Flush();
+        if (kind == "file") Assert.Equal(longer, new FileKeyValueStore(dir.File("prefs.json")).GetString("characters-data"));
+    }
+
     [Fact]
     public void PlayerPrefs_ForwardsToTheInstalledStore()
     {

@@ -163,7 +163,7 @@ public sealed class HumanPlayerTests
                 CuesAnswered++;
             }
             bool leaning = key || (down && frame.PointerPosition.X != lastPointer.X);
-            if (leaning && !double.IsNaN(cueAt) && now - cueAt < ReactionMinSeconds && LevelManager.instance?.player?.GetComponent<PlayerDodgeController>() is not null)
+            if (leaning && !double.IsNaN(cueAt) && now - cueAt < ReactionMinSeconds && LevelManager.instance?.player?.GetComponent<PlayerDodgeController>() is { Enabled: true })
                 Broken.Add($"{now:0.00}: a lean {now - cueAt:0.000} s after the cue");
 
             wasDown = down;

@@ -148,7 +148,7 @@ public sealed class DataManagerTests : IDisposable
         list.characters.Add(new CharacterDependencies { index = 4, isLockedForBoss = true });
         var earlier = new System.Text.Json.JsonSerializerOptions { IncludeFields = true, WriteIndented = true };
         var writer = new CharacterListWriter();
-        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(list, earlier), writer.Write(list));
-        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(list, earlier), writer.Write(list));
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(list, earlier), writer.Write(list).ToString());
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(list, earlier), writer.Write(list).ToString());
     }
 }

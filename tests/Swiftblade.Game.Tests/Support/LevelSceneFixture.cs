@@ -38,6 +38,32 @@ public sealed class LevelSceneFixture : IDisposable
         Frames(2);
     }
 
+    /// <summary>
+    /// Bytes of the least-allocating of a few runs of <paramref name="work"/>, each on a level built afresh by
+    /// <paramref name="build"/> (for what happens once a level: reaching the arena, a chest's opening, a level won);
+    /// <paramref name="check"/> then looks at the last level before it goes.
+    /// </summary>
+    public static long FewestOnFreshLevels(Func<LevelSceneFixture> build, Action<LevelSceneFixture> work, Action<LevelSceneFixture> check)
+    {
+        LevelSceneFixture? f = null;
+        try
+        {
+            long bytes = Allocations.Fewest(
+                () =>
+                {
+                    f?.Dispose();
+                    f = build();
+                },
+                () => work(f!));
+            check(f!);
+            return bytes;
+        }
+        finally
+        {
+            f?.Dispose();
+        }
+    }
+
     public UIManager Ui => UIManager.instance!;
     public DataManager Data => DataManager.instance!;
     public GameManager Game => GameManager.instance!;

@@ -29,7 +29,43 @@ public sealed class LevelEndAllocationTests
     }
 
     [Fact]
-    public void ProgressionPanel_ShownFilledAndClosed_AllocatesNothing()
+    public void RunStart_TheSwipeHintFadesAway_AllocatesNothing()
+    {
+        Assert.Equal(0, LevelSceneFixture.FewestOnFreshLevels(
+            () =>
+            {
+                var f = new LevelSceneFixture();
+                // The first gold piece pulses: the recorder has its room, so only the game is measured.
+                f.Haptics.Pulses.Capacity = 64;
+                return f;
+            },
+            f =>
+            {
+                f.Level.StartGame();
+                f.Seconds(0.5f);
+            },
+            f => Assert.Null(f.Ui.GetComponentInChildren<Onboarding>())));
+    }
+
+    [Fact]
+    public void LevelWon_MarkedInTheSave_AllocatesNothing()
+    {
+        var store = new MemoryKeyValueStore();
+        // The won text is made with the level.
+        Assert.Equal(0, LevelSceneFixture.FewestOnFreshLevels(
+            () =>
+            {
+                store.SetString("won-levels", "builtin-9");
+                return new LevelSceneFixture(store: store);
+            },
+            f => f.Data.MarkWon(f.Level.ContentKey),
+            f => Assert.Equal("builtin-9\n" + f.Level.ContentKey, store.GetString("won-levels"))));
+    }
+
+    [Theory]
+    [InlineData(30f, 40f, 0)] // below the unlock: the character list is not saved
+    [InlineData(90f, 0f, 1)] // the unlock: a character is freed and the list saved
+    public void ProgressionPanel_ShownFilledAndClosed_AllocatesNothing(float before, float after, int indexAfter)
     {
         using var f = new LevelSceneFixture();
         int calls = 0;
@@ -38,8 +74,8 @@ public sealed class LevelEndAllocationTests
             () =>
             {
                 Warm("prefabs/ui/progression-panel", 1);
-                // Below the unlock: the character list is not saved.
-                f.Data.SetProgression(30f);
+                f.Data.SetProgression(before);
+                f.Data.SetProgressionIndex(0);
             },
             () =>
             {
@@ -49,15 +85,18 @@ public sealed class LevelEndAllocationTests
                 f.Seconds(1.5f);
             }));
         Assert.True(calls >= 1);
-        Assert.Equal(40f, f.Data.progression);
+        Assert.Equal(after, f.Data.progression);
+        Assert.Equal(indexAfter, f.Data.progressionIndex);
+        Assert.Equal(indexAfter > 0, f.Store.HasKey("characters-data"));
     }
 
-    [Fact]
-    public void ChestPrize_OpenedClaimedAndPaid_AllocatesNothing()
+    [Theory]
+    [InlineData(DataManager.ChestCharacters)] // every chest character won: coins only, no character list saved
+    [InlineData(0)] // the first chest character: the claim frees him and saves the list
+    public void ChestPrize_OpenedClaimedAndPaid_AllocatesNothing(int chestCharacter)
     {
         var store = new MemoryKeyValueStore();
-        // Every chest character won: the chests hold coins only, so the claim saves no character list.
-        store.SetInt("chest-character-index", DataManager.ChestCharacters);
+        store.SetInt("chest-character-index", chestCharacter);
         using var f = new LevelSceneFixture(store: store);
         int calls = 0;
         Action done = () => calls++;
@@ -68,16 +107,26 @@ public sealed class LevelEndAllocationTests
                 f.Data.SetKeyCount(3);
                 // Each coin's arrival pulses: the recorder's list keeps its room, so only the game is measured.
                 f.Haptics.Pulses.Clear();
-                // A wallet under a thousand shows texts made ahead; larger sums are formatted as they come.
+                // Back to an empty wallet, so each pass pays the same sums.
                 f.Game.money = 0;
                 f.Data.SetMoney(0);
+                f.Data.SetChestCharacterIndex(chestCharacter);
             },
             () =>
             {
                 f.Ui.GetPrizePanel(done);
                 f.Seconds(1f);
                 var panel = f.Ui.GetComponentInChildren<ChestPrizePanel>(includeInactive: false)!;
-                for (int i = 0; i < 3; i++) panel.chestButtons[i].OnPress();
+                // Three keys: the chest with the character (there is one while characters are left), then the first others.
+                int pressed = 0;
+                foreach (var chest in panel.chestButtons)
+                {
+                    if (chest.HoldsCharacter && pressed < 3) { chest.OnPress(); pressed++; }
+                }
+                foreach (var chest in panel.chestButtons)
+                {
+                    if (!chest.Opened && pressed < 3) { chest.OnPress(); pressed++; }
+                }
                 f.Seconds(1f);
                 panel.claimButton!.OnClick.Invoke();
                 f.Seconds(4.5f);
@@ -85,6 +134,31 @@ public sealed class LevelEndAllocationTests
         Assert.True(calls >= 1);
         Assert.Equal(0, f.Data.collectedKey);
         Assert.True(f.Game.money > 0);
+        bool won = chestCharacter < DataManager.ChestCharacters;
+        Assert.Equal(won ? chestCharacter + 1 : chestCharacter, f.Data.chestCharacterIndex);
+        Assert.Equal(won, store.HasKey("characters-data"));
+    }
+
+    [Theory]
+    [InlineData(1500, 8)] // a gold piece
+    [InlineData(99_000, 750)] // the prize chests' coins
+    [InlineData(5000, -350)] // the next upgrade of each kind bought
+    public void Wallet_CountingUpOrDownPastAThousand_AllocatesNothing(int money, int change)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("money", money);
+        using var f = new LevelSceneFixture(store: store);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            f.Game.AddMoney(change);
+            f.Seconds(0.6f);
+            f.Game.AddMoney(-change);
+            f.Seconds(0.6f);
+        }));
+        Assert.Equal(WalletFormat.Format(money), f.Ui.moneyText!.Text);
+        f.Game.AddMoney(change);
+        f.Seconds(0.6f);
+        Assert.Equal((money + change).ToString("N0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', '.'), f.Ui.moneyText.Text);
     }
 
     [Fact]

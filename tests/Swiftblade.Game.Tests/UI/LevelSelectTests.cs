@@ -158,6 +158,27 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
+    public void List_OpenedScrolledAndClosed_AllocatesNothing()
+    {
+        using var f = Start(storedLevel: 9);
+        Assert.Equal(0, Swiftblade.Testing.Allocations.Fewest(() =>
+        {
+            Select.Open();
+            f.PolledFrames(2);
+            Select.Scroll(-1);
+            Select.Scroll(1);
+            f.PolledFrames(2);
+            Select.Close();
+            f.PolledFrames(2);
+        }));
+        Select.Open();
+        Assert.True(Select.IsOpen);
+        // Opened, the next level is in view, captioned as it always was.
+        var next = Select.Entries.Single(e => e.Next);
+        Assert.Contains(Select.rowLabels, l => l.Text == LevelSelect.Caption(next));
+    }
+
+    [Fact]
     public void NothingWonYet_HasNoLevelsButton()
     {
         using var f = Start(storedLevel: 1, won: "");

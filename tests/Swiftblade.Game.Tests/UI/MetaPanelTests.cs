@@ -29,6 +29,34 @@ public sealed class MetaPanelTests
         static float f_Price() => Swiftblade.Content.Scene.Tuning.ThrowPowerCosts[1].X;
     }
 
+    [Theory]
+    [InlineData(false, 900)]
+    [InlineData(true, 900)]
+    [InlineData(false, 5000)] // the wallet counts down past a thousand
+    public void Upgrade_Bought_AllocatesNothing(bool gold, int money)
+    {
+        var store = new MemoryKeyValueStore();
+        Assert.Equal(0, LevelSceneFixture.FewestOnFreshLevels(
+            () =>
+            {
+                store.SetInt("money", money);
+                store.SetInt("throw-power-level", 1);
+                store.SetInt("gold-factor-level", 1);
+                return new LevelSceneFixture(store: store);
+            },
+            f =>
+            {
+                if (gold) Upgrades(f).OnClickGoldButton();
+                else Upgrades(f).OnClickPowerButton();
+                f.Seconds(0.6f);
+            },
+            f =>
+            {
+                Assert.Equal(2, gold ? f.Data.goldFactorLevel : f.Data.throwPowerLevel);
+                Assert.Equal("LEVEL 2", (gold ? Upgrades(f).goldFactorLevelText : Upgrades(f).throwPowerLevelText)!.Text);
+            }));
+    }
+
     [Fact]
     public void Upgrade_AtTheTablesEnd_DisablesTheButtonAndShowsMax()
     {
@@ -134,6 +162,22 @@ public sealed class MetaPanelTests
         settings.OnPressSoundButton();
         settings.OnPressSoundButton();
         Assert.All(sounds, s => Assert.Equal(s.volume, s.source!.Volume));
+    }
+
+    [Fact]
+    public void Settings_OpenedAndClosed_AllocatesNothing()
+    {
+        using var f = new LevelSceneFixture();
+        var settings = f.Ui.GetComponentInChildren<SettingsPanel>()!;
+        Assert.Equal(0, Swiftblade.Testing.Allocations.Fewest(() =>
+        {
+            settings.OnPressSettingsButton();
+            f.Seconds(0.5f);
+            settings.OnPressSettingsButton();
+            f.Seconds(0.5f);
+        }));
+        Assert.False(settings.IsOpen);
+        Assert.Equal(Vector3.Zero, settings.soundButton!.Transform.LocalScale);
     }
 
     [Fact]

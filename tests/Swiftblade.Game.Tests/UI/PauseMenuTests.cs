@@ -96,6 +96,24 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void PauseAndResume_AllocateNothing_AndTheControlsFollowARebinding()
+    {
+        using var f = new LevelSceneFixture();
+        var menu = PauseMenu.instance!;
+        Assert.Equal(0, Swiftblade.Testing.Allocations.Fewest(() =>
+        {
+            menu.Pause();
+            f.Seconds(0.2f);
+            menu.Resume();
+            f.Seconds(0.2f);
+        }));
+        GameSettings.Current.Bind(GameAction.Pause, Key.Q);
+        menu.Pause();
+        Assert.Contains("\nQ, ESC OR PAD START: PAUSE\n", menu.controlsLabel!.Text, StringComparison.Ordinal);
+        menu.Resume();
+    }
+
+    [Fact]
     public void Pause_BeforeTheRun_OverlayTakesThePressesAndSpaceDoesNotStart()
     {
         using var f = new LevelSceneFixture();
