@@ -48,6 +48,21 @@ public sealed class WorldRendererTests : IDisposable
         return mr;
     }
 
+    /// <summary>An 8 x 8 target the world is drawn into from one camera, a frame at each call.</summary>
+    private sealed class SmallTarget(Camera cam) : IDisposable
+    {
+        private readonly RenderTexture2D target = Raylib.LoadRenderTexture(8, 8);
+
+        public void Frame()
+        {
+            Raylib.BeginTextureMode(target);
+            World.Draw(cam, 0, 0, 8, 8, 8, 8);
+            Raylib.EndTextureMode();
+        }
+
+        public void Dispose() => Raylib.UnloadRenderTexture(target);
+    }
+
     /// <summary>Mean x of the pixels whose red stands out, or -1 when there are none.</summary>
     private static unsafe float MeanRedX(Image image)
     {
@@ -296,28 +311,15 @@ public sealed class WorldRendererTests : IDisposable
         var cube = NewCube(new Vector3(0f, 1f, 0f), Color.White);
         var mesh = Primitives.CreateCube();
         cube.Mesh = mesh;
-        var target = Raylib.LoadRenderTexture(8, 8);
-        try
-        {
-            void Frame()
-            {
-                Raylib.BeginTextureMode(target);
-                World.Draw(cam, 0, 0, 8, 8, 8, 8);
-                Raylib.EndTextureMode();
-            }
-            Frame();
-            Assert.IsType<GpuMesh>(mesh.BackendHandle);
-            cube.Enabled = false;
-            for (int i = 0; i < 800; i++) Frame();
-            Assert.Null(mesh.BackendHandle);
-            cube.Enabled = true;
-            Frame(); // comes back on demand
-            Assert.IsType<GpuMesh>(mesh.BackendHandle);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+        using var target = new SmallTarget(cam);
+        target.Frame();
+        Assert.IsType<GpuMesh>(mesh.BackendHandle);
+        cube.Enabled = false;
+        for (int i = 0; i < 800; i++) target.Frame();
+        Assert.Null(mesh.BackendHandle);
+        cube.Enabled = true;
+        target.Frame(); // comes back on demand
+        Assert.IsType<GpuMesh>(mesh.BackendHandle);
     }
 
     [Fact]
@@ -335,33 +337,20 @@ public sealed class WorldRendererTests : IDisposable
         var later = NewCube(new Vector3(0f, 1f, 0f), Color.White);
         later.Mesh = null;
         var made = Primitives.CreateCube();
-        var target = Raylib.LoadRenderTexture(8, 8);
-        try
+        using var target = new SmallTarget(cam);
+        target.Frame();
+        Assert.Equal(8, World.Culled);
+        Assert.All(ahead, m => Assert.IsType<GpuMesh>(m.BackendHandle));
+        for (int i = 0; i < MeshCache.EvictAfterFrames + 200; i++) target.Frame();
+        Assert.All(ahead, m => Assert.IsType<GpuMesh>(m.BackendHandle));
+        // A mesh made in play (a deformed copy, a piece of a broken door) is uploaded at its first draw.
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            void Frame()
-            {
-                Raylib.BeginTextureMode(target);
-                World.Draw(cam, 0, 0, 8, 8, 8, 8);
-                Raylib.EndTextureMode();
-            }
-            Frame();
-            Assert.Equal(8, World.Culled);
-            Assert.All(ahead, m => Assert.IsType<GpuMesh>(m.BackendHandle));
-            for (int i = 0; i < MeshCache.EvictAfterFrames + 200; i++) Frame();
-            Assert.All(ahead, m => Assert.IsType<GpuMesh>(m.BackendHandle));
-            // A mesh made in play (a deformed copy, a piece of a broken door) is uploaded at its first draw.
-            Assert.Equal(0, Allocations.Fewest(() =>
-            {
-                later.Mesh = made;
-                Frame();
-            }, passes: 1));
-            Assert.IsType<GpuMesh>(made.BackendHandle);
-            Assert.Equal(made.TriangleCount, World.Triangles);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+            later.Mesh = made;
+            target.Frame();
+        }, passes: 1));
+        Assert.IsType<GpuMesh>(made.BackendHandle);
+        Assert.Equal(made.TriangleCount, World.Triangles);
     }
 
     [Theory]
@@ -393,18 +382,9 @@ public sealed class WorldRendererTests : IDisposable
         }
         r.FarMesh = farModel;
         r.FarDistance = 30f;
-        var target = Raylib.LoadRenderTexture(8, 8);
-        try
-        {
-            Raylib.BeginTextureMode(target);
-            World.Draw(cam, 0, 0, 8, 8, 8, 8);
-            Raylib.EndTextureMode();
-            Assert.Equal(far ? farModel.TriangleCount : near.TriangleCount, World.Triangles);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+        using var target = new SmallTarget(cam);
+        target.Frame();
+        Assert.Equal(far ? farModel.TriangleCount : near.TriangleCount, World.Triangles);
     }
 
     [Fact]
@@ -415,30 +395,17 @@ public sealed class WorldRendererTests : IDisposable
         var textures = new List<Swiftblade.Engine.Rendering.Texture2D>();
         for (int i = 0; i < 3; i++) textures.Add(new Swiftblade.Engine.Rendering.Texture2D(2, 2, "late " + i));
         var sprites = textures.ConvertAll(t => new Sprite(t, t.Name));
-        var target = Raylib.LoadRenderTexture(8, 8);
-        try
+        using var target = new SmallTarget(cam);
+        target.Frame();
+        for (int i = 0; i < sprites.Count; i++)
         {
-            void Frame()
+            int at = i;
+            Assert.Equal(0, Allocations.Fewest(() =>
             {
-                Raylib.BeginTextureMode(target);
-                World.Draw(cam, 0, 0, 8, 8, 8, 8);
-                Raylib.EndTextureMode();
-            }
-            Frame();
-            for (int i = 0; i < sprites.Count; i++)
-            {
-                int at = i;
-                Assert.Equal(0, Allocations.Fewest(() =>
-                {
-                    sprite.Sprite = sprites[at];
-                    Frame();
-                }, passes: 1));
-                Assert.NotNull(textures[at].BackendHandle);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
+                sprite.Sprite = sprites[at];
+                target.Frame();
+            }, passes: 1));
+            Assert.NotNull(textures[at].BackendHandle);
         }
     }
 
