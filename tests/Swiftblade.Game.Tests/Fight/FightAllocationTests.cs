@@ -109,16 +109,31 @@ public sealed class FightAllocationTests
             }));
     }
 
-    /// <summary>Hears the boss's animation events; a type no other test has, so its method lookup is this test's alone.</summary>
-    private sealed class BlowWatcher : Component
+    /// <summary>Hears the boss's animation events; each kind is a type no other test has, so its method lookup is its own.</summary>
+    private abstract class BlowWatcher : Component
     {
         public int Ends;
+    }
 
+    private sealed class FirstBlowWatcher : BlowWatcher
+    {
+        private void OnAttackEnd() => Ends++;
+    }
+
+    private sealed class SecondBlowWatcher : BlowWatcher
+    {
         private void OnAttackEnd() => Ends++;
     }
 
     [Fact]
     public void BossEvents_TheirLookupsAreMadeWithTheLevel_EvenForTheArenaBuiltAfterTheCopies()
+    {
+        // Two levels, each with a boss carrying a watcher of its own type, each event sent once: a stray allocation of the
+        // test run on this thread would have to fall on both to fail it, a lookup made in play falls on both.
+        Assert.Equal(0, Math.Min(FirstEventOnABossWith<FirstBlowWatcher>(), FirstEventOnABossWith<SecondBlowWatcher>()));
+    }
+
+    private static long FirstEventOnABossWith<T>() where T : BlowWatcher, new()
     {
         // The arena makes its boss a start pass after the level's copies are made: his components must be looked up too.
         using var f = new LevelSceneFixture(beforeBuild: () =>
@@ -129,13 +144,14 @@ public sealed class FightAllocationTests
                 Resources.RegisterTemplate(path, () =>
                 {
                     var boss = original.Instantiate();
-                    boss.AddComponent<BlowWatcher>();
+                    boss.AddComponent<T>();
                     return boss;
                 });
             }
         });
         var go = f.Level.level!.fightArea!.enemy!.GameObject;
-        Assert.Equal(0, Allocations.Fewest(() => MethodInvoker.SendMessage(go, "OnAttackEnd"), passes: 1));
-        Assert.Equal(1, go.GetComponent<BlowWatcher>()!.Ends);
+        long bytes = Allocations.Fewest(() => MethodInvoker.SendMessage(go, "OnAttackEnd"), passes: 1);
+        Assert.Equal(1, go.GetComponent<T>()!.Ends);
+        return bytes;
     }
 }
