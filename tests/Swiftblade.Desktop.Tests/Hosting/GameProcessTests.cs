@@ -170,7 +170,9 @@ public sealed class GameProcessTests : IDisposable
         string data = Folder("a/b/data");
         string capture = Folder("c/d/shot.png");
         string report = Folder("e/f/run.json");
-        using var game = new Running($"--autoplay --no-vsync --frames 150 --seed 5 --data-dir {data} --capture {capture} --report {report}", shellPrefix: "umask 000");
+        // Fixed steps: the 150 frames are 2.5 s of play, in which the runner takes a coin and the save is written. With real
+        // steps a machine that drew them fast played under a second, sometimes too little to save anything.
+        using var game = new Running($"--autoplay --bench --no-vsync --frames 150 --seed 5 --data-dir {data} --capture {capture} --report {report}", shellPrefix: "umask 000");
         Assert.Equal(0, await game.ExitAsync());
 
         var file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
