@@ -32,9 +32,7 @@ public sealed class ChestPrizePanel : Panel
     private readonly Action claim;
     private readonly Action coinsArrived;
     private readonly Action closed;
-    private readonly Func<float> backgroundGetter;
-    private readonly Action<float> backgroundSetter;
-    private Image? fadingBackground;
+    private readonly ImageAlpha backgroundFade = new();
 
     // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
     static ChestPrizePanel() { }
@@ -45,8 +43,6 @@ public sealed class ChestPrizePanel : Panel
         claim = Claim;
         coinsArrived = OnCoinsArrived;
         closed = OnClosed;
-        backgroundGetter = () => fadingBackground!.Color.A;
-        backgroundSetter = a => fadingBackground!.Color = fadingBackground.Color with { A = a };
     }
 
     private static readonly string[] SkinIndexLines = Enumerable.Range(0, 16).Select(SkinIndexLine).ToArray();
@@ -84,11 +80,7 @@ public sealed class ChestPrizePanel : Panel
             chestButtons[i].Construct(i == skinIndex, amount);
         }
 
-        if (background is { } b)
-        {
-            fadingBackground = b;
-            Tween.To(backgroundGetter, backgroundSetter, 1f, duration).SetTarget(b);
-        }
+        if (background is { } b) backgroundFade.To(b, 1f, duration);
         ScaleTo(titleRect, 1f, duration, Ease.OutBack);
         ScaleTo(chestContainerRect, 1f, duration, Ease.OutBack);
         ScaleTo(openButtonRect, 1f, duration, Ease.OutBack);

@@ -10,15 +10,11 @@ public sealed class Onboarding : Component
     public RectTransform? handRect;
 
     // The fade's callbacks, made with the hint (with the level): the run's start makes none.
-    private Image? fading;
-    private readonly Func<float> fadeGetter;
-    private readonly Action<float> fadeSetter;
+    private readonly ImageAlpha fade = new();
     private readonly Action faded;
 
     public Onboarding()
     {
-        fadeGetter = () => fading!.Color.A;
-        fadeSetter = a => fading!.Color = fading.Color with { A = a };
         faded = () => Destroy(GameObject);
     }
 
@@ -38,8 +34,7 @@ public sealed class Onboarding : Component
         if (handRect is { } hand) Tween.Kill(hand);
         if (GetComponent<Image>() is { } img)
         {
-            fading = img;
-            Tween.To(fadeGetter, fadeSetter, 0f, 0.3f).SetEase(Ease.Linear).SetTarget(img).OnComplete(faded);
+            fade.To(img, 0f, 0.3f).SetEase(Ease.Linear).OnComplete(faded);
         }
         else
         {

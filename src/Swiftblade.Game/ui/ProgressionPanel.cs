@@ -26,11 +26,9 @@ public sealed class ProgressionPanel : Component
     private readonly Action disappear;
     private readonly Action hidePanel;
     private readonly Action finish;
-    private readonly Func<float> backdropGetter;
-    private readonly Action<float> backdropSetter;
+    private readonly ImageAlpha backdropFade = new();
     private readonly Func<float> fillGetter;
     private readonly Action<float> fillSetter;
-    private Image? backdrop;
     private Image? filling;
 
     // Explicit, so the statics are made with the first copy (built with the level), not at their first use in play.
@@ -45,8 +43,6 @@ public sealed class ProgressionPanel : Component
         disappear = Disappear;
         hidePanel = HidePanel;
         finish = Finish;
-        backdropGetter = () => backdrop!.Color.A;
-        backdropSetter = a => backdrop!.Color = backdrop.Color with { A = a };
         fillGetter = () => filling!.FillAmount;
         fillSetter = v =>
         {
@@ -110,8 +106,7 @@ public sealed class ProgressionPanel : Component
     private TweenHandle FadeBackdrop(float alpha, float duration)
     {
         if (background is not { } bg) return default;
-        backdrop = bg;
-        return Tween.To(backdropGetter, backdropSetter, alpha, duration).SetTarget(bg);
+        return backdropFade.To(bg, alpha, duration);
     }
 
     public void Appear()
